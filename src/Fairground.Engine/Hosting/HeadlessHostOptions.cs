@@ -1,0 +1,30 @@
+using System.Numerics;
+using Fairground.Engine.Platform;
+
+namespace Fairground.Engine.Hosting;
+
+public sealed class HeadlessHostOptions
+{
+    /// <summary>The data folder; null makes a fresh temporary folder that the host deletes when disposed.</summary>
+    public string? SaveDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Real seconds of every stepped frame.</summary>
+    public float FrameDelta { get; init; } = 1f / 120f;
+
+    public float TimeScale { get; init; } = 1f;
+
+    public IClock? Clock { get; init; }
+
+    public INetwork? Network { get; init; }
+
+    public FileStore? Files { get; init; }
+
+    public Vector2 ScreenSize { get; init; } = new(1280, 720);
+
+    public string Version { get; init; } = "0.1.0";
+
+    /// <summary>Also write the log to standard error.</summary>
+    public bool LogToConsole { get; init; }
+}

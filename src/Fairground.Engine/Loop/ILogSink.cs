@@ -1,0 +1,6 @@
+namespace Fairground.Engine.Loop;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,23 @@
+namespace Fairground.Engine.Loop;
+
+/// <summary>A multicast list of parameterless listeners, called in the order they were added.</summary>
+public sealed class Signal
+{
+    private readonly SignalCore<Action> _core = new();
+
+    public int ListenerCount => _core.Count;
+
+    public void Add(Action listener) => _core.Add(listener);
+
+    public bool Remove(Action listener) => _core.Remove(listener);
+
+    public void Clear() => _core.Clear();
+
+    public void Invoke()
+    {
+        foreach (var entry in _core.Snapshot)
+        {
+            if (!entry.Removed) entry.Listener();
+        }
+    }
+}

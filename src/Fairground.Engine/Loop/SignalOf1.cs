@@ -1,0 +1,23 @@
+namespace Fairground.Engine.Loop;
+
+/// <summary>A multicast list of listeners taking 1 argument(s), called in the order they were added.</summary>
+public sealed class Signal<T>
+{
+    private readonly SignalCore<Action<T>> _core = new();
+
+    public int ListenerCount => _core.Count;
+
+    public void Add(Action<T> listener) => _core.Add(listener);
+
+    public bool Remove(Action<T> listener) => _core.Remove(listener);
+
+    public void Clear() => _core.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var entry in _core.Snapshot)
+        {
+            if (!entry.Removed) entry.Listener(value);
+        }
+    }
+}

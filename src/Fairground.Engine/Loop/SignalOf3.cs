@@ -1,0 +1,23 @@
+namespace Fairground.Engine.Loop;
+
+/// <summary>A multicast list of listeners taking 3 argument(s), called in the order they were added.</summary>
+public sealed class Signal<T1, T2, T3>
+{
+    private readonly SignalCore<Action<T1, T2, T3>> _core = new();
+
+    public int ListenerCount => _core.Count;
+
+    public void Add(Action<T1, T2, T3> listener) => _core.Add(listener);
+
+    public bool Remove(Action<T1, T2, T3> listener) => _core.Remove(listener);
+
+    public void Clear() => _core.Clear();
+
+    public void Invoke(T1 first, T2 second, T3 third)
+    {
+        foreach (var entry in _core.Snapshot)
+        {
+            if (!entry.Removed) entry.Listener(first, second, third);
+        }
+    }
+}

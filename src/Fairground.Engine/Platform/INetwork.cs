@@ -1,0 +1,6 @@
+namespace Fairground.Engine.Platform;
+
+public interface INetwork
+{
+    bool IsReachable { get; }
+}

@@ -1,0 +1,8 @@
+namespace Fairground.Engine.Scenes;
+
+internal enum FramePhase
+{
+    Fixed,
+    Update,
+    Late,
+}

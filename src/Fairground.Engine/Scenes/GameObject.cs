@@ -1,0 +1,177 @@
+using Fairground.Engine.Loop;
+
+namespace Fairground.Engine.Scenes;
+
+/// <summary>An object of the scene: a name, a layer, an active flag, a transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private int _layer;
+
+    internal GameObject(GameLoop loop, string name)
+    {
+        Loop = loop;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public GameLoop Loop { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    public string Tag { get; set; } = "";
+
+    /// <summary>Layer index 0..31, for layer masks.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and under active parents.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destruction has been requested for the end of the frame (or has happened).</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        _activeSelf = active;
+        PropagateActive();
+    }
+
+    internal void PropagateActive()
+    {
+        var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        var now = _activeSelf && parentActive && !IsDestroyed;
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        Loop.Scenes.OnActiveChanged(this);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.PropagateActive();
+    }
+
+    /// <summary>Adds a component. Outside scene or template building it wakes at once if the object is active.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds a component and lets the caller set its fields before it wakes.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        var component = new T();
+        return AddComponent(component, configure);
+    }
+
+    public T AddComponent<T>(T component, Action<T>? configure = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (IsDestroyed) throw new InvalidOperationException("cannot add a component to destroyed object " + Name);
+        if (component.GameObject is not null) throw new InvalidOperationException("a component belongs to one object only");
+        component.GameObject = this;
+        _components.Add(component);
+        configure?.Invoke(component);
+        Loop.Scenes.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed) return match;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed) results.Add(match);
+        }
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var results = new List<T>();
+        GetComponents(results);
+        return results;
+    }
+
+    /// <summary>The first match on this object or below it, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        GetComponentsInChildren(results, includeInactive);
+        return results;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first match on this object or above it; inactive objects only when asked.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            var found = go.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
+            t.GameObject.GetComponents(results);
+        }
+        return results;
+    }
+
+    /// <summary>Creates a child object under this one.</summary>
+    public GameObject CreateChild(string name) => Loop.Scenes.CreateObject(name, Transform);
+
+    internal void RemoveComponentForDestroy(Component component) => _components.Remove(component);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,511 @@
+using System.Numerics;
+using Fairground.Engine.Loop;
+
+namespace Fairground.Engine.Scenes;
+
+/// <summary>
+/// Owns the objects of the current scene and the components' lifecycle, the registry of scenes, loads, and
+/// destruction at the end of the frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameLoop _loop;
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _registry = new();
+    private readonly List<Component> _pendingRegistration = new();
+    private readonly List<Component> _pendingWake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, SceneDefinition> _byIndex = new();
+    private readonly List<Component> _scratch = new();
+    private SceneLoadOperation? _requestedLoad;
+    private int _constructionDepth;
+    private long _nextCreationIndex;
+    private bool _registryDirty;
+
+    internal SceneManager(GameLoop loop) => _loop = loop;
+
+    /// <summary>The scene shown now, or null before the first load.</summary>
+    public SceneDefinition? ActiveScene { get; private set; }
+
+    /// <summary>Bumped on every completed scene load.</summary>
+    public int LoadCount { get; private set; }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    public IReadOnlyCollection<SceneDefinition> RegisteredScenes => _byName.Values;
+
+    /// <summary>Components that have woken and not yet been destroyed, in execution order.</summary>
+    internal List<Component> Registry => _registry;
+
+    public int ComponentCount => _registry.Count;
+
+    // ---- scene registry and loading ----
+
+    public void Register(string name, int buildIndex, Action<SceneManager> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (_byName.ContainsKey(name)) throw new InvalidOperationException("a scene named " + name + " is registered already");
+        if (_byIndex.ContainsKey(buildIndex)) throw new InvalidOperationException("a scene with build index " + buildIndex + " is registered already");
+        var definition = new SceneDefinition(name, buildIndex, build);
+        _byName[name] = definition;
+        _byIndex[buildIndex] = definition;
+    }
+
+    public SceneDefinition? FindScene(string name) => _byName.GetValueOrDefault(name);
+
+    public SceneDefinition? FindScene(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
+
+    /// <summary>Replaces the scene at the end of this frame. False (and a log line) for an unknown name.</summary>
+    public bool LoadScene(string name)
+    {
+        var scene = FindScene(name);
+        if (scene is null)
+        {
+            _loop.Log.Error("Scene " + name + " is not registered");
+            return false;
+        }
+        _requestedLoad = new SceneLoadOperation(scene, immediate: true);
+        return true;
+    }
+
+    public bool LoadScene(int buildIndex)
+    {
+        var scene = FindScene(buildIndex);
+        if (scene is null)
+        {
+            _loop.Log.Error("Scene with build index " + buildIndex + " is not registered");
+            return false;
+        }
+        _requestedLoad = new SceneLoadOperation(scene, immediate: true);
+        return true;
+    }
+
+    /// <summary>Starts loading a scene over the next frames; null (and a log line) for an unknown index.</summary>
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    {
+        var scene = FindScene(buildIndex);
+        if (scene is null)
+        {
+            _loop.Log.Error("Scene with build index " + buildIndex + " is not registered");
+            return null;
+        }
+        var operation = new SceneLoadOperation(scene, immediate: false);
+        _requestedLoad = operation;
+        return operation;
+    }
+
+    /// <summary>Replaces the scene now. Used by hosts to boot the first scene.</summary>
+    public void LoadSceneNow(string name)
+    {
+        var scene = FindScene(name) ?? throw new InvalidOperationException("Scene " + name + " is not registered");
+        PerformLoad(new SceneLoadOperation(scene, immediate: true));
+    }
+
+    internal void ProcessRequestedLoad()
+    {
+        var operation = _requestedLoad;
+        if (operation is null) return;
+        if (!operation.Immediate && operation.FramesWaited == 0)
+        {
+            operation.FramesWaited = 1;
+            return;
+        }
+        _requestedLoad = null;
+        PerformLoad(operation);
+    }
+
+    private void PerformLoad(SceneLoadOperation operation)
+    {
+        // Everything of the old scene goes: objects, their sequences and every tween.
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count) DestroyNow(_roots[i]);
+        }
+        _roots.Clear();
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _loop.Sequences.StopAll();
+        _loop.Tweens.KillAll();
+        CompactRegistry();
+        ActiveScene = operation.Scene;
+        BeginConstruction();
+        try
+        {
+            operation.Scene.Build(this);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        LoadCount++;
+        operation.IsDone = true;
+    }
+
+    // ---- creation ----
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(_loop, name ?? "");
+        if (parent is null) _roots.Add(go);
+        else go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null) =>
+        Instantiate(template, Vector3.Zero, Quaternion.Identity, parent, keepTemplatePose: true);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, position, rotation, parent, keepTemplatePose: false);
+
+    private GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent, bool keepTemplatePose)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        BeginConstruction();
+        try
+        {
+            var root = CreateObject(template.Name, parent);
+            template.Build(root);
+            if (!keepTemplatePose) root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+        finally
+        {
+            EndConstruction();
+        }
+    }
+
+    /// <summary>Holds back the waking of new components until the matching <see cref="EndConstruction"/>.</summary>
+    public void BeginConstruction() => _constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (_constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction");
+        if (--_constructionDepth > 0) return;
+        // Waking may add more components (which then wake at once, as outside construction).
+        _scratch.Clear();
+        _scratch.AddRange(_pendingWake);
+        _pendingWake.Clear();
+        foreach (var component in _scratch) component.PendingWakeFlag = false;
+        foreach (var component in _scratch)
+        {
+            if (!component.IsDestroyed) Wake(component);
+        }
+        _scratch.Clear();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.CreationIndex = _nextCreationIndex++;
+        if (_constructionDepth > 0)
+        {
+            component.PendingWakeFlag = true;
+            _pendingWake.Add(component);
+            return;
+        }
+        Wake(component);
+    }
+
+    private void Wake(Component component)
+    {
+        var go = component.GameObject;
+        if (!go.ActiveInHierarchy || component.Awoken || component.IsDestroyed) return;
+        component.Awoken = true;
+        _pendingRegistration.Add(component);
+        _registryDirty = true;
+        component.Awake();
+        if (component.IsDestroyed || go.IsDestroyed) return;
+        RefreshEnabledState(component);
+    }
+
+    internal void RefreshEnabledState(Component component)
+    {
+        if (!component.Awoken || component.PendingWakeFlag) return;
+        var should = component.Enabled && component.GameObject.ActiveInHierarchy && !component.IsDestroyed;
+        if (should == component.IsEnabledAndActive) return;
+        component.IsEnabledAndActive = should;
+        if (should)
+        {
+            component.OnEnable();
+        }
+        else
+        {
+            component.StopSequencesForDisable();
+            component.OnDisable();
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.PendingWakeFlag || component.IsDestroyed) continue;
+            if (!component.Awoken)
+            {
+                if (go.ActiveInHierarchy) Wake(component);
+                continue;
+            }
+            RefreshEnabledState(component);
+        }
+    }
+
+    internal void OnParentChanged(GameObject go, bool isRoot)
+    {
+        if (isRoot)
+        {
+            if (!go.IsDestroyed && !_roots.Contains(go)) _roots.Add(go);
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+    }
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    /// <summary>The first root object with this name, or null.</summary>
+    public GameObject? FindRoot(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name && !root.IsDestroyed) return root;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the type on any live object, active or not when asked.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed) continue;
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed) root.GetComponentsInChildren(results, includeInactive);
+        }
+        return results;
+    }
+
+    // ---- the update phases ----
+
+    /// <summary>Moves components woken since the last phase into the ordered registry.</summary>
+    internal void MergePendingRegistrations()
+    {
+        if (!_registryDirty) return;
+        _registryDirty = false;
+        for (var i = 0; i < _pendingRegistration.Count; i++)
+        {
+            var component = _pendingRegistration[i];
+            if (component.IsDestroyed) continue;
+            InsertOrdered(component);
+            component.InRegistry = true;
+        }
+        _pendingRegistration.Clear();
+    }
+
+    private void InsertOrdered(Component component)
+    {
+        var order = component.ExecutionOrder;
+        var count = _registry.Count;
+        if (count == 0 || Compare(_registry[count - 1], order, component.CreationIndex) <= 0)
+        {
+            _registry.Add(component);
+            return;
+        }
+        var lo = 0;
+        var hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (Compare(_registry[mid], order, component.CreationIndex) <= 0) lo = mid + 1;
+            else hi = mid;
+        }
+        _registry.Insert(lo, component);
+    }
+
+    private static int Compare(Component existing, int order, long creation)
+    {
+        var byOrder = existing.ExecutionOrder.CompareTo(order);
+        return byOrder != 0 ? byOrder : existing.CreationIndex.CompareTo(creation);
+    }
+
+    /// <summary>Starts every enabled component not started yet, until none is left.</summary>
+    internal void StartPending()
+    {
+        for (var round = 0; round < 64; round++)
+        {
+            MergePendingRegistrations();
+            for (var i = 0; i < _registry.Count; i++) EnsureStarted(_registry[i]);
+            if (!_registryDirty) return;
+        }
+    }
+
+    internal void EnsureStarted(Component component)
+    {
+        if (component.Started || !component.IsEnabledAndActive || component.IsDestroyed) return;
+        component.Started = true;
+        try
+        {
+            component.Start();
+        }
+        catch (Exception exception)
+        {
+            _loop.Log.Exception(exception, component + " failed in Start");
+        }
+    }
+
+    internal void RunPhase(FramePhase phase)
+    {
+        MergePendingRegistrations();
+        var count = _registry.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _registry[i];
+            if (!component.IsEnabledAndActive || component.IsDestroyed) continue;
+            EnsureStarted(component);
+            if (!component.IsEnabledAndActive || component.IsDestroyed) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case FramePhase.Fixed: component.FixedUpdate(); break;
+                    case FramePhase.Update: component.Update(); break;
+                    case FramePhase.Late: component.LateUpdate(); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                _loop.Log.Exception(exception, component + " failed in " + phase);
+            }
+        }
+    }
+
+    // ---- destruction ----
+
+    public void Destroy(GameObject? target)
+    {
+        if (target is null || target.IsDestroyPending) return;
+        MarkPending(target);
+        _destroyQueue.Add(target);
+    }
+
+    private static void MarkPending(GameObject go)
+    {
+        go.IsDestroyPending = true;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkPending(children[i].GameObject);
+    }
+
+    public void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed || target.DestroyPending) return;
+        target.DestroyPending = true;
+        _componentDestroyQueue.Add(target);
+    }
+
+    public void DestroyImmediate(GameObject? target)
+    {
+        if (target is null) return;
+        DestroyNow(target);
+    }
+
+    public void DestroyImmediate(Component? target)
+    {
+        if (target is null) return;
+        DestroyComponentNow(target, removeFromObject: true);
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        // Destruction can queue more destruction; keep going until the queues are empty.
+        for (var round = 0; round < 64 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); round++)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var components = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var component in components) DestroyComponentNow(component, removeFromObject: true);
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objects = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var go in objects) DestroyNow(go);
+            }
+        }
+        CompactRegistry();
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyPending = true;
+        // Children first, from the last to the first.
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count) DestroyNow(children[i].GameObject);
+        }
+        var components = go.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (i < components.Count) DestroyComponentNow(components[i], removeFromObject: false);
+        }
+        go.IsDestroyed = true;
+        go.PropagateActive();
+        var parent = go.Transform.Parent;
+        if (parent is not null) parent.RemoveChildForDestroy(go.Transform);
+        else _roots.Remove(go);
+        _loop.Tweens.OnObjectDestroyed(go);
+    }
+
+    private void DestroyComponentNow(Component component, bool removeFromObject)
+    {
+        if (component.IsDestroyed) return;
+        var wasEnabled = component.IsEnabledAndActive;
+        component.IsEnabledAndActive = false;
+        component.StopAllSequences();
+        if (wasEnabled) Guard(component, static c => c.OnDisable(), "OnDisable");
+        if (component.Awoken) Guard(component, static c => c.OnDestroy(), "OnDestroy");
+        component.IsDestroyed = true;
+        component.StopAllSequences();
+        _loop.Tweens.OnComponentDestroyed(component);
+        if (removeFromObject) component.GameObject.RemoveComponentForDestroy(component);
+        _needsCompaction = true;
+    }
+
+    private bool _needsCompaction;
+
+    private void Guard(Component component, Action<Component> call, string phase)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception exception)
+        {
+            _loop.Log.Exception(exception, component + " failed in " + phase);
+        }
+    }
+
+    private void CompactRegistry()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _registry.RemoveAll(static c => c.IsDestroyed);
+        _pendingRegistration.RemoveAll(static c => c.IsDestroyed);
+    }
+}

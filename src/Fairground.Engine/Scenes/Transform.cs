@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Fairground.Engine.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, with the world pose derived from the
+/// parent chain. Axes: +X right, +Y up, +Z forward; Euler angles in degrees, applied Z, then X, then Y.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Bumped whenever this transform's local pose or parent changes; used by caches.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = NormalizeSafe(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(_localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale produce.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        LocalPosition = position;
+        LocalRotation = rotation;
+    }
+
+    /// <summary>A point in this transform's space brought into world space.</summary>
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        var inParent = _localPosition + Vector3.Transform(_localScale * point, _localRotation);
+        return Parent is null ? inParent : Parent.TransformPoint(inParent);
+    }
+
+    /// <summary>A world point brought into this transform's space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var inParent = Parent is null ? point : Parent.InverseTransformPoint(point);
+        var unrotated = Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(SafeDivide(unrotated.X, _localScale.X), SafeDivide(unrotated.Y, _localScale.Y), SafeDivide(unrotated.Z, _localScale.Z));
+    }
+
+    /// <summary>A direction in this transform's space rotated into world space (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>A vector in this transform's space brought into world space (rotation and scale, no position).</summary>
+    public Vector3 TransformVector(Vector3 vector) => TransformPoint(vector) - TransformPoint(Vector3.Zero);
+
+    public Vector3 InverseTransformVector(Vector3 vector) => InverseTransformPoint(vector) - InverseTransformPoint(Vector3.Zero);
+
+    /// <summary>The world matrix of this transform (row vectors, as System.Numerics uses them).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+        }
+    }
+
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        var direction = worldTarget - Position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        Rotation = EulerMath.LookRotation(direction, up);
+    }
+
+    /// <summary>Makes this transform a child of another (or a root with null).</summary>
+    /// <param name="worldPositionStays">true keeps the world pose; false keeps the local values.</param>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException("an object cannot be parented under itself or its descendants");
+        }
+        if (parent is not null && parent.GameObject.Loop != GameObject.Loop) throw new InvalidOperationException("objects of different games cannot be parented");
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        GameObject.Loop.Scenes.OnParentChanged(GameObject, parent is null);
+        if (worldPositionStays)
+        {
+            Position = position;
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+        }
+        Version++;
+        if (wasActive != GameObject.ActiveInHierarchy) GameObject.PropagateActive();
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+        {
+            if (p == other) return true;
+        }
+        return false;
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Loop.Scenes.RootIndex(GameObject);
+
+    /// <summary>The first direct child with this name, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.GameObject.Name == name) return child;
+        }
+        return null;
+    }
+
+    internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+
+    private static float SafeDivide(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? 0f : value / divisor;
+
+    private static Quaternion NormalizeSafe(Quaternion q)
+    {
+        var lengthSquared = q.LengthSquared();
+        if (lengthSquared < 1e-12f || !float.IsFinite(lengthSquared)) return Quaternion.Identity;
+        return MathF.Abs(lengthSquared - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
+    }
+}
