@@ -1,0 +1,8 @@
+namespace Fairground.Game.Core;
+
+public enum GameInitializeState
+{
+    None = 0,
+    Initializing = 1,
+    Initialized = 2,
+}
