@@ -1,0 +1,35 @@
+namespace Fairground.Engine.Tweening;
+
+/// <summary>Calls back once the delay has passed (and again at the end of every further cycle when it loops).</summary>
+internal sealed class DelayedCallTween : Tween
+{
+    private readonly Action _callback;
+
+    public DelayedCallTween(TweenManager manager, float delay, Action callback, bool realTime)
+        : base(manager, delay, Ease.Linear, target: null, subject: null)
+    {
+        _callback = callback;
+        SetRealTimeCore(realTime);
+    }
+
+    private protected override void Render(double from, double to, bool jump)
+    {
+        if (jump || LoopDuration <= 0f) return;
+        var calls = CyclesDone(to) - CyclesDone(from);
+        for (var i = 0; i < calls && IsActive; i++) _callback();
+    }
+
+    private protected override void RenderStart() { }
+
+    private protected override void OnFinished()
+    {
+        // A call without any delay fires as it finishes.
+        if (LoopDuration <= 0f) _callback();
+    }
+
+    private long CyclesDone(double position)
+    {
+        if (Loops > 0 && position >= TotalTime) return Loops;
+        return (long)Math.Floor(position / LoopDuration + EndTolerance);
+    }
+}

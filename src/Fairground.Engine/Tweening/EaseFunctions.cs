@@ -1,0 +1,95 @@
+namespace Fairground.Engine.Tweening;
+
+/// <summary>
+/// Evaluates the standard easing functions. Progress is clamped to 0..1 and the end points are exact:
+/// every ease gives 0 at 0 and 1 at 1. Between them, back and elastic eases overshoot.
+/// </summary>
+public static class EaseFunctions
+{
+    private const float HalfPi = MathF.PI / 2f;
+    private const float BackOvershoot = 1.70158f;
+    private const float BackOvershootInOut = BackOvershoot * 1.525f;
+    private const float ElasticPeriod = 2f * MathF.PI / 3f;
+    private const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
+
+    public static float Evaluate(Ease ease, float t)
+    {
+        if (!(t > 0f)) return 0f;
+        if (t >= 1f) return 1f;
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
+            case Ease.OutSine: return MathF.Sin(t * HalfPi);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) / 2f;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Pow(1f - t, 3);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) / 2f;
+            case Ease.InQuart: return Pow(t, 4);
+            case Ease.OutQuart: return 1f - Pow(1f - t, 4);
+            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) / 2f;
+            case Ease.InQuint: return Pow(t, 5);
+            case Ease.OutQuint: return 1f - Pow(1f - t, 5);
+            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) / 2f;
+            case Ease.InExpo: return MathF.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+            case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
+            case Ease.OutCirc: return MathF.Sqrt(1f - (t - 1f) * (t - 1f));
+            case Ease.InOutCirc:
+                return t < 0.5f
+                    ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
+                    : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f;
+            case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
+            case Ease.OutBack:
+            {
+                var u = t - 1f;
+                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+            }
+            case Ease.InOutBack:
+                return t < 0.5f
+                    ? 4f * t * t * ((BackOvershootInOut + 1f) * 2f * t - BackOvershootInOut) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((BackOvershootInOut + 1f) * (2f * t - 2f) + BackOvershootInOut) + 2f) / 2f;
+            case Ease.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
+            case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
+            case Ease.InOutElastic:
+                return t < 0.5f
+                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut)) / 2f
+                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut) / 2f + 1f;
+            case Ease.InBounce: return 1f - OutBounce(1f - t);
+            case Ease.OutBounce: return OutBounce(t);
+            case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            default: return t;
+        }
+    }
+
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d)
+        {
+            t -= 1.5f / d;
+            return n * t * t + 0.75f;
+        }
+        if (t < 2.5f / d)
+        {
+            t -= 2.25f / d;
+            return n * t * t + 0.9375f;
+        }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+
+    private static float Pow(float value, int power)
+    {
+        var result = value;
+        for (var i = 1; i < power; i++) result *= value;
+        return result;
+    }
+}

@@ -1,0 +1,22 @@
+using Fairground.Engine.UI;
+
+namespace Fairground.Engine.Tweening;
+
+/// <summary>Fades a UI group's alpha.</summary>
+internal sealed class FadeTween : Tween
+{
+    private readonly CanvasGroup _group;
+    private readonly float _end;
+    private float _start;
+
+    public FadeTween(TweenManager manager, CanvasGroup group, float end, float duration)
+        : base(manager, duration, TweenManager.DefaultEase, group, group)
+    {
+        _group = group;
+        _end = end;
+    }
+
+    private protected override void CaptureStart() => _start = _group.Alpha;
+
+    private protected override void ApplyValue(float eased, int loopOffset) => _group.Alpha = _start + (_end - _start) * (eased + loopOffset);
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Engine.Tweening;
+
+/// <summary>
+/// Moves a transform to a position in hops: the eased progress moves it along the straight line while each
+/// hop lifts it on a parabola whose top is the jump power above that line, and the last hop lands on the end.
+/// </summary>
+internal sealed class JumpTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly bool _local;
+    private readonly Vector3 _end;
+    private readonly float _power;
+    private readonly int _jumps;
+    private Vector3 _start;
+
+    public JumpTween(TweenManager manager, Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
+        : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
+    {
+        _transform = transform;
+        _local = local;
+        _end = end;
+        _power = float.IsFinite(power) ? power : 0f;
+        _jumps = Math.Max(1, jumps);
+    }
+
+    private protected override void CaptureStart() => _start = _local ? _transform.LocalPosition : _transform.Position;
+
+    private protected override void ApplyValue(float eased, int loopOffset)
+    {
+        var value = _start + (_end - _start) * (eased + loopOffset);
+        var hops = Math.Clamp(eased, 0f, 1f) * _jumps;
+        var phase = hops - MathF.Floor(hops);
+        value.Y += _power * 4f * phase * (1f - phase);
+        if (_local) _transform.LocalPosition = value;
+        else _transform.Position = value;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Engine.Tweening;
+
+/// <summary>Scales a transform (its local scale).</summary>
+internal sealed class ScaleTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly Vector3 _end;
+    private Vector3 _start;
+
+    public ScaleTween(TweenManager manager, Transform transform, Vector3 end, float duration)
+        : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
+    {
+        _transform = transform;
+        _end = end;
+    }
+
+    private protected override void CaptureStart() => _start = _transform.LocalScale;
+
+    private protected override void ApplyValue(float eased, int loopOffset) =>
+        _transform.LocalScale = _start + (_end - _start) * (eased + loopOffset);
+}
