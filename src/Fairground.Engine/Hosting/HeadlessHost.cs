@@ -11,6 +11,9 @@ namespace Fairground.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    // Listed once: asking the enum for its values every frame would allocate an array per frame.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly List<ScriptedFinger> _fingers = new();
     private readonly HashSet<Key> _heldKeys = new();
     private readonly string? _ownedDirectory;
@@ -139,7 +142,7 @@ public sealed class HeadlessHost : IDisposable
         var input = Loop.Input;
         input.BeginFrame();
         input.SetScreenSize(ScreenSize);
-        foreach (Key key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (key != Key.None) input.SetKey(key, _heldKeys.Contains(key));
         }
@@ -179,8 +182,10 @@ public sealed class HeadlessHost : IDisposable
         foreach (var touch in touches) input.AddTouch(touch);
     }
 
+    /// <summary>Destroys the scene (so components release what they hold), then removes a temporary data folder.</summary>
     public void Dispose()
     {
+        if (!Loop.InFrame) Loop.Scenes.UnloadAll();
         if (_ownedDirectory is null) return;
         try
         {

@@ -25,7 +25,7 @@ public sealed class GameLoop
         Random = new GameRandom(seed);
         Input = new InputState();
         Sequences = new SequenceRunner(Time, Log);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Log);
         Scenes = new SceneManager(this);
         Rendering = new RenderRegistry();
     }
@@ -96,7 +96,13 @@ public sealed class GameLoop
                     Time.InFixedStep = false;
                 }
             }
-            if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > fixedDelta) _fixedAccumulator = 0;
+            if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > fixedDelta)
+            {
+                // Too far behind: drop the backlog, and move fixed time on with it so that the next steps do
+                // not run at times earlier than this frame.
+                Time.FixedTimeAsDouble += _fixedAccumulator;
+                _fixedAccumulator = 0;
+            }
             Time.TimeAsDouble = frameStart + scaled;
 
             // 3. starts and updates.

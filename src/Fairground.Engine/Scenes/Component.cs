@@ -44,6 +44,7 @@ public abstract class Component
 
     internal long CreationIndex;
     internal bool Awoken;
+    internal bool Waking;
     internal bool Started;
     internal bool IsEnabledAndActive;
     internal bool InRegistry;
@@ -59,7 +60,7 @@ public abstract class Component
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
-            GameObject.Loop.Scenes.RefreshEnabledState(this);
+            GameObject?.Loop.Scenes.RefreshEnabledState(this);
         }
     }
 
@@ -78,12 +79,13 @@ public abstract class Component
 
     /// <summary>
     /// Starts a sequence owned by this component. It runs at once up to its first wait. A component that is
-    /// not enabled and active cannot run sequences: the call logs a warning and returns an ended sequence.
+    /// not enabled and active (or, in its Awake, about to be) cannot run sequences: the call logs a warning and
+    /// returns an ended sequence.
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait> steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        if (!IsEnabledAndActive)
+        if (!IsEnabledAndActive && !(Waking && Enabled && GameObject.ActiveInHierarchy))
         {
             Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
             var ended = new Sequence(this, steps);

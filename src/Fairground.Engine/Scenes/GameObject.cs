@@ -41,6 +41,20 @@ public sealed class GameObject
     /// <summary>Destruction has been requested for the end of the frame (or has happened).</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Destroy was asked for this object itself, not only for a parent.</summary>
+    internal bool DestroyRequested;
+
+    /// <summary>After a change of parent: pending destruction follows the object's own request or its new parent's.</summary>
+    internal void RefreshDestroyPending()
+    {
+        if (IsDestroyed) return;
+        var pending = DestroyRequested || (Transform.Parent?.GameObject.IsDestroyPending ?? false);
+        if (pending == IsDestroyPending) return;
+        IsDestroyPending = pending;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshDestroyPending();
+    }
+
 
     public IReadOnlyList<Component> Components => _components;
 

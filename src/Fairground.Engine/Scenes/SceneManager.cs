@@ -97,9 +97,11 @@ public sealed class SceneManager
         return operation;
     }
 
-    /// <summary>Replaces the scene now. Used by hosts to boot the first scene.</summary>
+    /// <summary>Replaces the scene now. Used by hosts to boot the first scene, between frames only.</summary>
     public void LoadSceneNow(string name)
     {
+        // Mid-frame the phases are still walking the old scene's components.
+        if (_loop.InFrame) throw new InvalidOperationException("LoadSceneNow cannot run during a frame; LoadScene replaces the scene at the end of it");
         var scene = FindScene(name) ?? throw new InvalidOperationException("Scene " + name + " is not registered");
         PerformLoad(new SceneLoadOperation(scene, immediate: true));
     }
@@ -120,11 +122,7 @@ public sealed class SceneManager
     private void PerformLoad(SceneLoadOperation operation)
     {
         // Everything of the old scene goes: objects, their sequences and every tween.
-        for (var i = _roots.Count - 1; i >= 0; i--)
-        {
-            if (i < _roots.Count) DestroyNow(_roots[i]);
-        }
-        _roots.Clear();
+        DestroyAllObjects();
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
         _loop.Sequences.StopAll();
@@ -142,6 +140,32 @@ public sealed class SceneManager
         }
         LoadCount++;
         operation.IsDone = true;
+    }
+
+    /// <summary>Destroys every object of the current scene now and leaves no scene active (hosts shutting down).</summary>
+    public void UnloadAll()
+    {
+        DestroyAllObjects();
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _requestedLoad = null;
+        _loop.Sequences.StopAll();
+        _loop.Tweens.KillAll();
+        CompactRegistry();
+        ActiveScene = null;
+    }
+
+    /// <summary>Destroys every object now, including any that an OnDestroy makes while the others go.</summary>
+    private void DestroyAllObjects()
+    {
+        for (var round = 0; round < 64 && _roots.Count > 0; round++)
+        {
+            for (var i = _roots.Count - 1; i >= 0; i--)
+            {
+                if (i < _roots.Count) DestroyNow(_roots[i]);
+            }
+        }
+        _roots.Clear();
     }
 
     // ---- creation ----
@@ -215,8 +239,22 @@ public sealed class SceneManager
         component.Awoken = true;
         _pendingRegistration.Add(component);
         _registryDirty = true;
-        component.Awake();
+        component.Waking = true;
+        try
+        {
+            component.Awake();
+        }
+        catch (Exception exception)
+        {
+            _loop.Log.Exception(exception, component + " failed in Awake");
+        }
+        finally
+        {
+            component.Waking = false;
+        }
         if (component.IsDestroyed || go.IsDestroyed) return;
+        // Sequences started in Awake go on only if the component comes out of it enabled and active.
+        if (!component.Enabled || !go.ActiveInHierarchy) component.StopAllSequences();
         RefreshEnabledState(component);
     }
 
@@ -228,12 +266,12 @@ public sealed class SceneManager
         component.IsEnabledAndActive = should;
         if (should)
         {
-            component.OnEnable();
+            Guard(component, static c => c.OnEnable(), "OnEnable");
         }
         else
         {
             component.StopSequencesForDisable();
-            component.OnDisable();
+            Guard(component, static c => c.OnDisable(), "OnDisable");
         }
     }
 
@@ -388,16 +426,25 @@ public sealed class SceneManager
             }
             catch (Exception exception)
             {
-                _loop.Log.Exception(exception, component + " failed in " + phase);
+                _loop.Log.Exception(exception, component + " failed in " + PhaseMethod(phase));
             }
         }
     }
+
+    private static string PhaseMethod(FramePhase phase) => phase switch
+    {
+        FramePhase.Fixed => "FixedUpdate",
+        FramePhase.Update => "Update",
+        _ => "LateUpdate",
+    };
 
     // ---- destruction ----
 
     public void Destroy(GameObject? target)
     {
-        if (target is null || target.IsDestroyPending) return;
+        // A child already pending with its parent is still queued itself: it may be moved away before the end of the frame.
+        if (target is null || target.IsDestroyed || target.DestroyRequested) return;
+        target.DestroyRequested = true;
         MarkPending(target);
         _destroyQueue.Add(target);
     }

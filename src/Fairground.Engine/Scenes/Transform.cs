@@ -150,7 +150,6 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        var wasActive = GameObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -163,7 +162,9 @@ public sealed class Transform
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
         Version++;
-        if (wasActive != GameObject.ActiveInHierarchy) GameObject.PropagateActive();
+        // The new parent may be active or not, or going at the end of the frame: recompute (no-ops when nothing changes).
+        GameObject.PropagateActive();
+        GameObject.RefreshDestroyPending();
     }
 
     public bool IsChildOf(Transform other)
