@@ -1,0 +1,28 @@
+namespace Fairground.Desktop.CommandLine;
+
+/// <summary>What the player or tester asked for on the command line. Null means "not given".</summary>
+internal sealed record CommandLineOptions
+{
+    /// <summary>Frames a headless run takes when neither a frame count nor game seconds are given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public string? SaveDirectory { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit once this much game time has passed.</summary>
+    public double? GameSeconds { get; init; }
+
+    /// <summary>PNG of the last frame, window mode only.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int? Seed { get; init; }
+
+    public float TimeScale { get; init; } = 1f;
+
+    /// <summary>JSON summary of the run, written at the end.</summary>
+    public string? ReportPath { get; init; }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Fairground.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the desktop host's flags. Values follow their flag ("--frames 120") or are joined to it with '='
+/// ("--frames=120"). The first problem found ends the parse with a single line naming it.
+/// </summary>
+internal static class CommandLineParser
+{
+    public const string Usage =
+        """
+        Usage: Fairground [options]
+
+          --save-dir DIR       folder for save files (default: the user's data folder)
+          --headless           run without a window at a fixed 1/120 s per frame
+          --frames N           quit after N frames (headless default: 600)
+          --game-seconds S     quit once S seconds of game time have passed
+          --screenshot FILE    write a PNG of the last frame (window only)
+          --seed N             seed of the game's random numbers
+          --time-scale X       game speed, 0 or more (default: 1)
+          --report FILE        write a JSON summary of the run at the end
+          --help               show this text
+
+        In the window: Esc pauses (Esc resumes, Q quits).
+
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                flag = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (flag is "--help" or "-h")
+            {
+                if (inlineValue is not null) return ParseResult.Fail(flag + " takes no value");
+                return ParseResult.Help();
+            }
+            if (!IsKnown(flag)) return ParseResult.Fail("unknown option " + Quote(arg) + " (see --help)");
+            if (!seen.Add(flag)) return ParseResult.Fail(flag + " is given more than once");
+
+            if (flag == "--headless")
+            {
+                if (inlineValue is not null) return ParseResult.Fail("--headless takes no value");
+                options = options with { Headless = true };
+                continue;
+            }
+
+            string value;
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return ParseResult.Fail(flag + " needs a value");
+            }
+
+            switch (flag)
+            {
+                case "--save-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--save-dir needs a folder path");
+                    options = options with { SaveDirectory = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return ParseResult.Fail("--frames needs a whole number of 1 or more, got " + Quote(value));
+                    options = options with { Frames = frames };
+                    break;
+                case "--game-seconds":
+                    if (!TryParseNumber(value, out var seconds) || seconds <= 0)
+                        return ParseResult.Fail("--game-seconds needs a number above 0, got " + Quote(value));
+                    options = options with { GameSeconds = seconds };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--screenshot needs a file path");
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        return ParseResult.Fail("--seed needs a whole number, got " + Quote(value));
+                    options = options with { Seed = seed };
+                    break;
+                case "--time-scale":
+                    if (!TryParseNumber(value, out var scale) || scale < 0 || scale > float.MaxValue)
+                        return ParseResult.Fail("--time-scale needs a finite number of 0 or more, got " + Quote(value));
+                    options = options with { TimeScale = (float)scale };
+                    break;
+                case "--report":
+                    if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--report needs a file path");
+                    options = options with { ReportPath = value };
+                    break;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+            return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        if (options.GameSeconds is not null && options.TimeScale == 0f)
+            return ParseResult.Fail("--game-seconds never ends with --time-scale 0");
+        return ParseResult.Run(options);
+    }
+
+    private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
+        or "--screenshot" or "--seed" or "--time-scale" or "--report";
+
+    private static bool TryParseNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    private static string Quote(string text) => "'" + text + "'";
+}

@@ -1,0 +1,75 @@
+using Fairground.Desktop.CommandLine;
+using Fairground.Desktop.Reporting;
+using Fairground.Engine.Loop;
+using Fairground.Game.Content;
+
+namespace Fairground.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game as either host drives it: boots the scenes, times each game frame, knows when the
+/// command line's frame or game-time limit is reached and writes the report at the end.
+/// </summary>
+internal sealed class GameSession
+{
+    private readonly int? _frameLimit;
+    private readonly double? _gameSecondsLimit;
+
+    public GameSession(GameLoop loop, CommandLineOptions options, int seed, int? frameLimit)
+    {
+        Loop = loop ?? throw new ArgumentNullException(nameof(loop));
+        Options = options;
+        Seed = seed;
+        _frameLimit = frameLimit;
+        _gameSecondsLimit = options.GameSeconds;
+    }
+
+    public GameLoop Loop { get; }
+
+    public CommandLineOptions Options { get; }
+
+    public int Seed { get; }
+
+    public FrameTimings Timings { get; } = new();
+
+    /// <summary>Game frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The frame or game-time limit of the command line is reached.</summary>
+    public bool LimitReached =>
+        (_frameLimit is { } frames && Frames >= frames) ||
+        (_gameSecondsLimit is { } seconds && Loop.Time.TimeAsDouble >= seconds - 1e-6);
+
+    /// <summary>A limit is reached or the game asked to quit.</summary>
+    public bool ShouldStop => LimitReached || Loop.Platform.Application.QuitRequested;
+
+    public void Boot()
+    {
+        GameSetup.Configure(Loop);
+        GameSetup.Boot(Loop);
+    }
+
+    /// <summary>Runs one game frame through the given stepper, timing only the game's own work.</summary>
+    public void RunFrame(Action<float> step, float delta)
+    {
+        Timings.BeginFrame();
+        step(delta);
+        Timings.EndFrame();
+        Frames++;
+    }
+
+    /// <summary>Writes the report if one was asked for; false (and an error in the log) if it could not be written.</summary>
+    public bool WriteReportIfAsked()
+    {
+        if (Options.ReportPath is null) return true;
+        try
+        {
+            RunReport.Write(Options.ReportPath, Loop, Frames, Timings, Seed);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Loop.Log.Error("Report " + Options.ReportPath + " could not be written: " + exception.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+
+namespace Fairground.Desktop.Rendering;
+
+/// <summary>
+/// Builds the unit primitives: a 1×1×1 cube, a sphere of diameter 1, a cylinder and a capsule of diameter 1 and
+/// height 2 centred on the origin, a cone of base diameter 1 and height 1 standing on y 0, and a 10×10 plane
+/// facing up. All are symmetric in Z, so the same triangles serve the engine's and the renderer's handedness.
+/// </summary>
+internal static class PrimitiveGeometry
+{
+    private const float Radius = 0.5f;
+    private const int Slices = 32;
+    private const int Rings = 16;
+
+    public static MeshData Build(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => Cube(),
+        PrimitiveType.Sphere => RoundBody(Rings, 0f),
+        PrimitiveType.Cylinder => Cylinder(),
+        PrimitiveType.Capsule => RoundBody(Rings, 0.5f),
+        PrimitiveType.Cone => Cone(),
+        PrimitiveType.Plane => Plane(),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no geometry for this primitive"),
+    };
+
+    private static MeshData Cube()
+    {
+        var mesh = new MeshData();
+        mesh.AddQuad(new Vector3(0.5f, 0f, 0f), Vector3.UnitY, Vector3.UnitZ);
+        mesh.AddQuad(new Vector3(-0.5f, 0f, 0f), Vector3.UnitZ, Vector3.UnitY);
+        mesh.AddQuad(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, Vector3.UnitX);
+        mesh.AddQuad(new Vector3(0f, -0.5f, 0f), Vector3.UnitX, Vector3.UnitZ);
+        mesh.AddQuad(new Vector3(0f, 0f, 0.5f), Vector3.UnitX, Vector3.UnitY);
+        mesh.AddQuad(new Vector3(0f, 0f, -0.5f), Vector3.UnitY, Vector3.UnitX);
+        return mesh;
+    }
+
+    private static MeshData Plane()
+    {
+        var mesh = new MeshData();
+        mesh.AddQuad(Vector3.Zero, new Vector3(0f, 0f, 10f), new Vector3(10f, 0f, 0f));
+        return mesh;
+    }
+
+    /// <summary>
+    /// A sphere of radius 0.5; with a half height above 0 its two halves move apart by that much each, with
+    /// the equator doubled, which makes a capsule.
+    /// </summary>
+    private static MeshData RoundBody(int rings, float halfStretch)
+    {
+        var mesh = new MeshData();
+        var ringList = new List<(float Theta, float Offset)>();
+        for (var i = 0; i <= rings; i++)
+        {
+            var theta = MathF.PI * i / rings;
+            if (halfStretch > 0f && i == rings / 2)
+            {
+                ringList.Add((theta, halfStretch));
+                ringList.Add((theta, -halfStretch));
+                continue;
+            }
+            ringList.Add((theta, halfStretch > 0f ? (i < rings / 2 ? halfStretch : -halfStretch) : 0f));
+        }
+
+        var start = new int[ringList.Count];
+        for (var r = 0; r < ringList.Count; r++)
+        {
+            start[r] = mesh.Positions.Count;
+            var (theta, offset) = ringList[r];
+            for (var j = 0; j <= Slices; j++)
+            {
+                var phi = 2f * MathF.PI * j / Slices;
+                var normal = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                if (r == 0) normal = Vector3.UnitY;
+                if (r == ringList.Count - 1) normal = -Vector3.UnitY;
+                mesh.AddVertex(normal * Radius + new Vector3(0f, offset, 0f), normal);
+            }
+        }
+
+        for (var r = 0; r < ringList.Count - 1; r++)
+        {
+            for (var j = 0; j < Slices; j++)
+            {
+                var a = start[r] + j;
+                var b = start[r] + j + 1;
+                var c = start[r + 1] + j;
+                var d = start[r + 1] + j + 1;
+                // Along the ring first, then down towards the south pole: counter-clockwise from outside.
+                if (r != 0) mesh.AddTriangle(a, b, c);
+                if (r != ringList.Count - 2) mesh.AddTriangle(b, d, c);
+            }
+        }
+        return mesh;
+    }
+
+    private static MeshData Cylinder()
+    {
+        var mesh = new MeshData();
+        const float half = 1f;
+        for (var j = 0; j < Slices; j++)
+        {
+            var (p0, n0) = Rim(j);
+            var (p1, n1) = Rim(j + 1);
+            var bottom0 = mesh.AddVertex(p0 + new Vector3(0f, -half, 0f), n0);
+            var top0 = mesh.AddVertex(p0 + new Vector3(0f, half, 0f), n0);
+            var bottom1 = mesh.AddVertex(p1 + new Vector3(0f, -half, 0f), n1);
+            var top1 = mesh.AddVertex(p1 + new Vector3(0f, half, 0f), n1);
+            mesh.AddTriangle(bottom0, top0, bottom1);
+            mesh.AddTriangle(top0, top1, bottom1);
+        }
+        AddDisc(mesh, half, up: true);
+        AddDisc(mesh, -half, up: false);
+        return mesh;
+    }
+
+    private static MeshData Cone()
+    {
+        var mesh = new MeshData();
+        const float height = 1f;
+        var apex = new Vector3(0f, height, 0f);
+        for (var j = 0; j < Slices; j++)
+        {
+            var (p0, _) = Rim(j);
+            var (p1, _) = Rim(j + 1);
+            var (_, mid) = Rim(j + 0.5f);
+            var rim0 = mesh.AddVertex(p0, SlantNormal(p0));
+            var top = mesh.AddVertex(apex, SlantNormal(mid * Radius));
+            var rim1 = mesh.AddVertex(p1, SlantNormal(p1));
+            mesh.AddTriangle(rim0, top, rim1);
+        }
+        AddDisc(mesh, 0f, up: false);
+        return mesh;
+
+        // The side leans in by the radius over the height: its outward normal tilts up by that slope.
+        static Vector3 SlantNormal(Vector3 rim)
+        {
+            var outward = Vector3.Normalize(new Vector3(rim.X, 0f, rim.Z));
+            return Vector3.Normalize(outward * height + new Vector3(0f, Radius, 0f));
+        }
+    }
+
+    private static void AddDisc(MeshData mesh, float y, bool up)
+    {
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        var center = mesh.AddVertex(new Vector3(0f, y, 0f), normal);
+        var first = mesh.Positions.Count;
+        for (var j = 0; j <= Slices; j++)
+        {
+            var (p, _) = Rim(j);
+            mesh.AddVertex(p + new Vector3(0f, y, 0f), normal);
+        }
+        for (var j = 0; j < Slices; j++)
+        {
+            if (up) mesh.AddTriangle(center, first + j + 1, first + j);
+            else mesh.AddTriangle(center, first + j, first + j + 1);
+        }
+    }
+
+    private static (Vector3 Position, Vector3 Normal) Rim(float slice)
+    {
+        var phi = 2f * MathF.PI * slice / Slices;
+        var normal = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+        return (normal * Radius, normal);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Raylib_cs;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace Fairground.Desktop.Rendering;
+
+/// <summary>The unit primitives on the GPU, made once when the window opens.</summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    private readonly RaylibMesh[] _meshes;
+
+    public PrimitiveMeshes()
+    {
+        var types = Enum.GetValues<PrimitiveType>();
+        _meshes = new RaylibMesh[types.Length];
+        foreach (var type in types) _meshes[(int)type] = Upload(PrimitiveGeometry.Build(type));
+    }
+
+    public RaylibMesh this[PrimitiveType type] => _meshes[(int)type];
+
+    private static RaylibMesh Upload(MeshData data)
+    {
+        var mesh = new RaylibMesh(data.Positions.Count, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < data.Positions.Count; i++)
+        {
+            positions[i] = data.Positions[i];
+            normals[i] = data.Normals[i];
+        }
+        for (var i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
+    }
+}

@@ -1,0 +1,80 @@
+using Fairground.Engine.Rendering;
+using Fairground.Engine.UI;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Fairground.Desktop.Rendering;
+
+/// <summary>
+/// Draws the enabled canvases over the 3D view: rectangles (rounded or not), horizontal bars filled from the
+/// left, circles and rings filled clockwise from the top, and text.
+/// </summary>
+internal sealed class UIRenderer
+{
+    private const float RingInnerFraction = 0.75f;
+
+    private readonly TextPainter _text;
+    private readonly UiDrawList _list = new();
+
+    public UIRenderer(TextPainter text) => _text = text;
+
+    public void Draw(RenderRegistry rendering, float screenHeight)
+    {
+        _list.Build(rendering, screenHeight);
+        foreach (var item in _list.Items)
+        {
+            switch (item.Element)
+            {
+                case UIImage image:
+                    DrawImage(image, item.Rect, item.Alpha);
+                    break;
+                case UIText text:
+                    var color = ColorConversion.ToRaylib(text.Color, item.Alpha);
+                    _text.Draw(text.Text, item.Rect, text.FontSize * item.Scale, text.Alignment, color, text.Outline);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawImage(UIImage image, Rectangle rect, float alpha)
+    {
+        var color = ColorConversion.ToRaylib(image.Color, alpha);
+        if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        var radius = Math.Clamp(image.Roundness, 0f, 0.5f) * MathF.Min(rect.Width, rect.Height);
+        switch (image.Shape)
+        {
+            case ImageShape.Rectangle:
+                FillRectangle(rect, radius, color);
+                break;
+            case ImageShape.HorizontalBar:
+                if (image.FillAmount <= 0f) return;
+                FillRectangle(rect with { Width = rect.Width * image.FillAmount }, radius, color);
+                break;
+            case ImageShape.Circle:
+            {
+                var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                var center = UiLayout.Center(rect);
+                if (image.FillAmount >= 1f) Raylib.DrawCircleV(center, outer, color);
+                else if (image.FillAmount > 0f) Raylib.DrawCircleSector(center, outer, -90f, -90f + 360f * image.FillAmount, Segments(outer), color);
+                break;
+            }
+            case ImageShape.Ring:
+            {
+                if (image.FillAmount <= 0f) return;
+                var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                Raylib.DrawRing(UiLayout.Center(rect), outer * RingInnerFraction, outer, -90f, -90f + 360f * image.FillAmount, Segments(outer), color);
+                break;
+            }
+        }
+    }
+
+    private static void FillRectangle(Rectangle rect, float radius, Color color)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var roundness = UiLayout.RaylibRoundness(radius, rect);
+        if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+        else Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.75f), 16, 96);
+}

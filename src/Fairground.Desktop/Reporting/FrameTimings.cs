@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Fairground.Desktop.Reporting;
+
+/// <summary>What each frame's game update cost, in milliseconds, for the run report.</summary>
+internal sealed class FrameTimings
+{
+    private readonly List<double> _milliseconds = new(4096);
+    private long _startTicks;
+
+    public int Count => _milliseconds.Count;
+
+    public void BeginFrame() => _startTicks = Stopwatch.GetTimestamp();
+
+    public void EndFrame() => Add(Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds);
+
+    public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
+
+    public FrameTimeSummary Summarize()
+    {
+        if (_milliseconds.Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
+        var sorted = _milliseconds.ToArray();
+        Array.Sort(sorted);
+        return new FrameTimeSummary(
+            Percentiles.OfSorted(sorted, 50),
+            Percentiles.OfSorted(sorted, 95),
+            Percentiles.OfSorted(sorted, 99),
+            sorted[^1]);
+    }
+}

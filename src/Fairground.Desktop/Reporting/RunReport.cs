@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Fairground.Engine.Loop;
+using Fairground.Game.Content;
+
+namespace Fairground.Desktop.Reporting;
+
+/// <summary>
+/// The JSON summary of a run: frames, game time, what the game's frames cost, the log's warning and error counts
+/// and then the game's own fields. Written through a temporary file so a reader never sees half a report.
+/// </summary>
+internal static class RunReport
+{
+    public static void Write(string path, GameLoop loop, int frames, FrameTimings timings, int seed)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        var temporary = fullPath + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("frames", frames);
+            writer.WriteNumber("gameSeconds", Math.Round(loop.Time.TimeAsDouble, 6));
+            var summary = timings.Summarize();
+            writer.WriteStartObject("frameMs");
+            writer.WriteNumber("p50", Math.Round(summary.P50, 4));
+            writer.WriteNumber("p95", Math.Round(summary.P95, 4));
+            writer.WriteNumber("p99", Math.Round(summary.P99, 4));
+            writer.WriteNumber("max", Math.Round(summary.Max, 4));
+            writer.WriteEndObject();
+            writer.WriteNumber("errors", loop.Log.Count(LogLevel.Error));
+            writer.WriteNumber("warnings", loop.Log.Count(LogLevel.Warning));
+            writer.WriteNumber("seed", seed);
+            GameSetup.WriteReportFields(loop, writer);
+            writer.WriteEndObject();
+        }
+        File.Move(temporary, fullPath, overwrite: true);
+    }
+}

@@ -1,0 +1,95 @@
+using Fairground.Desktop.CommandLine;
+
+namespace Fairground.Desktop.Tests;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void No_arguments_open_a_window_with_defaults()
+    {
+        var result = CommandLineParser.Parse([]);
+
+        Assert.Null(result.Error);
+        Assert.False(result.ShowHelp);
+        Assert.Equal(new CommandLineOptions(), result.Options);
+    }
+
+    [Fact]
+    public void Every_flag_lands_in_its_option()
+    {
+        var result = CommandLineParser.Parse([
+            "--save-dir", "/tmp/saves", "--frames", "120", "--game-seconds", "2.5", "--screenshot", "out/shot.png",
+            "--seed", "-7", "--time-scale", "0.5", "--report", "run.json",
+        ]);
+
+        Assert.Null(result.Error);
+        var options = result.Options!;
+        Assert.Equal("/tmp/saves", options.SaveDirectory);
+        Assert.False(options.Headless);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal(2.5, options.GameSeconds);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal(0.5f, options.TimeScale);
+        Assert.Equal("run.json", options.ReportPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, true, null, null)]
+    [InlineData(new[] { "--headless", "--frames", "60" }, true, 60, null)]
+    [InlineData(new[] { "--frames=60", "--headless" }, true, 60, null)]
+    [InlineData(new[] { "--game-seconds=1e1" }, false, null, 10.0)]
+    [InlineData(new[] { "--time-scale", "0", "--frames", "1" }, false, 1, null)]
+    public void Good_argument_lists_parse(string[] args, bool headless, int? frames, double? gameSeconds)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.Equal(headless, result.Options!.Headless);
+        Assert.Equal(frames, result.Options.Frames);
+        Assert.Equal(gameSeconds, result.Options.GameSeconds);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 10 --help")]
+    public void Help_is_asked_for(string commandLine)
+    {
+        var result = CommandLineParser.Parse(commandLine.Split(' '));
+
+        Assert.True(result.ShowHelp);
+        Assert.Null(result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fly" }, "unknown option '--fly' (see --help)")]
+    [InlineData(new[] { "frames" }, "unknown option 'frames' (see --help)")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of 1 or more, got 'ten'")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames needs a whole number of 1 or more, got '-5'")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of 1 or more, got '0'")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number of 1 or more, got '1.5'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number of 1 or more, got '99999999999'")]
+    [InlineData(new[] { "--game-seconds", "0" }, "--game-seconds needs a number above 0, got '0'")]
+    [InlineData(new[] { "--game-seconds", "NaN" }, "--game-seconds needs a number above 0, got 'NaN'")]
+    [InlineData(new[] { "--time-scale", "Infinity" }, "--time-scale needs a finite number of 0 or more, got 'Infinity'")]
+    [InlineData(new[] { "--time-scale", "1e40" }, "--time-scale needs a finite number of 0 or more, got '1e40'")]
+    [InlineData(new[] { "--time-scale", "-1" }, "--time-scale needs a finite number of 0 or more, got '-1'")]
+    [InlineData(new[] { "--time-scale", "fast" }, "--time-scale needs a finite number of 0 or more, got 'fast'")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, got '1.5'")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--game-seconds", "3", "--time-scale", "0" }, "--game-seconds never ends with --time-scale 0")]
+    [InlineData(new[] { "--report=" }, "--report needs a file path")]
+    public void Bad_argument_lists_name_the_problem(string[] args, string error)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Equal(error, result.Error);
+        Assert.Null(result.Options);
+        Assert.False(result.ShowHelp);
+    }
+}
