@@ -1,0 +1,22 @@
+using System.Numerics;
+using Fairground.Game.Misc;
+
+namespace Fairground.Game.Animations;
+
+/// <summary>Authored settings of a jump.</summary>
+public sealed class JumpAnimationData : MotionAnimationData
+{
+    public float jumpPower = 1f;
+    public Optional<Vector3> euler = new(Vector3.Zero, false);
+    public Optional<Vector3> scale = new(Vector3.One, false);
+
+    /// <summary>A builder seeded with this record; the target, callback and destroy flag are the caller's.</summary>
+    public JumpAnimationBuilder CreateJumpBuilder() =>
+        new JumpAnimationBuilder()
+            .Duration(duration)
+            .Curve(curve)
+            .TweenCurve(tweenCurve)
+            .Euler(euler)
+            .Scale(scale)
+            .JumpPower(jumpPower);
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Fairground.Game.Misc;
+
+namespace Fairground.Game.Animations;
+
+/// <summary>Authored settings of a move.</summary>
+public sealed class MoveAnimationData : MotionAnimationData
+{
+    public Optional<Vector3> euler = new(Vector3.Zero, false);
+    public Optional<Vector3> scale = new(Vector3.One, false);
+
+    /// <summary>A builder seeded with this record; the target, callback and destroy flag are the caller's.</summary>
+    public MoveAnimationBuilder CreateMoveBuilder() =>
+        new MoveAnimationBuilder()
+            .Duration(duration)
+            .Curve(curve)
+            .TweenCurve(tweenCurve)
+            .Euler(euler)
+            .Scale(scale);
+}

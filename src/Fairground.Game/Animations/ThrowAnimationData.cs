@@ -1,0 +1,30 @@
+using System.Numerics;
+using Fairground.Game.Misc;
+
+namespace Fairground.Game.Animations;
+
+/// <summary>Authored settings of a throw. The throw force is the caller's (every throw in the game uses up).</summary>
+public sealed class ThrowAnimationData : MotionAnimationData
+{
+    public float throwGravity;
+    public float throwDamping;
+    public float throwDuration = 0.25f;
+    public float throwForceStrength = 5f;
+    public Vector3 throwForceDirectionOffset;
+    public Optional<Vector3> euler = new(Vector3.Zero, false);
+    public Optional<Vector3> scale = new(Vector3.One, false);
+
+    /// <summary>A builder seeded with this record; the target, throw force, callback and destroy flag are the caller's.</summary>
+    public ThrowAnimationBuilder CreateThrowBuilder() =>
+        new ThrowAnimationBuilder()
+            .Duration(duration)
+            .Curve(curve)
+            .TweenCurve(tweenCurve)
+            .Euler(euler)
+            .Scale(scale)
+            .ThrowGravity(throwGravity)
+            .ThrowDamping(throwDamping)
+            .ThrowDuration(throwDuration)
+            .ThrowForceStrength(throwForceStrength)
+            .ThrowForceDirectionOffset(throwForceDirectionOffset);
+}
