@@ -1,10 +1,100 @@
+using System.Numerics;
+using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
+using Fairground.Game.Core;
 using Fairground.Game.Data;
+using Fairground.Game.Data.Vehicles;
+using Fairground.Game.Saves;
 
 namespace Fairground.Game.World;
 
-/// <summary>The level of a level scene: its data, elements and registries.</summary>
+/// <summary>
+/// The park of a level scene: initialises its elements from the level save, keeps them by key, creates the
+/// player, and tracks how much of the park is built.
+/// </summary>
 public sealed class Level : Component
 {
+    public const string MissingElementMessage = "Please force setup project";
+
+    public LevelCashRegisters? cashRegisters;
+    public LevelConstructions? constructions;
     public LevelData data = new();
+
+    /// <summary>Every level element of the scene, as the level's authoring set-up lists them.</summary>
+    public LevelElement?[] preloadedLevelElements = [];
+
+    public LevelInteractables? Interactables { get; private set; }
+
+    /// <summary>The initialisation ran to its end (it stops early on an authoring fault).</summary>
+    public bool InitializationCompleted { get; private set; }
+
+    /// <summary>The level's initialisation: elements first, then, a frame later, the player and the objectives.</summary>
+    public IEnumerator<Wait> Initialize()
+    {
+        InitializationCompleted = false;
+        var saves = SaveManager.I;
+        saves?.LoadCurrentLevel();
+        var general = saves?.General;
+        if (general is not null)
+        {
+            general.CurrentLevelSceneIndex = data.sceneIndex;
+            general.Save();
+        }
+
+        constructions = new LevelConstructions(this);
+        constructions.Initialize();
+        cashRegisters = new LevelCashRegisters(this);
+        cashRegisters.Initialize();
+        Interactables = new LevelInteractables();
+
+        foreach (var element in preloadedLevelElements)
+        {
+            if (element is null || element.IsDestroyed)
+            {
+                Log.Error(MissingElementMessage);
+                yield break;
+            }
+            element.Initialize(this, null);
+        }
+
+        // Unlocking waits until every element holds its saved state, so it acts on what was saved.
+        constructions.UnlockConnectedConstructions();
+
+        var levelSave = saves?.Level;
+        if (levelSave is not null && !levelSave.loadedOnce)
+        {
+            levelSave.loadedOnce = true;
+            levelSave.Save();
+        }
+
+        yield return Wait.NextFrame;
+
+        PlayerManager.I?.CreatePlayer(new Vector3(1f, 1f, 1f), Quaternion.Identity);
+        SetLevelObjectives();
+        Events.World.OnLevelInitialized.Invoke(this);
+        if (levelSave is not null)
+        {
+            levelSave.VehicleShops.OnSelectedNewVehicle.Add(OnNewLevelSaveVehicleSelected);
+            levelSave.VehicleShops.OnSelectedNewVehicleSkin.Add(OnNewLevelSaveVehicleSkinSelected);
+        }
+        InitializationCompleted = true;
+    }
+
+    /// <summary>Queues the level's objectives (once the objectives work lands).</summary>
+    public void SetLevelObjectives()
+    {
+    }
+
+    public void OnNewLevelSaveVehicleSelected(string shopKey, string vehicleName)
+    {
+        Events.World.OnPlayerSelectedShopVehicle.Invoke(shopKey, FindVehicle(vehicleName));
+    }
+
+    public void OnNewLevelSaveVehicleSkinSelected(string shopKey, string vehicleSkinKey)
+    {
+        // A skin is relayed only for a vehicle with a skin collection; no vehicle has one yet.
+        _ = FindVehicle(SaveManager.I?.Level?.VehicleShops.Get(shopKey).selectedVehicleName ?? "");
+    }
+
+    private static VehicleBuildData? FindVehicle(string vehicleName) => null;
 }

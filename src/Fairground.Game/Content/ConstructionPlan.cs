@@ -1,0 +1,15 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Fairground.Game.World.Constructions;
+
+namespace Fairground.Game.Content;
+
+/// <summary>An authored construction of a level: where it stands, what it becomes, what it opens.</summary>
+internal sealed record ConstructionPlan(
+    string Name,
+    int SavableIndex,
+    Vector3 Position,
+    Mesh Content,
+    Color Color,
+    ConstructionState InitialState,
+    int[] Connected);

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Fairground.Game.World.Constructions;
+
+namespace Fairground.Game.Content;
+
+/// <summary>The two parks.</summary>
+internal static class LevelLayouts
+{
+    public static readonly LevelLayout Meadow = new(
+        LevelIndex: 1,
+        Ground: new Color(0.38f, 0.66f, 0.32f),
+        Path: new Color(0.88f, 0.8f, 0.62f),
+        Sky: new Color(0.55f, 0.76f, 0.95f),
+        SunEuler: new Vector3(50f, -30f, 0f),
+        Trees: [new(-9f, 0f, 9f), new(9f, 0f, 10f), new(-11f, 0f, -4f), new(11f, 0f, -6f), new(-6f, 0f, 13f), new(4f, 0f, 14f)],
+        Constructions:
+        [
+            new("LemonadeStall", 0, new Vector3(-5f, 0f, 3f), SceneBuilding.Stall, new Color(0.92f, 0.35f, 0.3f), ConstructionState.Unlocked, [1]),
+            new("PopcornStall", 1, new Vector3(5f, 0f, 3f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2]),
+            new("Carousel", 2, new Vector3(0f, 0f, 10f), SceneBuilding.Carousel, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, []),
+        ]);
+
+    public static readonly LevelLayout Harbour = new(
+        LevelIndex: 2,
+        Ground: new Color(0.55f, 0.6f, 0.42f),
+        Path: new Color(0.7f, 0.7f, 0.72f),
+        Sky: new Color(0.98f, 0.72f, 0.52f),
+        SunEuler: new Vector3(25f, 40f, 0f),
+        Trees: [new(-10f, 0f, 8f), new(10f, 0f, 8f), new(-10f, 0f, -8f)],
+        Constructions:
+        [
+            new("FishStall", 0, new Vector3(-5f, 0f, 2f), SceneBuilding.Stall, new Color(0.25f, 0.7f, 0.7f), ConstructionState.Unlocked, [1, 2]),
+            new("IceCreamStall", 1, new Vector3(5f, 0f, 2f), SceneBuilding.Stall, new Color(0.95f, 0.6f, 0.8f), ConstructionState.Locked, []),
+            new("HarbourCarousel", 2, new Vector3(0f, 0f, 11f), SceneBuilding.Carousel, new Color(0.3f, 0.4f, 0.85f), ConstructionState.Locked, []),
+        ]);
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Controls;
+using Fairground.Game.Core;
+using Fairground.Game.Saves;
+using Fairground.Game.World;
+using Fairground.Game.World.Constructions;
+
+namespace Fairground.Game.Content;
+
+/// <summary>Builds a level scene: the managers, the view, the park ground and the level with its elements.</summary>
+internal static class LevelSceneBuilder
+{
+    public static Action<SceneManager> For(LevelLayout layout) => scenes => Build(scenes, layout);
+
+    private static void Build(SceneManager scenes, LevelLayout layout)
+    {
+        var managers = scenes.CreateObject("Managers");
+        managers.AddComponent<GameManager>();
+        managers.AddComponent<AssetManager>(a => a.config = GameConfigContent.Create());
+        managers.AddComponent<DebugManager>();
+        managers.AddComponent<SaveManager>();
+        managers.AddComponent<PlayerManager>();
+        managers.AddComponent<OfflineIncomeManager>();
+        managers.AddComponent<DebugKeys>();
+
+        var camera = scenes.CreateObject("WorldCamera");
+        camera.Transform.Position = new Vector3(0f, 15f, -15f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        camera.AddComponent<Camera>(c => c.Background = layout.Sky);
+
+        var sun = scenes.CreateObject("Sun");
+        sun.Transform.EulerAngles = layout.SunEuler;
+        sun.AddComponent<Light>();
+
+        var levelObject = scenes.CreateObject("Level");
+        var level = levelObject.AddComponent<Level>(l => l.data = LevelCatalog.Get(layout.LevelIndex));
+        var park = levelObject.Transform;
+
+        SceneBuilding.Solid(scenes, park, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(4f, 1f, 4f), layout.Ground);
+        SceneBuilding.Solid(scenes, park, "MainPath", Mesh.Cube, new Vector3(0f, 0.01f, 2f), new Vector3(3f, 0.02f, 26f), layout.Path);
+        SceneBuilding.Solid(scenes, park, "CrossPath", Mesh.Cube, new Vector3(0f, 0.012f, 3f), new Vector3(16f, 0.02f, 2.5f), layout.Path);
+        for (var i = 0; i < layout.Trees.Length; i++)
+        {
+            SceneBuilding.Solid(scenes, park, "Tree" + i, SceneBuilding.Tree, layout.Trees[i], Vector3.One, Color.White, yaw: i * 47f);
+        }
+
+        var built = new Construction[layout.Constructions.Length];
+        for (var i = 0; i < built.Length; i++) built[i] = BuildConstruction(scenes, park, layout.Constructions[i]);
+        for (var i = 0; i < built.Length; i++)
+        {
+            built[i].connectedConstructions = layout.Constructions[i].Connected.Select(c => (Construction?)built[c]).ToArray();
+        }
+        level.preloadedLevelElements = built.Cast<LevelElement?>().ToArray();
+    }
+
+    private static Construction BuildConstruction(SceneManager scenes, Transform park, ConstructionPlan plan)
+    {
+        var root = scenes.CreateObject(plan.Name, park);
+        root.Transform.LocalPosition = plan.Position;
+        var site = SceneBuilding.Solid(scenes, root.Transform, "Site", SceneBuilding.Site, Vector3.Zero, Vector3.One, Color.White);
+        site.SetActive(false);
+        var content = SceneBuilding.Solid(scenes, root.Transform, "Content", plan.Content, Vector3.Zero, Vector3.One, plan.Color);
+        content.SetActive(false);
+        return root.AddComponent<Construction>(c =>
+        {
+            c.savableElementIndex = plan.SavableIndex;
+            c.initialState = plan.InitialState;
+            c.site = site;
+            c.content = content;
+        });
+    }
+}

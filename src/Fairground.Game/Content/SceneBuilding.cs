@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Game.Content;
+
+/// <summary>Small helpers for building scene content by code.</summary>
+internal static class SceneBuilding
+{
+    public static GameObject Solid(SceneManager scenes, Transform? parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, float yaw = 0f)
+    {
+        var go = scenes.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = new Material(color);
+        });
+        return go;
+    }
+
+    public static readonly Mesh Tree = Mesh.Compose("Tree")
+        .Add(PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 0.6f, 0.25f), new Color(0.45f, 0.3f, 0.18f))
+        .Add(PrimitiveType.Sphere, new Vector3(0f, 1.7f, 0f), new Vector3(1.4f, 1.4f, 1.4f), new Color(0.22f, 0.55f, 0.25f))
+        .Build();
+
+    public static readonly Mesh Stall = Mesh.Compose("Stall")
+        .Add(PrimitiveType.Cube, new Vector3(0f, 0.75f, 0f), new Vector3(2.4f, 1.5f, 1.8f))
+        .Add(PrimitiveType.Cube, new Vector3(0f, 1.0f, -0.95f), new Vector3(2.4f, 0.15f, 0.3f), new Color(0.95f, 0.95f, 0.9f))
+        .Add(PrimitiveType.Cone, new Vector3(0f, 1.5f, 0f), new Vector3(3.2f, 1.1f, 2.6f), new Color(0.98f, 0.88f, 0.35f))
+        .Build();
+
+    public static readonly Mesh Carousel = Mesh.Compose("Carousel")
+        .Add(PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.1f, 4f), new Color(0.9f, 0.9f, 0.95f))
+        .Add(PrimitiveType.Cylinder, new Vector3(0f, 1.5f, 0f), new Vector3(0.3f, 1.5f, 0.3f), new Color(0.95f, 0.8f, 0.3f))
+        .Add(PrimitiveType.Cone, new Vector3(0f, 3f, 0f), new Vector3(4.4f, 1.4f, 4.4f))
+        .Build();
+
+    public static readonly Mesh Site = Mesh.Compose("Site")
+        .Add(PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(3f, 0.06f, 3f), new Color(0.95f, 0.85f, 0.35f, 0.85f))
+        .Add(PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.07f, 2.6f), new Color(0.4f, 0.75f, 0.35f))
+        .Build();
+}

@@ -1,0 +1,7 @@
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Game.Pawns;
+
+public sealed class Player : Component
+{
+}

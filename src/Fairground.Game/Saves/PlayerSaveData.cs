@@ -1,0 +1,82 @@
+using System.Text.Json;
+
+namespace Fairground.Game.Saves;
+
+/// <summary>The player save file: what the player carries from level to level.</summary>
+public sealed class PlayerSaveData : SaveRecord
+{
+    public const string FileName = "Player";
+    public const string FileDirectoryPath = "";
+
+    public PlayerConsumeInventorySaveData consumeInventory = new();
+    public ObjectivesSaveData objectives = new();
+    public PlayerSkinSaveData skins = new();
+    public bool showedPlayerUpgradePanel;
+    public long lastPlayTimeStamp = -1;
+
+    public PlayerConsumeInventorySaveData ConsumeInventory
+    {
+        get => consumeInventory;
+        set => consumeInventory = value;
+    }
+
+    public ObjectivesSaveData Objectives
+    {
+        get => objectives;
+        set => objectives = value;
+    }
+
+    public PlayerSkinSaveData Skins
+    {
+        get => skins;
+        set => skins = value;
+    }
+
+    public bool ShowedPlayerUpgradePanel
+    {
+        get => showedPlayerUpgradePanel;
+        set => showedPlayerUpgradePanel = value;
+    }
+
+    /// <summary>Unix seconds (UTC) of the last offline-income computation; -1 before the first.</summary>
+    public long LastPlayTimeStamp
+    {
+        get => lastPlayTimeStamp;
+        set => lastPlayTimeStamp = value;
+    }
+
+    protected override void LinkNested()
+    {
+        objectives.SaveData = this;
+        skins.SaveData = this;
+    }
+
+    public override void WriteJson(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        SaveJson.WriteRecord(writer, "consumeInventory", consumeInventory);
+        SaveJson.WriteRecord(writer, "objectives", objectives);
+        SaveJson.WriteRecord(writer, "skins", skins);
+        writer.WriteBoolean("showedPlayerUpgradePanel", showedPlayerUpgradePanel);
+        writer.WriteNumber("lastPlayTimeStamp", lastPlayTimeStamp);
+        writer.WriteEndObject();
+    }
+
+    public override bool ReadJson(JsonElement json)
+    {
+        foreach (var property in json.EnumerateObject())
+        {
+            var read = property.Name switch
+            {
+                "consumeInventory" => SaveJson.ReadRecord(property.Value, consumeInventory),
+                "objectives" => SaveJson.ReadRecord(property.Value, objectives),
+                "skins" => SaveJson.ReadRecord(property.Value, skins),
+                "showedPlayerUpgradePanel" => SaveJson.ReadBool(property.Value, ref showedPlayerUpgradePanel),
+                "lastPlayTimeStamp" => SaveJson.ReadLong(property.Value, ref lastPlayTimeStamp),
+                _ => true,
+            };
+            if (!read) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+using Fairground.Engine.Hosting;
+using Fairground.Engine.Loop;
+using Fairground.Game.Content;
+using Fairground.Game.Core;
+
+namespace Fairground.Game.Tests.Support;
+
+/// <summary>The whole game booted headless into a save folder of its own.</summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public GameRun(string? saveDirectory = null, int seed = 1)
+    {
+        _ownsFolder = saveDirectory is null;
+        SaveDirectory = saveDirectory ?? Path.Combine(Path.GetTempPath(), "fairground-test-" + Guid.NewGuid().ToString("N"));
+        if (_ownsFolder) Directory.CreateDirectory(SaveDirectory);
+        Host = new HeadlessHost(new HeadlessHostOptions { SaveDirectory = SaveDirectory, Seed = seed });
+        GameSetup.Configure(Host.Loop);
+        GameSetup.Boot(Host.Loop);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string SaveDirectory { get; }
+
+    public GameLoop Loop => Host.Loop;
+
+    public string? SceneName => Loop.Scenes.ActiveScene?.Name;
+
+    public string PathOf(string relative) => Path.Combine(SaveDirectory, relative);
+
+    public string ReadText(string relative) => File.ReadAllText(PathOf(relative));
+
+    /// <summary>Steps until the level scene with that build index runs; fails the test when it does not.</summary>
+    public void RunUntilLevelRuns(int sceneIndex, int maxFrames = 2000)
+    {
+        var reached = Host.StepUntil(() =>
+            Loop.Scenes.ActiveScene?.BuildIndex == sceneIndex
+            && GameManager.I is { GameState: GameInitializeState.Initialized }, maxFrames);
+        Assert.True(reached, "level scene " + sceneIndex + " did not start; now in " + SceneName + "; log: " + string.Join(" | ", Host.LogCapture.Entries));
+    }
+
+    /// <summary>Steps until no save is queued or running.</summary>
+    public void RunUntilSaved(int maxFrames = 600)
+    {
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Fairground.Game.Saves.SaveManager.I is { SaveQueued: false, Saving: false }, maxFrames));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!_ownsFolder) return;
+        try
+        {
+            Directory.Delete(SaveDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
