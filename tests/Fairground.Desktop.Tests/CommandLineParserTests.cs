@@ -51,6 +51,18 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(new[] { "--headless" }, false)]
+    [InlineData(new[] { "--headless", "--autoplay" }, true)]
+    [InlineData(new[] { "--autoplay", "--frames", "5" }, true)]
+    public void Autoplay_is_off_unless_asked_for(string[] args, bool autoplay)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.Equal(autoplay, result.Options!.Autoplay);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--frames 10 --help")]
@@ -81,6 +93,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, got '1.5'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window and cannot be used with --headless")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--autoplay=on" }, "--autoplay takes no value")]
+    [InlineData(new[] { "--autoplay", "--autoplay" }, "--autoplay is given more than once")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--game-seconds", "3", "--time-scale", "0" }, "--game-seconds never ends with --time-scale 0")]
     [InlineData(new[] { "--report=" }, "--report needs a file path")]

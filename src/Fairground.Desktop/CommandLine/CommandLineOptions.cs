@@ -23,6 +23,9 @@ internal sealed record CommandLineOptions
 
     public float TimeScale { get; init; } = 1f;
 
+    /// <summary>The game plays itself through its zones (and later its objectives).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>JSON summary of the run, written at the end.</summary>
     public string? ReportPath { get; init; }
 }

@@ -20,6 +20,7 @@ internal static class CommandLineParser
           --seed N             seed of the game's random numbers
           --time-scale X       game speed, 0 or more (default: 1)
           --report FILE        write a JSON summary of the run at the end
+          --autoplay           the game plays itself (P in the window switches it on and off)
           --help               show this text
 
         In the window: Esc pauses (Esc resumes, Q quits).
@@ -55,6 +56,12 @@ internal static class CommandLineParser
             {
                 if (inlineValue is not null) return ParseResult.Fail("--headless takes no value");
                 options = options with { Headless = true };
+                continue;
+            }
+            if (flag == "--autoplay")
+            {
+                if (inlineValue is not null) return ParseResult.Fail("--autoplay takes no value");
+                options = options with { Autoplay = true };
                 continue;
             }
 
@@ -117,7 +124,7 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
-        or "--screenshot" or "--seed" or "--time-scale" or "--report";
+        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay";
 
     private static bool TryParseNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

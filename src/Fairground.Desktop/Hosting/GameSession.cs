@@ -42,9 +42,12 @@ internal sealed class GameSession
     /// <summary>A limit is reached or the game asked to quit.</summary>
     public bool ShouldStop => LimitReached || Loop.Platform.Application.QuitRequested;
 
+    /// <summary>The game registered with the loop, once booted.</summary>
+    public ConfiguredGame? Game { get; private set; }
+
     public void Boot()
     {
-        GameSetup.Configure(Loop);
+        Game = GameSetup.Configure(Loop, new GameSetupOptions(Autoplay: Options.Autoplay));
         GameSetup.Boot(Loop);
     }
 
@@ -63,7 +66,7 @@ internal sealed class GameSession
         if (Options.ReportPath is null) return true;
         try
         {
-            RunReport.Write(Options.ReportPath, Loop, Frames, Timings, Seed);
+            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Seed);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

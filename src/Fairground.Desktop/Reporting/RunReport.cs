@@ -10,7 +10,7 @@ namespace Fairground.Desktop.Reporting;
 /// </summary>
 internal static class RunReport
 {
-    public static void Write(string path, GameLoop loop, int frames, FrameTimings timings, int seed)
+    public static void Write(string path, GameLoop loop, ConfiguredGame? game, int frames, FrameTimings timings, int seed)
     {
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath);
@@ -32,7 +32,7 @@ internal static class RunReport
             writer.WriteNumber("errors", loop.Log.Count(LogLevel.Error));
             writer.WriteNumber("warnings", loop.Log.Count(LogLevel.Warning));
             writer.WriteNumber("seed", seed);
-            GameSetup.WriteReportFields(loop, writer);
+            game?.WriteReportFields(writer);
             writer.WriteEndObject();
         }
         File.Move(temporary, fullPath, overwrite: true);

@@ -1,4 +1,5 @@
 using Fairground.Engine.Input;
+using Fairground.Engine.Physics;
 using Fairground.Engine.Platform;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
@@ -28,6 +29,10 @@ public sealed class GameLoop
         Tweens = new TweenManager(Log);
         Scenes = new SceneManager(this);
         Rendering = new RenderRegistry();
+        // The first fixed system: it steps right after the fixed updates and sends its trigger messages at the end of
+        // its step, before the sequences waiting for the physics step resume.
+        Physics = new PhysicsWorld(this);
+        AddFixedSystem(Physics);
     }
 
     public PlatformServices Platform { get; }
@@ -39,6 +44,7 @@ public sealed class GameLoop
     public TweenManager Tweens { get; }
     public SceneManager Scenes { get; }
     public RenderRegistry Rendering { get; }
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The most physics steps one frame may run.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Fairground.Engine.Cameras;
 using Fairground.Engine.Scenes;
 
 namespace Fairground.Engine.Rendering;
@@ -18,6 +20,21 @@ public sealed class Camera : Component
 
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = ~0;
+
+    /// <summary>The camera's pose and field of view now.</summary>
+    public CameraPose Pose => new(Transform.Position, Transform.Rotation, FieldOfView);
+
+    /// <summary>Width over height of the screen it draws to.</summary>
+    public float Aspect => Input.ScreenWidth / Input.ScreenHeight;
+
+    /// <summary>The pixel under a world point (origin bottom left, y up); z is the depth in front of the camera, negative behind it.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => CameraProjection.WorldToScreenPoint(Pose, Input.ScreenSize, world);
+
+    /// <summary>The ray from the near clip plane through a pixel (origin bottom left, y up).</summary>
+    public CameraRay ScreenPointToRay(Vector2 screen) => CameraProjection.ScreenPointToRay(Pose, Input.ScreenSize, screen, NearClip);
+
+    /// <summary>The world point under a pixel at the depth given by z.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => CameraProjection.ScreenToWorldPoint(Pose, Input.ScreenSize, screen);
 
     protected internal override void OnEnable() => Loop.Rendering.Add(this);
 

@@ -41,6 +41,12 @@ public sealed class SceneManager
 
     public int ComponentCount => _registry.Count;
 
+    /// <summary>
+    /// Bumped by every change of any transform's local pose or parent, so that caches of world poses (the physics
+    /// world's colliders) can tell at a glance that nothing moved.
+    /// </summary>
+    public long TransformChangeCount { get; internal set; }
+
     // ---- scene registry and loading ----
 
     public void Register(string name, int buildIndex, Action<SceneManager> build)

@@ -31,19 +31,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; MarkChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = NormalizeSafe(value); Version++; }
+        set { _localRotation = NormalizeSafe(value); MarkChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; MarkChanged(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -161,7 +161,7 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
         }
-        Version++;
+        MarkChanged();
         // The new parent may be active or not, or going at the end of the frame: recompute (no-ops when nothing changes).
         GameObject.PropagateActive();
         GameObject.RefreshDestroyPending();
@@ -199,6 +199,12 @@ public sealed class Transform
     }
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+
+    private void MarkChanged()
+    {
+        Version++;
+        GameObject.Loop.Scenes.TransformChangeCount++;
+    }
 
     private static float SafeDivide(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? 0f : value / divisor;
 

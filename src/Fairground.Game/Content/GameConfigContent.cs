@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Animations;
 using Fairground.Game.Core;
+using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Content;
 
@@ -34,7 +35,15 @@ public static class GameConfigContent
             duration = 0.3f, curve = SlideCurve(), throwGravity = -30f, throwDamping = 1f, throwDuration = 0.2f,
             throwForceStrength = 8f,
         },
-        interactableLayers = ~0,
+        interactableLayers = Layers.ZoneMask,
+        defaultPawnPhysicsData = PawnContent.PlayerPhysics(),
+        defaultTimeInteractableData = new TimeInteractableData
+        {
+            startInteractDelay = 0.2f,
+            interactTime = 1f,
+            interactionReadyType = TimeInteractReadyType.Start,
+            completedResetCooldown = new(0f, true),
+        },
         cameraTextureObjectLayer = 30,
         playerShowPopUpOnResourceConsume = true,
         gameUITemplate = UITemplates.GameUI,

@@ -11,4 +11,6 @@ internal sealed record LevelLayout(
     Color Sky,
     Vector3 SunEuler,
     Vector3[] Trees,
-    ConstructionPlan[] Constructions);
+    ConstructionPlan[] Constructions,
+    Color Fence,
+    ZonePlan[] Zones);

@@ -19,6 +19,14 @@ internal static class LevelLayouts
             new("LemonadeStall", 0, new Vector3(-5f, 0f, 3f), SceneBuilding.Stall, new Color(0.92f, 0.35f, 0.3f), ConstructionState.Unlocked, [1]),
             new("PopcornStall", 1, new Vector3(5f, 0f, 3f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2]),
             new("Carousel", 2, new Vector3(0f, 0f, 10f), SceneBuilding.Carousel, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, []),
+        ],
+        Fence: new Color(0.95f, 0.95f, 0.9f),
+        Zones:
+        [
+            new("PhotoSpot", new Vector3(-8f, 0f, -6f), 1.1f, new Color(0.98f, 0.55f, 0.2f), 1.2f),
+            new("TicketBooth", new Vector3(8f, 0f, -6f), 1.1f, new Color(0.3f, 0.75f, 0.95f), 1.0f),
+            new("BandStand", new Vector3(-12f, 0f, 12f), 1.3f, new Color(0.7f, 0.4f, 0.95f), 1.5f),
+            new("FountainView", new Vector3(12f, 0f, 13f), 1.1f, new Color(0.35f, 0.85f, 0.5f), 1.0f),
         ]);
 
     public static readonly LevelLayout Harbour = new(
@@ -33,5 +41,11 @@ internal static class LevelLayouts
             new("FishStall", 0, new Vector3(-5f, 0f, 2f), SceneBuilding.Stall, new Color(0.25f, 0.7f, 0.7f), ConstructionState.Unlocked, [1, 2]),
             new("IceCreamStall", 1, new Vector3(5f, 0f, 2f), SceneBuilding.Stall, new Color(0.95f, 0.6f, 0.8f), ConstructionState.Locked, []),
             new("HarbourCarousel", 2, new Vector3(0f, 0f, 11f), SceneBuilding.Carousel, new Color(0.3f, 0.4f, 0.85f), ConstructionState.Locked, []),
+        ],
+        Fence: new Color(0.55f, 0.4f, 0.28f),
+        Zones:
+        [
+            new("PierEnd", new Vector3(-9f, 0f, -8f), 1.1f, new Color(0.95f, 0.85f, 0.3f), 1.2f),
+            new("LightHouseView", new Vector3(10f, 0f, 12f), 1.2f, new Color(0.95f, 0.4f, 0.35f), 1.2f),
         ]);
 }

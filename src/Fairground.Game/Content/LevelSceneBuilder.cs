@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairground.Engine.Cameras;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Controls;
@@ -12,23 +13,34 @@ namespace Fairground.Game.Content;
 /// <summary>Builds a level scene: the managers, the view, the park ground and the level with its elements.</summary>
 internal static class LevelSceneBuilder
 {
-    public static Action<SceneManager> For(LevelLayout layout) => scenes => Build(scenes, layout);
+    public static Action<SceneManager> For(LevelLayout layout, ConfiguredGame game) => scenes => Build(scenes, layout, game);
 
-    private static void Build(SceneManager scenes, LevelLayout layout)
+    private static void Build(SceneManager scenes, LevelLayout layout, ConfiguredGame game)
     {
         var managers = scenes.CreateObject("Managers");
         managers.AddComponent<GameManager>();
         managers.AddComponent<AssetManager>(a => a.config = GameConfigContent.Create());
         managers.AddComponent<DebugManager>();
         managers.AddComponent<SaveManager>();
-        managers.AddComponent<PlayerManager>();
+        managers.AddComponent<PlayerManager>(p => p.debugPlayerData = PawnContent.Player());
         managers.AddComponent<OfflineIncomeManager>();
         managers.AddComponent<DebugKeys>();
+        managers.AddComponent<RunStatisticsRecorder>(r => r.statistics = game.Statistics);
+        managers.AddComponent<Autopilot>(a => a.Engaged = game.Options.Autoplay);
 
         var camera = scenes.CreateObject("WorldCamera");
         camera.Transform.Position = new Vector3(0f, 15f, -15f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
-        camera.AddComponent<Camera>(c => c.Background = layout.Sky);
+        var worldCamera = camera.AddComponent<Camera>(c => c.Background = layout.Sky);
+        camera.AddComponent<CameraBrain>(b => b.DefaultBlend = 0.8f);
+        var cameras = CameraRigContent.Build(scenes);
+        managers.AddComponent<CameraManager>(c =>
+        {
+            c.worldCamera = worldCamera;
+            c.virtualCameras = cameras;
+        });
+        managers.AddComponent<ControlsManager>();
+        managers.AddComponent<KeyboardSteering>();
 
         var sun = scenes.CreateObject("Sun");
         sun.Transform.EulerAngles = layout.SunEuler;
@@ -41,6 +53,9 @@ internal static class LevelSceneBuilder
         SceneBuilding.Solid(scenes, park, "Ground", Mesh.Plane, Vector3.Zero, new Vector3(4f, 1f, 4f), layout.Ground);
         SceneBuilding.Solid(scenes, park, "MainPath", Mesh.Cube, new Vector3(0f, 0.01f, 2f), new Vector3(3f, 0.02f, 26f), layout.Path);
         SceneBuilding.Solid(scenes, park, "CrossPath", Mesh.Cube, new Vector3(0f, 0.012f, 3f), new Vector3(16f, 0.02f, 2.5f), layout.Path);
+        WorldBuilding.Ground(scenes, park);
+        WorldBuilding.Fences(scenes, park, layout.Fence);
+        foreach (var zone in layout.Zones) WorldBuilding.Zone(scenes, park, zone);
         for (var i = 0; i < layout.Trees.Length; i++)
         {
             SceneBuilding.Solid(scenes, park, "Tree" + i, SceneBuilding.Tree, layout.Trees[i], Vector3.One, Color.White, yaw: i * 47f);

@@ -2,6 +2,8 @@ using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Animations;
 using Fairground.Game.Data.Resources;
+using Fairground.Game.Pawns.Physics;
+using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.Core;
@@ -35,6 +37,11 @@ public sealed class GameConfig : IResourceConfig
 
     /// <summary>Objects thrown into a construction.</summary>
     public ThrowAnimationData defaultConstructionInsertThrowAnimation = new();
+
+    public TimeInteractableData defaultTimeInteractableData = new();
+
+    /// <summary>The movement settings a pawn falls back on when it has none of its own.</summary>
+    public PawnPhysicsSettings defaultPawnPhysicsData = new();
 
     /// <summary>Layers that pawns' interaction scans look at.</summary>
     public int interactableLayers = ~0;

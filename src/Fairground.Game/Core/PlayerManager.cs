@@ -1,13 +1,14 @@
 using System.Numerics;
-using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
+using Fairground.Game.Controls;
+using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns;
 
 namespace Fairground.Game.Core;
 
 /// <summary>
-/// Creates the player character and forwards joystick input to it. Until the pawn work lands, the player is a
-/// simple body and steering does nothing.
+/// Creates the player character and forwards the joystick to it: the drag becomes a
+/// direction on the ground relative to the world camera, and the joystick's deflection its strength.
 /// </summary>
 public sealed class PlayerManager : Component
 {
@@ -15,8 +16,8 @@ public sealed class PlayerManager : Component
 
     public static PlayerManager? I => SingleInstance.Live(_instance);
 
-    /// <summary>Whether a player character should be made (stands in for the player's pawn data).</summary>
-    public bool debugPlayerData = true;
+    /// <summary>The data of the player's character.</summary>
+    public PawnData? debugPlayerData;
 
     public Player? PlayerInstance { get; set; }
 
@@ -26,27 +27,43 @@ public sealed class PlayerManager : Component
     {
         if (PlayerInstance is not null && !PlayerInstance.IsDestroyed) Destroy(PlayerInstance.GameObject);
         PlayerInstance = null;
-        if (!debugPlayerData) return null;
-        var body = CreateObject("Player");
-        body.Transform.SetPositionAndRotation(position, rotation);
-        var look = body.CreateChild("Body");
-        look.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Mesh.Capsule;
-            r.Material = new Material(new Color(0.2f, 0.55f, 0.95f));
-        });
-        look.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
-        PlayerInstance = body.AddComponent<Player>();
+        if (debugPlayerData is null) return null;
+        PlayerInstance = PawnBuilder.Build(Loop, new PawnBuildData(debugPlayerData)
+            .SetPosition(position)
+            .SetRotation(rotation)) as Player;
+        if (PlayerInstance is null) return null;
+        CameraManager.I?.AssignPlayer(PlayerInstance.Transform);
+        CameraManager.I?.ActivateCamera(CameraType.PlayerGround);
+        ControlsManager.I?.SetControlType(ControlsType.Touch);
         return PlayerInstance;
     }
 
+    /// <summary>Steers with a drag (x and y of <paramref name="direction"/>, screen-width units).</summary>
     public void TryPlayerMoveJoystick(Vector3 direction)
     {
-        if (PlayerInstance is null) return;
+        var player = Live(PlayerInstance);
+        if (player is null) return;
+        var magnitude = ControlsManager.I?.TouchControls?.Joystick?.Magnitude01 ?? 0f;
+        var camera = CameraManager.I?.WorldCamera;
+        var point = camera is null ? player.Transform.Position - Vector3.UnitZ * 10f : camera.Transform.Position;
+        var ground = new Vector3(direction.X, 0f, direction.Y);
+        // A player in a driver seat will steer the vehicle's input here, once vehicles can be driven.
+        var input = player.Input;
+        if (input is null) return;
+        input.SetMagnitude(magnitude);
+        input.SetMoveDirectionRelativeToPoint(ground, point);
     }
 
+    /// <summary>Stops the steering the joystick gave.</summary>
     public void PlayerJoystickReleased()
     {
-        if (PlayerInstance is null) return;
+        var player = Live(PlayerInstance);
+        if (player is null) return;
+        var input = player.Input;
+        if (input is null) return;
+        input.SetMoveDirection(Vector3.Zero);
+        input.SetMagnitude(0f);
     }
+
+    private static Player? Live(Player? player) => player is null || player.IsDestroyed ? null : player;
 }

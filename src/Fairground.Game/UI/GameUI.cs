@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
@@ -19,10 +20,18 @@ public sealed class GameUI : Component
 
     protected override void Awake() => SingleInstance.Claim(ref _instance, this);
 
+    /// <summary>The floating joystick of the gameplay view.</summary>
+    public Joystick? Joystick { get; private set; }
+
+    /// <summary>Whether a screen point (pixels, origin bottom left) is over an element of the interface.</summary>
+    public static bool IsPointerOverUI(GameLoop loop, Vector2 screenPixels) => UIHitTest.IsOverUI(loop, screenPixels);
+
     public void Initialize()
     {
         Initialized = true;
         GameObject.AddComponent<Canvas>();
+        // The joystick comes first: it lets touches through to whatever is drawn over it.
+        Joystick = Joystick.CreateUnder(Transform);
         var title = CreateObject("LevelTitle", Transform);
         title.AddComponent<RectTransform>(r =>
         {

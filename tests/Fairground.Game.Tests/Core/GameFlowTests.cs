@@ -138,7 +138,7 @@ public class GameFlowTests
         using (var writer = new System.Text.Json.Utf8JsonWriter(stream))
         {
             writer.WriteStartObject();
-            GameSetup.WriteReportFields(run.Loop, writer);
+            run.Game.WriteReportFields(writer);
             writer.WriteEndObject();
         }
         using var document = System.Text.Json.JsonDocument.Parse(stream.ToArray());

@@ -10,17 +10,19 @@ public sealed class GameRun : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameRun(string? saveDirectory = null, int seed = 1)
+    public GameRun(string? saveDirectory = null, int seed = 1, bool autoplay = false)
     {
         _ownsFolder = saveDirectory is null;
         SaveDirectory = saveDirectory ?? Path.Combine(Path.GetTempPath(), "fairground-test-" + Guid.NewGuid().ToString("N"));
         if (_ownsFolder) Directory.CreateDirectory(SaveDirectory);
         Host = new HeadlessHost(new HeadlessHostOptions { SaveDirectory = SaveDirectory, Seed = seed });
-        GameSetup.Configure(Host.Loop);
+        Game = GameSetup.Configure(Host.Loop, new GameSetupOptions(Autoplay: autoplay));
         GameSetup.Boot(Host.Loop);
     }
 
     public HeadlessHost Host { get; }
+
+    public ConfiguredGame Game { get; }
 
     public string SaveDirectory { get; }
 

@@ -1,4 +1,6 @@
 using Fairground.Engine.Scenes;
+using Fairground.Game.Misc;
+using Fairground.Game.Pawns.Physics;
 
 namespace Fairground.Game.Data.Pawns;
 
@@ -8,6 +10,9 @@ public sealed class PawnSkinData
     public string key = "";
     public Template? template;
     public string skinName = "Skin";
+
+    /// <summary>Movement settings while the skin is worn; enabled without a record, the pawn's own settings.</summary>
+    public Optional<PawnPhysicsSettings?> overridePhysicsSettings = new(null, false);
 
     public override string ToString() => key;
 }

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Fairground.Engine.Physics.Collision;
+
+namespace Fairground.Engine.Physics.Broadphase;
+
+/// <summary>
+/// Finds which colliders may touch, with two spatial hashes of the same cell size: one for static colliders,
+/// rebuilt only when one of them moves or the set changes, and one for colliders on bodies ("movers"), rebuilt
+/// every step from their swept bounds (and again from their current bounds when a query needs it). Colliders
+/// spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out once each and
+/// only where a mover is involved, so the cost follows the number of neighbours, not the square of the count.
+/// </summary>
+internal sealed class BroadPhase
+{
+    /// <summary>Queries covering more cells than this test every item instead.</summary>
+    private const long QueryCellLimit = 4096;
+
+    /// <summary>A ray stops after this many cells (a very long ray through a very fine grid).</summary>
+    private const int RayCellLimit = 100_000;
+
+    private readonly GridGroup _statics;
+    private readonly GridGroup _movers;
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Collider> _moverColliders = new();
+    private bool _staticDirty = true;
+    private bool _moverGridValid;
+    private bool _moverGridTight;
+
+    public BroadPhase(float cellSize)
+    {
+        _statics = new GridGroup(cellSize);
+        _movers = new GridGroup(cellSize);
+    }
+
+    public float CellSize
+    {
+        get => _statics.Grid.CellSize;
+        set
+        {
+            _statics.Grid.CellSize = value;
+            _movers.Grid.CellSize = value;
+            _staticDirty = true;
+            _moverGridValid = false;
+        }
+    }
+
+    /// <summary>The colliders on bodies.</summary>
+    public List<Collider> Movers => _moverColliders;
+
+    /// <summary>Sorts the registered colliders into statics and movers after the set or a body link changed.</summary>
+    public void SetColliders(List<Collider> colliders)
+    {
+        _staticColliders.Clear();
+        _moverColliders.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.Body is null) _staticColliders.Add(collider);
+            else _moverColliders.Add(collider);
+        }
+        _staticDirty = true;
+        _moverGridValid = false;
+    }
+
+    public void MarkStaticsMoved() => _staticDirty = true;
+
+    public void MarkMoversMoved() => _moverGridValid = false;
+
+    /// <summary>Rebuilds the mover grid for the step from each mover's swept bounds.</summary>
+    public void BuildForStep()
+    {
+        EnsureStaticGrid();
+        BuildMoverGrid(swept: true);
+    }
+
+    /// <summary>Makes both grids match the colliders' current bounds, for queries.</summary>
+    public void EnsureForQueries()
+    {
+        EnsureStaticGrid();
+        if (!_moverGridValid || !_moverGridTight) BuildMoverGrid(swept: false);
+    }
+
+    private void EnsureStaticGrid()
+    {
+        if (!_staticDirty) return;
+        _staticDirty = false;
+        _statics.Begin(_staticColliders.Count);
+        for (var i = 0; i < _staticColliders.Count; i++) _statics.Add(_staticColliders[i], _staticColliders[i].Shape.Bounds);
+    }
+
+    private void BuildMoverGrid(bool swept)
+    {
+        _movers.Begin(_moverColliders.Count);
+        for (var i = 0; i < _moverColliders.Count; i++)
+        {
+            var collider = _moverColliders[i];
+            if (!swept) collider.SweptBounds = collider.Shape.Bounds;
+            _movers.Add(collider, collider.SweptBounds);
+        }
+        _moverGridValid = true;
+        _moverGridTight = !swept;
+    }
+
+    /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
+    public void FindPairs(PairBuffer pairs)
+    {
+        pairs.Clear();
+        var statics = _statics;
+        var movers = _movers;
+        var staticGrid = statics.Grid;
+        var moverGrid = movers.Grid;
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var range = movers.ItemCells[i];
+            var swept = movers.ItemBounds[i];
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                for (var y = range.MinY; y <= range.MaxY; y++)
+                {
+                    for (var z = range.MinZ; z <= range.MaxZ; z++)
+                    {
+                        var cursor = staticGrid.First(x, y, z);
+                        while (staticGrid.Next(ref cursor, x, y, z, out var j))
+                        {
+                            if (!range.IsFirstSharedCell(statics.ItemCells[j], x, y, z) || !swept.Intersects(statics.ItemBounds[j])) continue;
+                            pairs.Add(movers.Items[i], statics.Items[j]);
+                        }
+                        cursor = moverGrid.First(x, y, z);
+                        while (moverGrid.Next(ref cursor, x, y, z, out var j))
+                        {
+                            if (j <= i || !range.IsFirstSharedCell(movers.ItemCells[j], x, y, z) || !swept.Intersects(movers.ItemBounds[j])) continue;
+                            pairs.Add(movers.Items[i], movers.Items[j]);
+                        }
+                    }
+                }
+            }
+        }
+
+        // The ground and other large statics against every mover.
+        for (var s = 0; s < statics.Oversized.Count; s++)
+        {
+            var big = statics.Oversized[s];
+            var bounds = big.Shape.Bounds;
+            for (var i = 0; i < movers.Count; i++)
+            {
+                if (movers.ItemBounds[i].Intersects(bounds)) pairs.Add(movers.Items[i], big);
+            }
+            for (var i = 0; i < movers.Oversized.Count; i++)
+            {
+                if (movers.Oversized[i].SweptBounds.Intersects(bounds)) pairs.Add(movers.Oversized[i], big);
+            }
+        }
+
+        // Large movers against everything else.
+        for (var k = 0; k < movers.Oversized.Count; k++)
+        {
+            var big = movers.Oversized[k];
+            var swept = big.SweptBounds;
+            for (var i = 0; i < movers.Count; i++)
+            {
+                if (swept.Intersects(movers.ItemBounds[i])) pairs.Add(big, movers.Items[i]);
+            }
+            for (var j = k + 1; j < movers.Oversized.Count; j++)
+            {
+                if (swept.Intersects(movers.Oversized[j].SweptBounds)) pairs.Add(big, movers.Oversized[j]);
+            }
+            for (var i = 0; i < statics.Count; i++)
+            {
+                if (swept.Intersects(statics.ItemBounds[i])) pairs.Add(big, statics.Items[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds every collider whose current bounds meet <paramref name="bounds"/> to <paramref name="results"/>, each
+    /// once. <paramref name="stamp"/> must be new for every query. Call after <see cref="EnsureForQueries"/>.
+    /// </summary>
+    public void Query(in Bounds bounds, int stamp, List<Collider> results)
+    {
+        QueryGroup(_statics, bounds, stamp, results);
+        QueryGroup(_movers, bounds, stamp, results);
+    }
+
+    private static void QueryGroup(GridGroup group, in Bounds bounds, int stamp, List<Collider> results)
+    {
+        var range = group.Grid.RangeOf(bounds);
+        if (range.CellCount > QueryCellLimit)
+        {
+            for (var j = 0; j < group.Count; j++)
+            {
+                if (bounds.Intersects(group.ItemBounds[j])) results.Add(group.Items[j]);
+            }
+        }
+        else
+        {
+            var grid = group.Grid;
+            var marks = group.Marks;
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                for (var y = range.MinY; y <= range.MaxY; y++)
+                {
+                    for (var z = range.MinZ; z <= range.MaxZ; z++)
+                    {
+                        var cursor = grid.First(x, y, z);
+                        while (grid.Next(ref cursor, x, y, z, out var j))
+                        {
+                            if (marks[j] == stamp) continue;
+                            marks[j] = stamp;
+                            if (bounds.Intersects(group.ItemBounds[j])) results.Add(group.Items[j]);
+                        }
+                    }
+                }
+            }
+        }
+        var oversized = group.Oversized;
+        for (var i = 0; i < oversized.Count; i++)
+        {
+            if (bounds.Intersects(oversized[i].Shape.Bounds)) results.Add(oversized[i]);
+        }
+    }
+
+    /// <summary>
+    /// The nearest solid collider on the layers of <paramref name="layerMask"/> that the ray meets within
+    /// <paramref name="maxDistance"/>: the colliders kept aside first, then the grid cells along the ray in order,
+    /// stopping once a hit lies before the next cell. Call after <see cref="EnsureForQueries"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, int stamp, out RayResult best)
+    {
+        best = new RayResult { Distance = maxDistance };
+        var found = false;
+        found |= RayOversized(_statics.Oversized, origin, direction, layerMask, ref best);
+        found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
+
+        if (!_statics.HasGridBounds && !_movers.HasGridBounds) return found;
+        var gridBounds = _statics.HasGridBounds
+            ? (_movers.HasGridBounds ? _statics.GridBounds.Union(_movers.GridBounds) : _statics.GridBounds)
+            : _movers.GridBounds;
+        if (!ClipRay(gridBounds, origin, direction, best.Distance, out var tEnter, out var tExit)) return found;
+
+        var grid = _statics.Grid;
+        var cellSize = grid.CellSize;
+        var start = origin + direction * tEnter;
+        var x = grid.Cell(start.X);
+        var y = grid.Cell(start.Y);
+        var z = grid.Cell(start.Z);
+        InitAxis(origin.X, direction.X, x, cellSize, out var stepX, out var nextX, out var deltaX);
+        InitAxis(origin.Y, direction.Y, y, cellSize, out var stepY, out var nextY, out var deltaY);
+        InitAxis(origin.Z, direction.Z, z, cellSize, out var stepZ, out var nextZ, out var deltaZ);
+
+        for (var visited = 0; visited < RayCellLimit; visited++)
+        {
+            found |= RayCell(_statics, x, y, z, origin, direction, layerMask, stamp, ref best);
+            found |= RayCell(_movers, x, y, z, origin, direction, layerMask, stamp, ref best);
+            var cellExit = MathF.Min(nextX, MathF.Min(nextY, nextZ));
+            if (found && best.Distance <= cellExit) break;
+            if (cellExit > tExit) break;
+            if (nextX <= nextY && nextX <= nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else if (nextY <= nextZ)
+            {
+                y += stepY;
+                nextY += deltaY;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+        }
+        return found;
+    }
+
+    private static void InitAxis(float origin, float direction, int cell, float cellSize, out int step, out float next, out float delta)
+    {
+        if (direction > 1e-12f)
+        {
+            step = 1;
+            next = ((cell + 1) * cellSize - origin) / direction;
+            delta = cellSize / direction;
+        }
+        else if (direction < -1e-12f)
+        {
+            step = -1;
+            next = (cell * cellSize - origin) / direction;
+            delta = -cellSize / direction;
+        }
+        else
+        {
+            step = 0;
+            next = float.PositiveInfinity;
+            delta = float.PositiveInfinity;
+        }
+    }
+
+    /// <summary>The part [enter, exit] of the ray (0..maxDistance) inside the bounds.</summary>
+    private static bool ClipRay(in Bounds bounds, Vector3 origin, Vector3 direction, float maxDistance, out float enter, out float exit)
+    {
+        enter = 0f;
+        exit = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = SegmentMath.Component(origin, axis);
+            var d = SegmentMath.Component(direction, axis);
+            var min = SegmentMath.Component(bounds.Min, axis);
+            var max = SegmentMath.Component(bounds.Max, axis);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min || o > max) return false;
+                continue;
+            }
+            var t1 = (min - o) / d;
+            var t2 = (max - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
+    private static bool RayCell(GridGroup group, int x, int y, int z, Vector3 origin, Vector3 direction, int layerMask, int stamp, ref RayResult best)
+    {
+        var found = false;
+        var grid = group.Grid;
+        var cursor = grid.First(x, y, z);
+        while (grid.Next(ref cursor, x, y, z, out var j))
+        {
+            if (group.Marks[j] == stamp) continue;
+            group.Marks[j] = stamp;
+            found |= RayTest(group.Items[j], origin, direction, layerMask, ref best);
+        }
+        return found;
+    }
+
+    private static bool RayOversized(List<Collider> items, Vector3 origin, Vector3 direction, int layerMask, ref RayResult best)
+    {
+        var found = false;
+        for (var i = 0; i < items.Count; i++) found |= RayTest(items[i], origin, direction, layerMask, ref best);
+        return found;
+    }
+
+    private static bool RayTest(Collider collider, Vector3 origin, Vector3 direction, int layerMask, ref RayResult best)
+    {
+        if (collider.IsTrigger || (layerMask & (1 << collider.GameObject.Layer)) == 0) return false;
+        if (!ShapeRaycast.Cast(collider.Shape, origin, direction, best.Distance, out var distance, out var normal)) return false;
+        // Equal distances go to the older collider, so the answer does not depend on the grid's order.
+        if (best.Collider is not null && (distance > best.Distance || (distance == best.Distance && collider.CreationIndex > best.Collider.CreationIndex))) return false;
+        best = new RayResult { Distance = distance, Normal = normal, Collider = collider };
+        return true;
+    }
+}

@@ -1,0 +1,724 @@
+using System.Numerics;
+using Fairground.Engine.Loop;
+using Fairground.Engine.Physics.Broadphase;
+using Fairground.Engine.Physics.Collections;
+using Fairground.Engine.Physics.Collision;
+using Fairground.Engine.Physics.Solver;
+using Fairground.Engine.Physics.Triggers;
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Engine.Physics;
+
+/// <summary>
+/// The rigid bodies, colliders and joints of one game, stepped once per physics step, and the queries against
+/// them (ray casts, overlap tests).
+/// <para>
+/// A step: colliders and bodies moved by their transforms are picked up; dynamic bodies take gravity, forces and
+/// drag (semi-implicit Euler: velocities first, then positions with the new velocities); kinematic bodies get the
+/// velocity that takes them to their requested pose; a spatial hash finds the pairs that may touch and the
+/// contact routines give their contact points; sequential impulses resolve contacts (no bounce unless asked,
+/// modest friction) and joints over a few passes; the bodies move; a few position passes push remaining overlaps
+/// apart; poses go back to the transforms; then the trigger overlaps are compared with the last step's and the
+/// enter, stay and exit messages are sent.
+/// </para>
+/// <para>
+/// Fast bodies do not pass through thin walls: contacts are made speculatively, as soon as two shapes are closer
+/// than the distance they can cover in the step, and such a contact lets them close only the gap between them.
+/// A capsule walking at 30 units/s (0.6 units per 50 Hz step) into a 0.2 thick wall stops at its face.
+/// </para>
+/// <para>
+/// Queries see colliders where their transforms are now, also between steps: any transform change since the
+/// last look makes the world bring its colliders up to date first (a cheap check per collider, only when
+/// something moved).
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem
+{
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = -1;
+
+    /// <summary>Shapes nearer than this get contacts even at rest, so a resting contact does not come and go.</summary>
+    private const float ContactOffset = 0.02f;
+
+    private readonly SceneManager _scenes;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _writeOrder = new();
+    private readonly List<Rigidbody> _written = new();
+    private readonly List<FixedJoint> _joints = new();
+    private readonly int[] _layerMasks = new int[32];
+    private readonly BroadPhase _broadPhase = new(4f);
+    private readonly PairBuffer _pairs = new();
+    private readonly PairBuffer _triggerCandidates = new();
+    private readonly Manifold _manifold = new();
+    private readonly ContactSolver _solver = new();
+    private readonly TriggerTracker _triggers;
+    private readonly List<Collider> _queryResults = new();
+    private SolverBody[] _states = new SolverBody[64];
+    private long _syncedTransformChanges = -1;
+    private bool _structureDirty = true;
+    private bool _shapesDirty = true;
+    private bool _hasNestedBodies;
+    private int _nextColliderId;
+    private int _queryStamp;
+    private bool _stepping;
+
+    public PhysicsWorld(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        _scenes = loop.Scenes;
+        _triggers = new TriggerTracker(loop.Log);
+        for (var i = 0; i < _layerMasks.Length; i++) _layerMasks[i] = AllLayers;
+    }
+
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Velocity passes over the contacts and joints per step.</summary>
+    public int VelocityIterations { get; set; } = 8;
+
+    /// <summary>Passes pushing remaining overlaps apart per step.</summary>
+    public int PositionIterations { get; set; } = 3;
+
+    /// <summary>Edge of the spatial hash's cells; a few times the size of a typical moving collider.</summary>
+    public float CellSize
+    {
+        get => _broadPhase.CellSize;
+        set => _broadPhase.CellSize = value;
+    }
+
+    public int ColliderCount => _colliders.Count;
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Contact points of the last step.</summary>
+    public int ContactCount => _solver.ContactCount;
+
+    // ---- layers ----
+
+    /// <summary>Stops (or, with false, restores) contacts and trigger messages between colliders on two layers.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        if (ignore)
+        {
+            _layerMasks[layer1] &= ~(1 << layer2);
+            _layerMasks[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            _layerMasks[layer1] |= 1 << layer2;
+            _layerMasks[layer2] |= 1 << layer1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return (_layerMasks[layer1] & (1 << layer2)) == 0;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0..31");
+    }
+
+    private bool LayersCollide(int a, int b) => (_layerMasks[a] & (1 << b)) != 0;
+
+    // ---- queries ----
+
+    /// <summary>
+    /// The nearest solid collider on <paramref name="layerMask"/> along the ray within <paramref name="maxDistance"/>.
+    /// Triggers are ignored, and so is a collider the ray starts inside.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance >= 0f)) return false;
+        var unit = direction / length;
+        PrepareQuery();
+        if (!_broadPhase.Raycast(origin, unit, maxDistance, layerMask, NextQueryStamp(), out var best)) return false;
+        var collider = best.Collider!;
+        hit = new RaycastHit
+        {
+            Distance = best.Distance,
+            Point = origin + unit * best.Distance,
+            Normal = best.Normal,
+            Collider = collider,
+            Rigidbody = collider.Body,
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders on <paramref name="layerMask"/> that overlap the capsule
+    /// whose core runs from <paramref name="point0"/> to <paramref name="point1"/>, triggers included, oldest
+    /// collider first, and stops when the buffer is full. Returns how many it wrote.
+    /// </summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0 || !IsFinite(point0) || !IsFinite(point1) || !float.IsFinite(radius)) return 0;
+        radius = MathF.Max(0f, radius);
+        PrepareQuery();
+        var bounds = new Bounds(Vector3.Min(point0, point1) - new Vector3(radius), Vector3.Max(point0, point1) + new Vector3(radius));
+        _queryResults.Clear();
+        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults);
+        var count = 0;
+        for (var i = 0; i < _queryResults.Count; i++)
+        {
+            var collider = _queryResults[i];
+            if ((layerMask & (1 << collider.GameObject.Layer)) == 0) continue;
+            if (!ShapeOverlap.CapsuleOverlaps(point0, point1, radius, collider.Shape)) continue;
+            _queryResults[count++] = collider;
+        }
+        SortByCreation(_queryResults, count);
+        var written = Math.Min(count, results.Length);
+        for (var i = 0; i < written; i++) results[i] = _queryResults[i];
+        _queryResults.Clear();
+        return written;
+    }
+
+    /// <summary>As <see cref="OverlapCapsuleNonAlloc"/>, for a sphere.</summary>
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
+        OverlapCapsuleNonAlloc(position, position, radius, results, layerMask);
+
+    private void PrepareQuery()
+    {
+        SyncTransforms();
+        _broadPhase.EnsureForQueries();
+    }
+
+    private int NextQueryStamp()
+    {
+        if (++_queryStamp == 0) _queryStamp = 1;
+        return _queryStamp;
+    }
+
+    private static void SortByCreation(List<Collider> items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var key = item.CreationIndex;
+            var j = i - 1;
+            while (j >= 0 && items[j].CreationIndex > key)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    // ---- registration (components call these from OnEnable and OnDisable) ----
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World == this) return;
+        collider.World = this;
+        collider.Index = _colliders.Count;
+        _colliders.Add(collider);
+        if (collider.Id == 0) collider.Id = ++_nextColliderId;
+        collider.Stamp.Reset();
+        collider.ShapeDirty = true;
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this) return;
+        RemoveSwap(_colliders, collider.Index);
+        collider.World = null;
+        collider.Index = -1;
+        if (collider.Body is not null) collider.Body.MassDirty = true;
+        _structureDirty = true;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.World == this) return;
+        body.World = this;
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+        body.Stamp.Reset();
+        body.MassDirty = true;
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.World != this) return;
+        RemoveSwap(_bodies, body.Index);
+        body.World = null;
+        body.Index = -1;
+        body.Colliders.Clear();
+        body.JointPartners.Clear();
+        body.MassDirty = true;
+        _structureDirty = true;
+    }
+
+    internal void Register(FixedJoint joint)
+    {
+        if (joint.World == this) return;
+        joint.World = this;
+        _joints.Add(joint);
+        TryConnect(joint);
+    }
+
+    internal void Unregister(FixedJoint joint)
+    {
+        if (joint.World != this) return;
+        _joints.Remove(joint);
+        joint.World = null;
+        joint.Connected = false;
+    }
+
+    internal void TryConnect(FixedJoint joint)
+    {
+        SyncTransforms();
+        joint.Connect();
+    }
+
+    internal void MarkStructureChanged() => _structureDirty = true;
+
+    internal void MarkShapeChanged() => _shapesDirty = true;
+
+    private static void RemoveSwap(List<Collider> list, int index)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            list[index].Index = index;
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void RemoveSwap(List<Rigidbody> list, int index)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            list[index].Index = index;
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>The nearest simulated body on the collider's object or above it (any body when the collider is not simulated).</summary>
+    internal static Rigidbody? FindBodyFor(Collider collider)
+    {
+        var registered = collider.World is not null;
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && !body.IsDestroyed && (body.World is not null || !registered)) return body;
+            }
+        }
+        return null;
+    }
+
+    // ---- keeping up with the transforms ----
+
+    /// <summary>
+    /// Brings colliders and bodies up to date with their transforms (queries and the step do this themselves).
+    /// Costs one comparison when no transform changed since the last time.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        var changes = _scenes.TransformChangeCount;
+        if (!_structureDirty && !_shapesDirty && changes == _syncedTransformChanges) return;
+        for (var round = 0; round < 4; round++)
+        {
+            if (_structureDirty) RebuildStructure();
+            SyncBodies();
+            SyncColliders();
+            if (!_structureDirty) break;
+        }
+        _shapesDirty = false;
+        _syncedTransformChanges = changes;
+    }
+
+    private void RebuildStructure()
+    {
+        _structureDirty = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].Colliders.Clear();
+            _bodies[i].MassDirty = true;
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            collider.Body = FindBodyFor(collider);
+            collider.Body?.Colliders.Add(collider);
+            collider.ShapeDirty = true;
+        }
+        _broadPhase.SetColliders(_colliders);
+
+        // Bodies are written back parents first, so that a body under another lands where the step put it.
+        _writeOrder.Clear();
+        _writeOrder.AddRange(_bodies);
+        _hasNestedBodies = false;
+        for (var i = 0; i < _writeOrder.Count; i++)
+        {
+            var depth = Depth(_writeOrder[i].Transform);
+            var j = i - 1;
+            var body = _writeOrder[i];
+            while (j >= 0 && Depth(_writeOrder[j].Transform) > depth)
+            {
+                _writeOrder[j + 1] = _writeOrder[j];
+                j--;
+            }
+            _writeOrder[j + 1] = body;
+            for (var t = body.Transform.Parent; t is not null && !_hasNestedBodies; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Rigidbody>() is { World: not null }) _hasNestedBodies = true;
+            }
+        }
+    }
+
+    private static int Depth(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; t is not null; t = t.Parent) depth++;
+        return depth;
+    }
+
+    private void SyncBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var change = body.Stamp.Compare(body.Transform);
+            if (change == TransformChange.None) continue;
+            // A new parent may change the write order.
+            if (change == TransformChange.Chain) _structureDirty = true;
+            body.Stamp.Record(body.Transform);
+        }
+    }
+
+    private void SyncColliders()
+    {
+        var staticsMoved = false;
+        var moversMoved = false;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var change = collider.Stamp.Compare(collider.Transform);
+            if (change == TransformChange.None && !collider.ShapeDirty) continue;
+            if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
+            UpdateFromTransform(collider);
+            if (collider.Body is null) staticsMoved = true;
+            else moversMoved = true;
+        }
+        if (staticsMoved) _broadPhase.MarkStaticsMoved();
+        if (moversMoved) _broadPhase.MarkMoversMoved();
+    }
+
+    private static void UpdateFromTransform(Collider collider)
+    {
+        var t = collider.Transform;
+        var center = t.TransformPoint(collider.Center);
+        var rotation = t.Rotation;
+        var scale = Vector3.Abs(t.LossyScale);
+        var resized = collider.ShapeDirty;
+        collider.Shape = collider.BuildShape(center, rotation, scale);
+        collider.Stamp.Record(t);
+        collider.ShapeDirty = false;
+        var body = collider.Body;
+        if (body is null) return;
+        var bodyTransform = body.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        var bodyCenter = Vector3.Transform(center - bodyTransform.Position, inverse);
+        var bodyRotation = Quaternion.Normalize(inverse * rotation);
+        // Moving the body itself keeps these; only a collider moved or resized within its body changes its mass.
+        if (resized || Vector3.DistanceSquared(bodyCenter, collider.BodyCenter) > 1e-10f ||
+            MathF.Abs(Quaternion.Dot(bodyRotation, collider.BodyRotation)) < 1f - 1e-6f || scale != collider.AbsoluteScale)
+        {
+            body.MassDirty = true;
+        }
+        collider.BodyCenter = bodyCenter;
+        collider.BodyRotation = bodyRotation;
+        collider.AbsoluteScale = scale;
+    }
+
+    // ---- the step ----
+
+    /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds, then sends the trigger messages.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || _stepping) return;
+        _stepping = true;
+        try
+        {
+            Simulate(deltaTime);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        _triggers.Dispatch();
+    }
+
+    private void Simulate(float dt)
+    {
+        SyncTransforms();
+        var bodyCount = _bodies.Count;
+        if (_states.Length < bodyCount + 1) Array.Resize(ref _states, Math.Max(bodyCount + 1, _states.Length * 2));
+        // Slot 0 is the static world: no motion, an unturned frame at the origin.
+        _states[0] = default;
+        _states[0].Rotation = Quaternion.Identity;
+        _states[0].StartRotation = Quaternion.Identity;
+        for (var i = 0; i < bodyCount; i++)
+        {
+            var body = _bodies[i];
+            body.SolverIndex = i + 1;
+            LoadState(body, ref _states[i + 1], dt);
+        }
+
+        _solver.Clear();
+        PrepareJoints(dt);
+        PrepareSweptBounds(dt);
+        _broadPhase.BuildForStep();
+        _broadPhase.FindPairs(_pairs);
+        _triggerCandidates.Clear();
+        for (var i = 0; i < _pairs.Count; i++) Narrow(ref _pairs[i]);
+
+        _solver.Prepare(_states, dt);
+        for (var i = 0; i < VelocityIterations; i++) _solver.SolveVelocities(_states);
+        _solver.Remember();
+        RememberJointImpulses();
+        IntegratePositions(dt);
+        for (var i = 0; i < PositionIterations; i++)
+        {
+            _solver.SolveJointPositions(_states);
+            _solver.SolvePositions(_states);
+        }
+        StoreStates();
+        _broadPhase.MarkMoversMoved();
+        // Everything written was stamped again; nested bodies may have been carried by their parents, so let
+        // the next look check them.
+        if (!_hasNestedBodies && !_structureDirty && !_shapesDirty) _syncedTransformChanges = _scenes.TransformChangeCount;
+
+        _triggers.BeginStep();
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            ref var pair = ref _triggerCandidates[i];
+            if (pair.A.World != this || pair.B.World != this) continue;
+            if (ContactGenerator.Overlaps(pair.A.Shape, pair.B.Shape, _manifold)) _triggers.AddOverlap(pair.A, pair.B);
+        }
+        _triggers.EndStep();
+        _pairs.Clear();
+        _triggerCandidates.Clear();
+    }
+
+    private void LoadState(Rigidbody body, ref SolverBody state, float dt)
+    {
+        body.EnsureMassProperties();
+        var t = body.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var localCenter = body.CenterOfMass;
+        state = default;
+        state.Position = position;
+        state.StartRotation = rotation;
+        state.Rotation = rotation;
+        state.LocalCenterOfMass = localCenter;
+        state.CenterOfMass = position + Vector3.Transform(localCenter, rotation);
+        state.ContactCenterOfMass = state.CenterOfMass;
+
+        if (body.IsKinematic)
+        {
+            // The velocity that takes the body to its requested pose within the step; none when it was not asked to move.
+            var targetPosition = body.HasTargetPosition ? body.TargetPosition : position;
+            var targetRotation = body.HasTargetRotation ? body.TargetRotation : rotation;
+            var targetCenter = targetPosition + Vector3.Transform(localCenter, targetRotation);
+            state.Velocity = (targetCenter - state.CenterOfMass) / dt;
+            state.AngularVelocity = AngularVelocityBetween(rotation, targetRotation, dt);
+            body.Velocity = state.Velocity;
+            body.AngularVelocity = state.AngularVelocity;
+            body.ClearPending();
+            return;
+        }
+
+        state.IsDynamic = true;
+        var linearMask = body.LinearMask;
+        var angularMask = body.AngularMask;
+        state.InverseMass = linearMask / body.Mass;
+        var inertia = body.InertiaTensor;
+        state.InverseInertia = Mat3.RotateDiagonal(Mat3.FromRotation(rotation), new Vector3(1f / inertia.X, 1f / inertia.Y, 1f / inertia.Z)).Masked(angularMask);
+        state.CanTurn = angularMask != Vector3.Zero;
+
+        var acceleration = body.PendingAcceleration + body.PendingForce / body.Mass;
+        if (body.UseGravity) acceleration += Gravity;
+        var velocity = body.Velocity + acceleration * dt;
+        velocity /= 1f + body.Drag * dt;
+        state.Velocity = velocity * linearMask;
+
+        var spin = body.AngularVelocity + (state.InverseInertia.Transform(body.PendingTorque) + body.PendingAngularAcceleration * angularMask) * dt;
+        spin /= 1f + body.AngularDrag * dt;
+        spin *= angularMask;
+        var speed = spin.Length();
+        if (speed > body.MaxAngularVelocity) spin *= body.MaxAngularVelocity / speed;
+        state.AngularVelocity = spin;
+        body.ClearPending();
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        var sine = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sine < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sine, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sine * (angle / dt);
+    }
+
+    private void PrepareJoints(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].JointPartners.Clear();
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            joint.SolverSlot = -1;
+            var stale = !joint.Connected || joint.Body is not { World: not null } || (joint.ConnectedTo is not null && joint.ConnectedTo.World is null);
+            if (stale && !joint.Connect()) continue;
+            var body = joint.Body!;
+            var other = joint.ConnectedTo;
+            ref readonly var a = ref _states[body.SolverIndex];
+            var localArmA = joint.LocalAnchor - a.LocalCenterOfMass;
+            var localArmB = joint.ConnectedAnchor;
+            var indexB = 0;
+            if (other is not null)
+            {
+                indexB = other.SolverIndex;
+                localArmB -= _states[indexB].LocalCenterOfMass;
+                body.JointPartners.Add(other);
+                other.JointPartners.Add(body);
+            }
+            joint.SolverSlot = _solver.AddJoint(_states, body.SolverIndex, indexB, localArmA, localArmB, joint.RelativeRotation, joint.LinearImpulse, joint.AngularImpulse, dt);
+        }
+    }
+
+    private void RememberJointImpulses()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (joint.SolverSlot < 0) continue;
+            _solver.GetJointImpulses(joint.SolverSlot, out joint.LinearImpulse, out joint.AngularImpulse);
+        }
+    }
+
+    private void PrepareSweptBounds(float dt)
+    {
+        var movers = _broadPhase.Movers;
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var collider = movers[i];
+            ref readonly var state = ref _states[collider.Body!.SolverIndex];
+            var motion = state.Velocity * dt;
+            var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
+            var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;
+            collider.Margin = motion.Length() + turn + ContactOffset;
+            collider.SweptBounds = collider.Shape.Bounds.Swept(motion).Expanded(turn + ContactOffset);
+        }
+    }
+
+    private void Narrow(ref ColliderPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        var bodyA = a.Body!;
+        var bodyB = b.Body;
+        if (bodyA == bodyB) return;
+        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            _triggerCandidates.Add(a, b);
+            return;
+        }
+        var indexA = bodyA.SolverIndex;
+        var indexB = bodyB?.SolverIndex ?? 0;
+        if (!_states[indexA].IsDynamic && !_states[indexB].IsDynamic) return;
+        if (bodyB is not null && bodyA.JointPartners.Count > 0 && bodyA.JointPartners.Contains(bodyB)) return;
+        var margin = a.Margin + (bodyB is null ? 0f : b.Margin - ContactOffset);
+        if (!ContactGenerator.Collide(a.Shape, b.Shape, margin, _manifold)) return;
+        _solver.AddContacts(_manifold, indexA, indexB, PairKey.Of(a, b), (a.Friction + b.Friction) * 0.5f, MathF.Max(a.Bounciness, b.Bounciness));
+    }
+
+    private void IntegratePositions(float dt)
+    {
+        for (var i = 1; i <= _bodies.Count; i++)
+        {
+            ref var state = ref _states[i];
+            state.CenterOfMass += state.Velocity * dt;
+            var w = state.AngularVelocity;
+            if (w.LengthSquared() > 0f)
+            {
+                var q = state.Rotation;
+                var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * q;
+                state.Rotation = Quaternion.Normalize(new Quaternion(
+                    q.X + spin.X * 0.5f * dt,
+                    q.Y + spin.Y * 0.5f * dt,
+                    q.Z + spin.Z * 0.5f * dt,
+                    q.W + spin.W * 0.5f * dt));
+            }
+        }
+    }
+
+    private void StoreStates()
+    {
+        _written.Clear();
+        for (var i = 0; i < _writeOrder.Count; i++)
+        {
+            var body = _writeOrder[i];
+            ref readonly var state = ref _states[body.SolverIndex];
+            Vector3 position;
+            Quaternion rotation;
+            if (body.IsKinematic)
+            {
+                if (!body.HasTargetPosition && !body.HasTargetRotation) continue;
+                position = body.HasTargetPosition ? body.TargetPosition : state.Position;
+                rotation = body.HasTargetRotation ? body.TargetRotation : state.StartRotation;
+                body.HasTargetPosition = false;
+                body.HasTargetRotation = false;
+            }
+            else
+            {
+                body.Velocity = state.Velocity;
+                body.AngularVelocity = state.AngularVelocity;
+                rotation = state.Rotation;
+                position = state.CenterOfMass - Vector3.Transform(state.LocalCenterOfMass, rotation);
+                if (position == state.Position && rotation == state.StartRotation) continue;
+            }
+            var t = body.Transform;
+            t.Position = position;
+            t.Rotation = rotation;
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                collider.Shape = collider.BuildShape(position + Vector3.Transform(collider.BodyCenter, rotation), Quaternion.Normalize(rotation * collider.BodyRotation), collider.AbsoluteScale);
+            }
+            _written.Add(body);
+        }
+        for (var i = 0; i < _written.Count; i++)
+        {
+            var body = _written[i];
+            body.Stamp.Record(body.Transform);
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++) colliders[c].Stamp.Record(colliders[c].Transform);
+        }
+        _written.Clear();
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,17 @@
+namespace Fairground.Game.Content;
+
+/// <summary>The layers of the game's scenes.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int Ground = 8;
+    public const int Pawns = 9;
+    public const int Zones = 10;
+    public const int Obstacles = 11;
+
+    /// <summary>What pawns float over: the ground and anything standing on it.</summary>
+    public const int WalkMask = (1 << Ground) | (1 << Obstacles) | (1 << Default);
+
+    /// <summary>What pawns' interaction scans look for.</summary>
+    public const int ZoneMask = 1 << Zones;
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Fairground.Engine.Input;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Core;
+using Fairground.Game.World.Interactions;
+
+namespace Fairground.Game.Controls;
+
+/// <summary>
+/// Plays the game through the same joystick path as a person: it picks a goal, steers the player there with
+/// drag directions relative to the camera, and lets the zone it stands in run. For now its goals are the
+/// level's timed zones, visited in turn; P in debug mode switches it on and off.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>How close the player must come to a goal to count as standing in it.</summary>
+    public float arriveDistance = 0.6f;
+
+    /// <summary>The longest the autopilot waits in a zone before it moves on.</summary>
+    public float maxWaitInZone = 4f;
+
+    /// <summary>The longest it tries to reach one goal before it gives up on it.</summary>
+    public float maxTravelTime = 12f;
+
+    private readonly List<TimeInteractable> _candidates = new();
+    private readonly Dictionary<TimeInteractable, double> _lastVisit = new();
+    private TimeInteractable? _goal;
+    private double _goalChosenAt;
+    private double _arrivedAt = -1;
+    private bool _steering;
+
+    /// <summary>The zone it is heading for or standing in.</summary>
+    public TimeInteractable? Goal => _goal;
+
+    /// <summary>Whether it is steering (off when it has no goal or the player cannot be steered).</summary>
+    public bool Engaged { get; set; } = true;
+
+    protected override void Update()
+    {
+        if (DebugManager.IsDebugModeActive && Input.WasKeyPressed(Key.P)) Engaged = !Engaged;
+        var player = PlayerManager.I?.PlayerInstance;
+        var controls = ControlsManager.I;
+        if (!Engaged || player is null || GameManager.I?.GameState != GameInitializeState.Initialized
+            || controls is null || !controls.IsActiveAndEnabled || controls.TrackedTouchCount > 0)
+        {
+            Release();
+            return;
+        }
+
+        var now = Time.TimeAsDouble;
+        if (_goal is null || _goal.IsDestroyed || now - _goalChosenAt > maxTravelTime
+            || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || _goal.State == TimeInteractState.Completed)))
+        {
+            if (_goal is not null) _lastVisit[_goal] = now;
+            _goal = ChooseGoal(player.Transform.Position);
+            _goalChosenAt = now;
+            _arrivedAt = -1;
+        }
+        if (_goal is null)
+        {
+            Release();
+            return;
+        }
+
+        var toGoal = _goal.Transform.Position - player.Transform.Position;
+        toGoal.Y = 0f;
+        if (toGoal.Length() <= arriveDistance)
+        {
+            if (_arrivedAt < 0) _arrivedAt = now;
+            Release();
+            return;
+        }
+        Steer(toGoal, player.Transform.Position);
+    }
+
+    private TimeInteractable? ChooseGoal(Vector3 from)
+    {
+        var zones = GameManager.I?.CurrentLevel?.Interactables?.ActiveInteractables;
+        if (zones is null) return null;
+        _candidates.Clear();
+        foreach (var zone in zones)
+        {
+            if (zone is TimeInteractable timed && !timed.Locked && timed.IsPawnCompatible(Fairground.Game.Pawns.PawnType.Player)) _candidates.Add(timed);
+        }
+        TimeInteractable? best = null;
+        var bestScore = double.MaxValue;
+        foreach (var zone in _candidates)
+        {
+            // The least recently visited zone first, the nearest among equals.
+            var visited = _lastVisit.TryGetValue(zone, out var at) ? at : double.MinValue / 4;
+            var distance = Vector3.Distance(from, zone.Transform.Position);
+            var score = visited * 1000.0 + distance;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = zone;
+            }
+        }
+        _candidates.Clear();
+        return best;
+    }
+
+    /// <summary>Turns a wanted ground direction into the drag a person would make, relative to the camera.</summary>
+    private void Steer(Vector3 worldDirection, Vector3 playerPosition)
+    {
+        var camera = CameraManager.I?.WorldCamera;
+        var forward = camera is null ? Vector3.UnitZ : playerPosition - camera.Transform.Position;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var drag = new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward));
+        if (drag.LengthSquared() < 1e-10f) return;
+        drag = Vector2.Normalize(drag);
+        var controls = ControlsManager.I!;
+        controls.TouchControls?.Joystick?.SetExternalMagnitude(1f);
+        controls.Steering.TryPlayerMoveJoystick(new Vector3(drag.X, drag.Y, 0f));
+        _steering = true;
+    }
+
+    private void Release()
+    {
+        if (!_steering) return;
+        _steering = false;
+        var controls = ControlsManager.I;
+        controls?.TouchControls?.Joystick?.SetExternalMagnitude(0f);
+        if (controls is not null) controls.Steering.PlayerJoystickReleased();
+        else PlayerManager.I?.PlayerJoystickReleased();
+    }
+
+    protected override void OnDisable() => Release();
+}

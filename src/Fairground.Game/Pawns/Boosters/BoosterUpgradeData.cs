@@ -1,0 +1,9 @@
+namespace Fairground.Game.Pawns.Boosters;
+
+/// <summary>A temporary upgrade a booster zone offers: what it raises and for how many seconds.</summary>
+public sealed class BoosterUpgradeData
+{
+    public PlayerUpgradeStage upgrade = new();
+    public int duration = 90;
+    public string title = "";
+}

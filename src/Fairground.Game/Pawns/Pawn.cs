@@ -1,0 +1,205 @@
+using Fairground.Engine.Scenes;
+using Fairground.Game.Core;
+using Fairground.Game.Data.Pawns;
+using Fairground.Game.Pawns.Behaviours;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Pawns.Physics;
+using Fairground.Game.Pawns.Spawners;
+using Fairground.Game.Pawns.Vehicles;
+using Fairground.Game.World;
+
+namespace Fairground.Game.Pawns;
+
+/// <summary>
+/// The root of every character. It owns the list of its pawn components, sets them up in one pass when it is built,
+/// runs its current behaviour and its boosters every frame, and hands its components to the rest of the game.
+/// </summary>
+public abstract class Pawn : Component
+{
+    public PawnData? data;
+    public PawnSpawner? spawner;
+    public Level? level;
+
+    /// <summary>The current behaviour's name, kept for inspection.</summary>
+    public string currentBehaviourName = "";
+
+    public readonly List<BoosterUpgradeInstance> boosterUpgrades = new();
+
+    // The first component of each kind in the pawn's tree; any of them may be missing on a template.
+    public PawnPhysics? physics;
+    public PawnInput? input;
+    public PawnActions? actions;
+    public PawnGraphics? graphics;
+    public PawnEvents? events;
+    public PawnVehicleHandler? vehicleHandler;
+
+    /// <summary>Every pawn component of the tree, in hierarchy order.</summary>
+    public PawnComponent?[] components = [];
+
+    private readonly List<BoosterUpgradeInstance> _boosterTickBuffer = new();
+    private PawnState _state = PawnState.Alive;
+
+    public PawnData? Data => data;
+    public PawnSpawner? Spawner => spawner;
+    public Level? Level => level;
+    public PawnPhysics? Physics => physics;
+
+    /// <summary>The pawn's steering (hides the engine's device input, which pawns never read).</summary>
+    public new PawnInput? Input => input;
+    public PawnActions? Actions => actions;
+    public PawnGraphics? Graphics => graphics;
+    public PawnEvents? Events => events;
+    public PawnVehicleHandler? VehicleHandler => vehicleHandler;
+    public IReadOnlyList<BoosterUpgradeInstance> BoosterUpgrades => boosterUpgrades;
+    public PawnBehaviour? CurrentBehaviour { get; private set; }
+    public bool IsPlayer { get; private set; }
+    public bool Initialized { get; private set; }
+
+    /// <summary>The pawn type of its data; <see cref="PawnType.Default"/> without data.</summary>
+    public PawnType PawnType => data?.type ?? PawnType.Default;
+
+    public PawnState State
+    {
+        get => _state;
+        set
+        {
+            _state = value;
+            OnPawnStateUpdated(value);
+        }
+    }
+
+    /// <summary>
+    /// Finds the first component of each kind on the pawn's object and its children, and lists every pawn component
+    /// in hierarchy order. Templates call it once their tree is built; <see cref="Initialize"/> calls it when the
+    /// list is still empty.
+    /// </summary>
+    public virtual void SetupComponents()
+    {
+        physics = GetComponentInChildren<PawnPhysics>(includeInactive: true);
+        input = GetComponentInChildren<PawnInput>(includeInactive: true);
+        actions = GetComponentInChildren<PawnActions>(includeInactive: true);
+        graphics = GetComponentInChildren<PawnGraphics>(includeInactive: true);
+        events = GetComponentInChildren<PawnEvents>(includeInactive: true);
+        vehicleHandler = GetComponentInChildren<PawnVehicleHandler>(includeInactive: true);
+        components = GetComponentsInChildren<PawnComponent>(includeInactive: true).ToArray<PawnComponent?>();
+    }
+
+    /// <summary>Called once by the builder right after the pawn's object is made.</summary>
+    public void Initialize(PawnData? pawnData, PawnSpawner? pawnSpawner)
+    {
+        IsPlayer = this is Player;
+        data = pawnData;
+        spawner = pawnSpawner;
+        level = GameManager.I?.CurrentLevel;
+
+        if (components.Length == 0) SetupComponents();
+        else components = components.Where(c => c is not null && !c.IsDestroyed).ToArray();
+
+        // Hierarchy order: a component that listens to another in its set-up misses what that one raised earlier.
+        foreach (var component in components) component!.Setup(this);
+
+        if (events is not null)
+        {
+            events.OnEnterVehicleSequenceStarted.Add(OnEnterVehicleSequenceStartedCallback);
+            events.OnEnterVehicle.Add(OnEnterVehicleCallback);
+            events.OnExitVehicle.Add(OnExitVehicleCallback);
+            events.OnPawnInitialized.Invoke();
+        }
+        Initialized = true;
+        OnInitialized();
+    }
+
+    protected override void Update()
+    {
+        CurrentBehaviour?.OnUpdate();
+        TickBoosters();
+    }
+
+    /// <summary>
+    /// Ticks every running booster once, in list order. A booster that ends removes itself from the list during its
+    /// tick, so the pass walks a copy: the one after it still gets its tick this frame.
+    /// </summary>
+    private void TickBoosters()
+    {
+        if (boosterUpgrades.Count == 0) return;
+        _boosterTickBuffer.Clear();
+        _boosterTickBuffer.AddRange(boosterUpgrades);
+        var delta = Time.DeltaTime;
+        for (var i = 0; i < _boosterTickBuffer.Count; i++)
+        {
+            var booster = _boosterTickBuffer[i];
+            // One that an earlier booster's completion removed is no longer the pawn's to tick.
+            if (boosterUpgrades.Contains(booster)) booster.Update(delta);
+        }
+        _boosterTickBuffer.Clear();
+    }
+
+    protected abstract void OnInitialized();
+
+    protected virtual void OnPawnStateUpdated(PawnState state)
+    {
+        if (state == PawnState.Dead) events?.ToggleRagdoll.Invoke(true);
+        events?.OnStateChanged.Invoke(state);
+    }
+
+    protected virtual void OnEnterVehicleSequenceStartedCallback(Vehicle vehicle) { }
+
+    protected virtual void OnEnterVehicleCallback(Vehicle vehicle, VehicleSeat seat) { }
+
+    protected virtual void OnExitVehicleCallback(Vehicle vehicle, VehicleSeat seat) { }
+
+    /// <summary>Ends the current behaviour, if any, and makes <paramref name="behaviour"/> current.</summary>
+    public void SetBehaviour(PawnBehaviour behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (CurrentBehaviour is not null)
+        {
+            CurrentBehaviour.OnEnd();
+            CurrentBehaviour = null;
+        }
+        CurrentBehaviour = behaviour;
+        behaviour.Initialize(this);
+        currentBehaviourName = behaviour.ToString() ?? "";
+    }
+
+    /// <summary>Starts a booster, unless one of the same upgrade kind already runs.</summary>
+    public void AddBoosterUpgrade(BoosterUpgradeData boosterData)
+    {
+        ArgumentNullException.ThrowIfNull(boosterData);
+        if (ContainsBoosterUpgradeType(boosterData.upgrade.upgradeType)) return;
+        var instance = new BoosterUpgradeInstance(boosterData);
+        instance.OnBoosterCompleted.Add(OnBoosterEnded);
+        instance.Activate();
+        boosterUpgrades.Add(instance);
+        events?.OnBoosterActivated.Invoke(instance);
+    }
+
+    public void OnBoosterEnded(BoosterUpgradeInstance instance)
+    {
+        boosterUpgrades.Remove(instance);
+        instance.OnBoosterCompleted.Clear();
+        events?.OnBoosterCompleted.Invoke(instance);
+    }
+
+    public bool ContainsBoosterUpgradeType(PlayerUpgradeType type) => GetBoosterByType(type) is not null;
+
+    /// <summary>The first running booster whose upgrade has that kind, or null.</summary>
+    public BoosterUpgradeInstance? GetBoosterByType(PlayerUpgradeType type)
+    {
+        foreach (var booster in boosterUpgrades)
+        {
+            if (booster.data.upgrade.upgradeType == type) return booster;
+        }
+        return null;
+    }
+
+    /// <summary>The first of the pawn's components that is a <typeparamref name="T"/>, or null.</summary>
+    public T? GetPawnComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match) return match;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Fairground.Engine.Loop;
+using Fairground.Engine.Physics;
+using Fairground.Game.Core;
+using Fairground.Game.World.Interactions;
+
+namespace Fairground.Game.Pawns;
+
+/// <summary>
+/// Finds the interaction zones around the pawn every physics step and tells them when the pawn enters, stays and
+/// leaves; also holds the pawn's current action (idle, carrying) and its animation id.
+/// </summary>
+public class PawnActions : PawnComponent
+{
+    public const int MaxNearbyColliderCount = 10;
+
+    /// <summary>While true the pawn finds no zones, and the zones it is in hear nothing from it.</summary>
+    public bool lockedInteractions;
+
+    public PawnAction pawnAction;
+    public float interactionRadius = 2f;
+    public float interactionCapsuleDistance = 1f;
+    public float interactionCapsuleHeight = 1f;
+
+    private readonly Collider[] _nearbyColliderResults = new Collider[MaxNearbyColliderCount];
+    private readonly List<IInteractable> _interactables = new();
+    private readonly List<IInteractable> _stepInteractables = new();
+    private bool _actionAvailable;
+    private int _interactableLayers = ~0;
+
+    public int CurrentActionAnimationId { get; private set; }
+
+    public bool LockedInteractions => lockedInteractions;
+
+    public PawnAction CurrentAction => pawnAction;
+
+    /// <summary>The zones the pawn is in, in the order it entered them.</summary>
+    public IReadOnlyList<IInteractable> Interactables => _interactables;
+
+    protected override void OnSetup()
+    {
+        ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
+        _interactableLayers = AssetManager.I?.Config.interactableLayers ?? ~0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsSetUp) return;
+        ScanInteractables();
+    }
+
+    /// <summary>
+    /// Starts an action. A non-idle action is refused while another non-idle action runs; idle is always accepted.
+    /// With <paramref name="autoFinishAfter"/> above 0 the action finishes by itself after that many seconds.
+    /// </summary>
+    public virtual void ExecuteAction(PawnAction action, float actionCooldown, int animationId, float autoFinishAfter)
+    {
+        // The cooldown is part of the callers' vocabulary but paces nothing.
+        _ = actionCooldown;
+        if (action != PawnAction.Idle && !_actionAvailable) return;
+        pawnAction = action;
+        _actionAvailable = action == PawnAction.Idle;
+        CurrentActionAnimationId = animationId;
+        Pawn.Events?.OnActionChanged.Invoke(action, animationId);
+        if (autoFinishAfter > 0f && IsActiveAndEnabled) StartSequence(AutoFinish(action, autoFinishAfter));
+    }
+
+    /// <summary>
+    /// Makes actions available at once and goes back to idle after the next physics step, unless another action
+    /// starts in between.
+    /// </summary>
+    public virtual void FinishCurrentAction()
+    {
+        _actionAvailable = true;
+        if (IsActiveAndEnabled) StartSequence(ReturnToIdle());
+        else ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
+    }
+
+    public virtual void Interact(IInteractable interactable)
+    {
+        if (!_interactables.Contains(interactable))
+        {
+            _interactables.Add(interactable);
+            interactable.Enter(Pawn);
+        }
+        else
+        {
+            interactable.Stay(Pawn);
+        }
+    }
+
+    public void Lock(bool locked) => lockedInteractions = locked;
+
+    private IEnumerator<Wait> AutoFinish(PawnAction action, float seconds)
+    {
+        yield return Wait.ForSeconds(seconds);
+        if (pawnAction == action) FinishCurrentAction();
+    }
+
+    private IEnumerator<Wait> ReturnToIdle()
+    {
+        yield return Wait.PhysicsStep;
+        if (_actionAvailable) ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
+    }
+
+    /// <summary>The bottom point of the interaction capsule: in front of the pawn by the capsule distance.</summary>
+    public Vector3 CapsuleBottom => Pawn.Transform.Position + Pawn.Transform.Forward * interactionCapsuleDistance;
+
+    public Vector3 CapsuleTop => CapsuleBottom + Pawn.Transform.Up * interactionCapsuleHeight;
+
+    /// <summary>
+    /// One physics step of zone finding: collect the zones the capsule in front of the pawn overlaps, in the order the
+    /// query returns them, stopping after the first that wants the pawn to itself; enter or stay in each, then leave
+    /// the ones no longer found (or locked since).
+    /// </summary>
+    protected virtual void ScanInteractables()
+    {
+        if (lockedInteractions) return;
+
+        var bottom = CapsuleBottom;
+        var top = CapsuleTop;
+        var count = Loop.Physics.OverlapCapsuleNonAlloc(bottom, top, interactionRadius, _nearbyColliderResults, _interactableLayers);
+        var inVehicle = Pawn.VehicleHandler is { HasAssignedVehicle: true };
+
+        _stepInteractables.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var collider = _nearbyColliderResults[i];
+            if (collider is null) continue;
+            var interactable = collider.GetComponentInParent<IInteractable>();
+            if (interactable is null || interactable.Locked) continue;
+            if (ReferenceEquals(collider.GetComponentInParent<Pawn>(), Pawn)) continue;
+            if (inVehicle && !interactable.InteractableWithPawnVehicle) continue;
+            _stepInteractables.Add(interactable);
+            if (interactable.Priority == InteractPriority.OnlyOne) break;
+        }
+        // The buffer is reused: let go of this step's colliders.
+        Array.Clear(_nearbyColliderResults, 0, count);
+
+        for (var i = 0; i < _stepInteractables.Count; i++) Interact(_stepInteractables[i]);
+
+        for (var i = _interactables.Count - 1; i >= 0; i--)
+        {
+            var entered = _interactables[i];
+            if (_stepInteractables.Contains(entered) && !entered.Locked) continue;
+            _interactables.RemoveAt(i);
+            entered.Exit(Pawn);
+        }
+        _stepInteractables.Clear();
+    }
+}

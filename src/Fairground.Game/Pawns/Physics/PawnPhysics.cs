@@ -1,0 +1,439 @@
+using System.Numerics;
+using Fairground.Engine.Physics;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Core;
+using Fairground.Game.Misc;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Pawns.Skins;
+using Fairground.Game.Pawns.Vehicles;
+using Fairground.Game.Saves;
+
+namespace Fairground.Game.Pawns.Physics;
+
+/// <summary>
+/// Moves a pawn. The body floats its float height above the ground on a damped spring measured by a ray straight
+/// down each physics step. Walking never sets the velocity: a goal velocity follows the stick at a limited
+/// acceleration and the force that would reach it within one step is applied, capped. Every frame the pawn turns
+/// towards where it walks. In <see cref="PawnPhysicsType.Kinematic"/> mode the same goal velocity moves a kinematic
+/// body by position, held up by a softer spring.
+/// <para>
+/// Seated: a ride seat, a vehicle or the skin preview makes the body kinematic from outside
+/// (<see cref="ToggleRigidbodyKinematic"/>, vehicle entry). The pawn remembers that in <see cref="Seated"/> rather
+/// than reading the body's flag, because a pawn in kinematic mode has a kinematic body all the time: seated, neither
+/// mode moves the pawn by itself or turns it with the stick. Leaving the seat gives the body back the flag its mode
+/// wants, so a kinematic-mode pawn stays kinematic and a default-mode pawn becomes dynamic again.
+/// </para>
+/// <para>
+/// The body is authored on the template: mass 1, rotation frozen, and no engine gravity (the settings' extra
+/// gravity is all the pull the pawn feels, so the spring's sag is gravity ÷ stiffness).
+/// </para>
+/// </summary>
+public class PawnPhysics : PawnComponent
+{
+    /// <summary>Vectors shorter than this count as no direction.</summary>
+    private const float MinVectorLength = 0.00001f;
+
+    private const float Deg2Rad = MathF.PI / 180f;
+    private const float Rad2Deg = 180f / MathF.PI;
+
+    public PawnPhysicsType physicsType;
+
+    /// <summary>Authored on the pawn template; a skin may replace it.</summary>
+    public PawnPhysicsSettings settings = new();
+
+    public Rigidbody? rigidbody;
+    public CapsuleCollider? collider;
+
+    private readonly Optional<Transform?> _lockOnTarget = new(null, false);
+    private Vector3 _targetVelocity;
+    private Vector3 _goalVelocity;
+    private Vector3 _targetKinematicVelocity;
+    private Vector3 _transformVelocity;
+    private Vector3 _previousFramePosition;
+    private float _targetMoveSpeed;
+    private float _targetMoveAcceleration;
+    private FixedJoint? _ragdollFixedJoint;
+    private PawnPhysicsSettings? _initialPhysicsSettings;
+    private bool _seated;
+
+    public PawnPhysicsSettings Settings => settings;
+
+    public PawnPhysicsType PhysicsType => physicsType;
+
+    /// <summary>The capsule's full height; spawners use it to place pawns.</summary>
+    public float ColliderHeight => collider?.Height ?? 0f;
+
+    /// <summary>Units per second after upgrades and boosters.</summary>
+    public float TargetMoveSpeed => _targetMoveSpeed;
+
+    /// <summary>The smoothed world velocity the pawn aims for.</summary>
+    public Vector3 GoalVelocity => _goalVelocity;
+
+    /// <summary>The object's movement between the last two frames in which it moved (per frame, not per second).</summary>
+    public Vector3 TransformVelocity => _transformVelocity;
+
+    /// <summary>Made kinematic from outside: on a ride seat, in a vehicle, as a preview.</summary>
+    public bool Seated => _seated;
+
+    public bool HasRagdollJoint => _ragdollFixedJoint is { IsDestroyed: false };
+
+    public Transform? LockTarget => _lockOnTarget.Enabled ? _lockOnTarget.Value : null;
+
+    /// <summary>The speed the pawn is going at: the length of the goal velocity. The skin's walk animation shows it.</summary>
+    public float GetCurrentSpeed() => _goalVelocity.Length();
+
+    protected override void OnSetup()
+    {
+        rigidbody ??= Pawn.GetComponent<Rigidbody>();
+        collider ??= Pawn.GetComponent<CapsuleCollider>();
+        if (rigidbody is null) Log.Error("Pawn " + Pawn.Name + " has no rigidbody for its physics");
+
+        // A template without settings starts on the game's default record.
+        _initialPhysicsSettings = settings;
+        SetPhysicsSettings(settings ?? DefaultSettings());
+
+        var events = Pawn.Events;
+        if (events is not null)
+        {
+            events.ToggleRagdoll.Add(OnToggleRagdoll);
+            events.OnNewSkinCreated.Add(OnNewSkinCreated);
+            events.OnBoosterActivated.Add(OnBoosterChanged);
+            events.OnBoosterCompleted.Add(OnBoosterChanged);
+            events.OnEnterVehicle.Add(OnEnterVehicle);
+            events.OnExitVehicle.Add(OnExitVehicle);
+        }
+
+        _previousFramePosition = Transform.Position;
+        if (rigidbody is not null) rigidbody.AutomaticInertia = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsSetUp) return;
+        var events = Pawn.Events;
+        if (events is null || events.IsDestroyed) return;
+        events.ToggleRagdoll.Remove(OnToggleRagdoll);
+        events.OnNewSkinCreated.Remove(OnNewSkinCreated);
+        events.OnBoosterActivated.Remove(OnBoosterChanged);
+        events.OnBoosterCompleted.Remove(OnBoosterChanged);
+        events.OnEnterVehicle.Remove(OnEnterVehicle);
+        events.OnExitVehicle.Remove(OnExitVehicle);
+    }
+
+    /// <summary>Applies a settings record: its acceleration, its start mode (always re-applied) and the move speed.</summary>
+    public void SetPhysicsSettings(PawnPhysicsSettings newSettings)
+    {
+        ArgumentNullException.ThrowIfNull(newSettings);
+        settings = newSettings;
+        _targetMoveAcceleration = newSettings.acceleration;
+        SetPhysicsType(newSettings.startPhysicsType, true);
+        UpdateTargetMoveSpeed();
+    }
+
+    /// <summary>Switches the mode; the body is kinematic in kinematic mode, and also while the pawn is seated.</summary>
+    public void SetPhysicsType(PawnPhysicsType type, bool forceSet)
+    {
+        if (type == physicsType && !forceSet) return;
+        physicsType = type;
+        ApplyKinematicFlag();
+    }
+
+    /// <summary>
+    /// The base speed, plus the pawn's move-speed upgrade, times a running move-speed booster. Called when settings
+    /// are applied, when a booster starts or ends, and after an upgrade purchase.
+    /// </summary>
+    public void UpdateTargetMoveSpeed()
+    {
+        var pawn = IsSetUp ? Pawn : null;
+        PlayerUpgradeStage? upgrade = null;
+        if (pawn is { IsPlayer: true } && PlayerMoveSpeedUpgradeIndex() >= 0)
+        {
+            // The player's bought stage adds here once the upgrade stages are authored:
+            // upgrade = config.playerUpgradeData.GetCurrentUpgradeByType(PlayerUpgradeType.MoveSpeed);
+            // Until then the player walks at the base speed.
+        }
+        // A worker's move-speed stage from the level's worker upgrade station adds here once workers exist.
+
+        var booster = pawn?.GetBoosterByType(PlayerUpgradeType.MoveSpeed);
+        float? boosterValue = booster is { Active: true } ? booster.data.upgrade.value : null;
+        _targetMoveSpeed = ComputeMoveSpeed(settings.moveSpeed, upgrade?.value, boosterValue);
+    }
+
+    /// <summary>An upgrade adds to the base speed; a booster multiplies the result.</summary>
+    public static float ComputeMoveSpeed(float baseSpeed, float? upgradeValue, float? boosterMultiplier)
+    {
+        var speed = baseSpeed;
+        if (upgradeValue.HasValue) speed += upgradeValue.Value;
+        if (boosterMultiplier.HasValue) speed *= boosterMultiplier.Value;
+        return speed;
+    }
+
+    /// <summary>
+    /// Seats the pawn (true: the body becomes kinematic and the pawn stops moving itself) or lets it go (false: the
+    /// body takes the flag its mode wants). Ride seats and the skin preview use it.
+    /// </summary>
+    public void ToggleRigidbodyKinematic(bool kinematic)
+    {
+        if (kinematic && !_seated)
+        {
+            // Whatever speed it had stays behind; a seated pawn shows no walking.
+            _goalVelocity = Vector3.Zero;
+            _targetVelocity = Vector3.Zero;
+        }
+        _seated = kinematic;
+        ApplyKinematicFlag();
+    }
+
+    /// <summary>Turns the pawn towards a target every frame (with force), or stops that when the target is null.</summary>
+    public void LockOnTarget(Transform? target) => _lockOnTarget.Init(target, target is not null);
+
+    public void RotateToTransform(Transform target, bool force)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        RotateToPosition(target.Position, force);
+    }
+
+    public void RotateToPosition(Vector3 lookAt, bool force) => RotateToDirection(NormalizedOrZero(lookAt - Transform.Position), force);
+
+    /// <summary>Turns towards a direction given in the pawn's own space.</summary>
+    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Transform.TransformDirection(direction), force);
+
+    public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
+
+    /// <summary>
+    /// Turns part of the way towards a heading (degrees about world up): the share is frame time × rotate smooth.
+    /// The target has no pitch or roll, so turning also levels the pawn. Ignored while locked on a target, unless forced.
+    /// </summary>
+    public void RotateToAngle(float angle, bool force)
+    {
+        if (_lockOnTarget.Enabled && !force) return;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+        var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
+        var turned = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, target, share));
+        // Set at once, also for a kinematic body: a move request would wait for the next step, and the frames
+        // between two steps would turn from the same start.
+        if (rigidbody is not null) rigidbody.Rotation = turned;
+        else Transform.Rotation = turned;
+    }
+
+    /// <summary>
+    /// The settings a skin brings: disabled keeps the current ones, enabled with a record applies it, enabled without
+    /// one goes back to the pawn's initial settings (or the game's default record).
+    /// </summary>
+    public void ApplySkinPhysicsOverride(Optional<PawnPhysicsSettings?>? overrideSettings)
+    {
+        if (overrideSettings is null || !overrideSettings.Enabled) return;
+        SetPhysicsSettings(overrideSettings.Value ?? _initialPhysicsSettings ?? DefaultSettings());
+    }
+
+    // ---- physics step ----
+
+    protected override void FixedUpdate()
+    {
+        if (!IsSetUp || rigidbody is null || rigidbody.IsDestroyed) return;
+        var dt = Time.FixedDeltaTime;
+        if (!(dt > 0f)) return;
+        if (physicsType == PawnPhysicsType.Kinematic) KinematicStep(dt);
+        else DefaultStep(dt);
+    }
+
+    private void DefaultStep(float dt)
+    {
+        var body = rigidbody!;
+        // Seated in a vehicle or on a ride, or carried by the ragdoll: the pawn does not move itself.
+        if (body.IsKinematic || _seated || HasRagdollJoint) return;
+
+        UpdateTargetVelocity();
+        var velocity = body.Velocity;
+        var dot = UpdateGoalVelocity(dt);
+
+        var need = (_goalVelocity - velocity) / dt;
+        var cap = MathF.Max(0f, settings.maxAccelerationForce * settings.maxAccelerationFactorFromDot.Evaluate(dot));
+        var needLength = need.Length();
+        if (needLength > cap) need *= cap / needLength;
+        body.AddForce(need * body.Mass * settings.forceScale);
+        _targetVelocity = Vector3.Zero;
+        body.AddForce(Vector3.UnitY * settings.gravityForce);
+
+        GroundSpring(PawnPhysicsType.Default, dt);
+    }
+
+    private void KinematicStep(float dt)
+    {
+        // The same guard as the default mode: a seated pawn (its body made kinematic from outside) or one carried
+        // by its ragdoll stays where it is put.
+        if (_seated || HasRagdollJoint) return;
+
+        UpdateTargetVelocity();
+        UpdateGoalVelocity(dt);
+        _targetKinematicVelocity = _goalVelocity * dt;
+        rigidbody!.MovePosition(rigidbody.Position + _targetKinematicVelocity);
+        _targetVelocity = Vector3.Zero;
+
+        // Its position request replaces the one above and already includes this step's walk.
+        GroundSpring(PawnPhysicsType.Kinematic, dt);
+    }
+
+    /// <summary>The wanted movement of this step: the stick's direction in world space, scaled by its strength, flat.</summary>
+    private void UpdateTargetVelocity()
+    {
+        var input = Pawn.Input;
+        if (input is null)
+        {
+            _targetVelocity = Vector3.Zero;
+            return;
+        }
+        var target = Transform.TransformDirection(input.MoveDirection) * input.Magnitude01;
+        target.Y = 0f;
+        _targetVelocity = target;
+    }
+
+    /// <summary>
+    /// Moves the goal velocity towards the wanted one by at most the curve-scaled acceleration of one step, and
+    /// returns the dot product the curves were read at.
+    /// </summary>
+    private float UpdateGoalVelocity(float dt)
+    {
+        var targetDirection = NormalizedOrZero(_targetVelocity);
+        var dot = Vector3.Dot(NormalizedOrZero(_goalVelocity), targetDirection);
+        var maxDelta = _targetMoveAcceleration * settings.accelerationFactorFromDot.Evaluate(dot) * dt;
+        var magnitude = Pawn.Input?.Magnitude01 ?? 0f;
+        var wanted = targetDirection * (_targetMoveSpeed * magnitude);
+        _goalVelocity = MoveTowards(_goalVelocity, wanted, maxDelta);
+        return dot;
+    }
+
+    /// <summary>
+    /// Holds the float height: a ray down of the float height's length; the spring pushes by how much shorter the
+    /// gap is, damped by the vertical speed relative to what was hit, and pushes the hit body back at the hit point.
+    /// </summary>
+    private void GroundSpring(PawnPhysicsType mode, float dt)
+    {
+        var body = rigidbody!;
+        var position = body.Position;
+        var down = Transform.TransformDirection(-Vector3.UnitY);
+        var ownVelocity = mode == PawnPhysicsType.Kinematic ? _transformVelocity : body.Velocity;
+        if (Loop.Physics.Raycast(position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
+        {
+            var hitBody = hit.Rigidbody;
+            var otherVelocity = hitBody?.Velocity ?? Vector3.Zero;
+            var relative = Vector3.Dot(down, ownVelocity) - Vector3.Dot(down, otherVelocity);
+            var force = (hit.Distance - settings.floatHeight) * settings.GetTargetSpringForce(mode) - relative * settings.GetTargetSpringDamping(mode);
+            if (mode == PawnPhysicsType.Kinematic) body.MovePosition(position + _targetKinematicVelocity + down * (force * dt));
+            else body.AddForce(down * force);
+            hitBody?.AddForceAtPosition(down * -force, hit.Point);
+        }
+        else if (mode == PawnPhysicsType.Kinematic)
+        {
+            body.MovePosition(position + _targetKinematicVelocity + down * (settings.kinematicGravityForce * dt));
+        }
+    }
+
+    // ---- every frame ----
+
+    protected override void Update()
+    {
+        if (!IsSetUp) return;
+        var position = Transform.Position;
+        var moved = position - _previousFramePosition;
+        if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
+        {
+            _transformVelocity = moved;
+            _previousFramePosition = position;
+        }
+
+        if (_lockOnTarget.Enabled)
+        {
+            var target = _lockOnTarget.Value;
+            if (target is null || target.GameObject.IsDestroyed) LockOnTarget(null);
+            else RotateToTransform(target, true);
+            return;
+        }
+        var input = Pawn.Input;
+        // A seated pawn is carried by its seat; only explicit turns move it.
+        if (input is not null && input.Magnitude01 > 0f && !_seated) LocalRotateToDirection(input.MoveDirection, false);
+    }
+
+    // ---- signals ----
+
+    private void OnBoosterChanged(BoosterUpgradeInstance booster) => UpdateTargetMoveSpeed();
+
+    private void OnNewSkinCreated(PawnSkin skin)
+    {
+        // Skins carry no physics override yet, which is the same as a disabled one: the current settings stay.
+    }
+
+    private void OnEnterVehicle(Vehicle vehicle, VehicleSeat seat)
+    {
+        if (collider is not null) collider.Enabled = false;
+        ToggleRigidbodyKinematic(true);
+    }
+
+    private void OnExitVehicle(Vehicle vehicle, VehicleSeat seat)
+    {
+        if (collider is not null) collider.Enabled = true;
+        ToggleRigidbodyKinematic(false);
+    }
+
+    /// <summary>
+    /// Ties the pawn to its skin's ragdoll while the ragdoll is on, so the ragdoll carries it; frees it and freezes
+    /// its rotation again when the ragdoll goes off. Skins without a ragdoll change nothing.
+    /// </summary>
+    private void OnToggleRagdoll(bool toggle)
+    {
+        var graphics = Pawn.Graphics;
+        if (graphics is null || !graphics.SkinHasRagdoll() || rigidbody is null) return;
+        var spine = RagdollSpine(graphics.SkinInstance);
+        if (collider is not null) collider.Enabled = !toggle;
+        if (toggle)
+        {
+            if (HasRagdollJoint || spine is null) return;
+            _ragdollFixedJoint = rigidbody.GameObject.AddComponent<FixedJoint>(joint => joint.ConnectedBody = spine);
+            rigidbody.Constraints &= ~RigidbodyConstraints.FreezeRotation;
+        }
+        else
+        {
+            if (_ragdollFixedJoint is not null) Destroy(_ragdollFixedJoint);
+            _ragdollFixedJoint = null;
+            rigidbody.Constraints |= RigidbodyConstraints.FreezeRotation;
+        }
+    }
+
+    /// <summary>The ragdoll's root part: the first body in the skin.</summary>
+    private static Rigidbody? RagdollSpine(PawnSkin? skin) => skin?.GetComponentInChildren<Rigidbody>();
+
+    // ---- helpers ----
+
+    private void ApplyKinematicFlag()
+    {
+        if (rigidbody is null) return;
+        rigidbody.IsKinematic = _seated || physicsType == PawnPhysicsType.Kinematic;
+    }
+
+    private PawnPhysicsSettings DefaultSettings() => AssetManager.I?.Config.defaultPawnPhysicsData ?? new PawnPhysicsSettings();
+
+    private static int PlayerMoveSpeedUpgradeIndex() => SaveManager.I?.Level?.playerUpgrades.moveSpeedUpgradeIndex ?? -1;
+
+    /// <summary>The heading of a direction in degrees 0..360 about world up; 0 for no (or a vertical) direction.</summary>
+    public static float Heading(Vector3 direction)
+    {
+        if (direction.X * direction.X + direction.Z * direction.Z < MinVectorLength * MinVectorLength) return 0f;
+        var degrees = MathF.Atan2(direction.X, direction.Z) * Rad2Deg;
+        return degrees < 0f ? degrees + 360f : degrees;
+    }
+
+    private static Vector3 NormalizedOrZero(Vector3 v)
+    {
+        var length = v.Length();
+        return length < MinVectorLength ? Vector3.Zero : v / length;
+    }
+
+    /// <summary>Towards the target by at most the step; reaches it when it is that close, or when the step is negative.</summary>
+    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var offset = target - current;
+        var distance = offset.Length();
+        if (distance <= maxDelta || maxDelta < 0f || distance == 0f) return target;
+        return current + offset * (maxDelta / distance);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Fairground.Engine.Animation;
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Game.Pawns.Skins;
+
+/// <summary>
+/// Poses a skin made of primitives from its animator's parameters, so a pawn's state reads on screen: the legs and
+/// arms swing with "SpeedZ", the arms reach forward while "ActionType" is carrying, and the legs bend while "Sitting".
+/// </summary>
+public sealed class PrimitiveSkinPoser : Component
+{
+    /// <summary>Largest swing of a limb, in degrees, reached at <see cref="FullSwingSpeed"/>.</summary>
+    public const float SwingDegrees = 35f;
+
+    public const float FullSwingSpeed = 6f;
+
+    /// <summary>Strides per unit walked, in radians of the swing cycle.</summary>
+    public const float StrideRadiansPerUnit = 2.4f;
+
+    public const float CarryArmDegrees = -80f;
+    public const float SitLegDegrees = -90f;
+
+    public Animator? animator;
+    public Transform? leftArm;
+    public Transform? rightArm;
+    public Transform? leftLeg;
+    public Transform? rightLeg;
+
+    private float _phase;
+
+    /// <summary>Runs after the animator has taken this frame's parameters.</summary>
+    public override int ExecutionOrder => Animator.UpdateOrder + 1;
+
+    protected override void LateUpdate()
+    {
+        if (animator is null || animator.IsDestroyed) return;
+        var speed = animator.GetFloat(PawnSkin.SpeedZHash);
+        var carrying = animator.GetInteger(PawnSkin.ActionTypeHash) == (int)PawnAction.Carrying;
+        var sitting = animator.GetBool(PawnSkin.SittingHash);
+        Pose(speed, carrying, sitting, Time.DeltaTime);
+    }
+
+    /// <summary>Sets the limbs for one frame of movement at <paramref name="speed"/> units per second.</summary>
+    public void Pose(float speed, bool carrying, bool sitting, float deltaTime)
+    {
+        speed = float.IsFinite(speed) ? MathF.Max(0f, speed) : 0f;
+        _phase = (_phase + speed * StrideRadiansPerUnit * deltaTime) % (2f * MathF.PI);
+        var amount = sitting ? 0f : Math.Clamp(speed / FullSwingSpeed, 0f, 1f);
+        var swing = MathF.Sin(_phase) * SwingDegrees * amount;
+
+        var legLeft = sitting ? SitLegDegrees : swing;
+        var legRight = sitting ? SitLegDegrees : -swing;
+        var armLeft = carrying ? CarryArmDegrees : -swing;
+        var armRight = carrying ? CarryArmDegrees : swing;
+
+        SetPitch(leftLeg, legLeft);
+        SetPitch(rightLeg, legRight);
+        SetPitch(leftArm, armLeft);
+        SetPitch(rightArm, armRight);
+    }
+
+    private static void SetPitch(Transform? limb, float degrees)
+    {
+        if (limb is null) return;
+        limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+    }
+}

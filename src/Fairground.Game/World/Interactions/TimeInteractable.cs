@@ -1,0 +1,307 @@
+using Fairground.Engine.Loop;
+using Fairground.Game.Core;
+using Fairground.Game.Misc;
+using Fairground.Game.Pawns;
+
+namespace Fairground.Game.World.Interactions;
+
+/// <summary>
+/// A zone that fills while a pawn stands in it and completes when full. Subclasses say what completion does
+/// (<see cref="InteractionComplete"/>); other components listen to its signals. The cycle: Unready, Ready, Active
+/// while a pawn is served, Completed, and back to Ready by the authored cooldowns.
+/// </summary>
+public class TimeInteractable : Interactable
+{
+    public TimeInteractState state = TimeInteractState.Unready;
+    public float progress;
+    public Optional<TimeInteractableUI?> ui = new(null, false);
+    public Optional<TimeInteractableData?> overrideData = new(null, false);
+
+    public readonly Signal onReady = new();
+    public readonly Signal onActivated = new();
+    public readonly Signal onCompleted = new();
+    public readonly Signal onAborted = new();
+
+    private Pawn? _interactingPawn;
+    private PawnAction _interactingPawnPreviousAction = PawnAction.Idle;
+    private Sequence? _activeProcess;
+    private Sequence? _resetCooldownProcess;
+    private int _activeGeneration;
+    private int _cooldownGeneration;
+    private TimeInteractableData _data = new();
+    private bool _startInteractDelayCompleted;
+
+    public TimeInteractState State => state;
+    public float Progress => progress;
+    public Signal OnReady => onReady;
+    public Signal OnActivated => onActivated;
+    public Signal OnCompleted => onCompleted;
+    public Signal OnAborted => onAborted;
+
+    /// <summary>The pawn being served, or null.</summary>
+    public Pawn? InteractingPawn => _interactingPawn is { IsDestroyed: false } ? _interactingPawn : null;
+
+    /// <summary>The timing in force.</summary>
+    public TimeInteractableData Data => _data;
+
+    public bool IsCooldownRunning => _resetCooldownProcess is { IsRunning: true };
+
+    private bool HasUI => ui.Enabled && ui.Value is { IsDestroyed: false };
+
+    private bool HasMarker => marker.Enabled && marker.Value is { IsDestroyed: false };
+
+    protected override void Start()
+    {
+        base.Start();
+        state = TimeInteractState.Unready;
+        _data = overrideData.Enabled && overrideData.Value is not null
+            ? overrideData.Value
+            : AssetManager.I?.Config.defaultTimeInteractableData ?? new TimeInteractableData();
+        if (HasUI) ui.Value!.Initialize(this);
+        if (HasMarker) marker.Value!.Hide(disable: true, forceHide: true);
+        if (_data.interactionReadyType == TimeInteractReadyType.Start) Ready();
+    }
+
+    protected override void Update()
+    {
+        if (!HasUI) return;
+        var view = ui.Value!;
+        if (view.GameObject.ActiveSelf != view.visible) view.GameObject.SetActive(view.visible);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        StopActiveProcess();
+        StopCooldownProcess();
+    }
+
+    public void SetState(TimeInteractState targetState)
+    {
+        switch (targetState)
+        {
+            case TimeInteractState.Unready:
+                Unready();
+                break;
+            case TimeInteractState.Ready:
+                Ready();
+                break;
+            case TimeInteractState.Completed:
+                Complete(true);
+                break;
+        }
+    }
+
+    public void Ready()
+    {
+        if (state != TimeInteractState.Unready) return;
+        state = TimeInteractState.Ready;
+        if (HasMarker) marker.Value!.Show(enable: true);
+        onReady.Invoke();
+    }
+
+    /// <summary>Takes the zone out of use. A running fill is not stopped; it finds the zone no longer active when it ends.</summary>
+    public void Unready()
+    {
+        _interactingPawn = null;
+        state = TimeInteractState.Unready;
+        progress = 0f;
+        if (HasUI)
+        {
+            ui.Value!.Hide(false);
+            ui.Value!.UpdateFill(0f);
+        }
+        if (HasMarker) marker.Value!.Hide(disable: true, forceHide: false);
+    }
+
+    public void Reset(bool deactivateMarker)
+    {
+        _interactingPawn = null;
+        state = TimeInteractState.Unready;
+        progress = 0f;
+        if (HasUI)
+        {
+            if (deactivateMarker) ui.Value!.Hide(false);
+            ui.Value!.UpdateFill(0f);
+        }
+        if (HasMarker && deactivateMarker) marker.Value!.Deactivate();
+        Ready();
+    }
+
+    protected override void PawnEnter(Pawn pawn)
+    {
+        if (state != TimeInteractState.Ready || InteractingPawn is not null) return;
+        onEnter.Invoke();
+        Activate(pawn);
+    }
+
+    protected override void PawnStay(Pawn pawn)
+    {
+        if (state == TimeInteractState.Ready && InteractingPawn is null) PawnEnter(pawn);
+        else if (state == TimeInteractState.Active) onStay.Invoke();
+    }
+
+    protected override void PawnExit(Pawn pawn)
+    {
+        if (state == TimeInteractState.Completed) return;
+        var served = InteractingPawn;
+        if (served is not null && served != pawn) return;
+        _startInteractDelayCompleted = false;
+        Abort();
+        onExit.Invoke();
+    }
+
+    public void Activate(Pawn pawn)
+    {
+        if (state != TimeInteractState.Ready) return;
+        state = TimeInteractState.Active;
+        _interactingPawn = pawn;
+        StopActiveProcess();
+        StopCooldownProcess();
+        if (HasMarker) marker.Value!.Activate();
+        if (HasUI) ui.Value!.Show();
+        var generation = ++_activeGeneration;
+        var sequence = StartOwnSequence(ActiveProcess(pawn, generation));
+        if (sequence is { IsRunning: true } && generation == _activeGeneration) _activeProcess = sequence;
+        InteractionActivated(pawn);
+        onActivated.Invoke();
+    }
+
+    private IEnumerator<Wait> ActiveProcess(Pawn pawn, int generation)
+    {
+        var interactAction = _data.interactAction;
+        if (interactAction.Enabled)
+        {
+            var actions = pawn.Actions;
+            _interactingPawnPreviousAction = actions?.CurrentAction ?? PawnAction.Idle;
+            actions?.FinishCurrentAction();
+            actions?.ExecuteAction(interactAction.Value, 0f, (int)interactAction.Value, 0f);
+        }
+
+        if (_data.startInteractDelay > 0f && !_startInteractDelayCompleted) yield return Wait.ForSeconds(_data.startInteractDelay);
+        _startInteractDelayCompleted = true;
+
+        while (progress < 1f)
+        {
+            progress = _data.interactTime > 0f ? progress + Time.DeltaTime / _data.interactTime : 1f;
+            if (HasUI) ui.Value!.UpdateFill(progress);
+            yield return Wait.NextFrame;
+        }
+
+        // Only a pawn still served gets its action back: a zone made Unready meanwhile has forgotten it.
+        if (interactAction.Enabled && InteractingPawn is { } served) RestorePreviousAction(served);
+
+        if (generation == _activeGeneration) _activeProcess = null;
+        Complete(false);
+    }
+
+    /// <summary>Completes an active zone, or any zone when forced.</summary>
+    public void Complete(bool forceComplete)
+    {
+        if (state != TimeInteractState.Active && !forceComplete) return;
+        state = TimeInteractState.Completed;
+        var pawn = InteractingPawn;
+        if (pawn is not null)
+        {
+            InteractionComplete(pawn);
+            _interactingPawn = null;
+        }
+
+        var cooldown = _data.completedResetCooldown;
+        if (cooldown.Enabled && cooldown.Value <= 0f)
+        {
+            Reset(false);
+            onCompleted.Invoke();
+            return;
+        }
+        if (cooldown.Enabled) StartResetCooldown(cooldown.Value);
+        if (HasMarker) marker.Value!.Hide(disable: false, forceHide: false);
+        if (HasUI) ui.Value!.Hide(false);
+        onCompleted.Invoke();
+    }
+
+    /// <summary>Ends the interaction of a leaving pawn; progress is lost, at once or when the exit cooldown ends.</summary>
+    public void Abort()
+    {
+        switch (state)
+        {
+            case TimeInteractState.Unready:
+            case TimeInteractState.Ready:
+                if (HasMarker) marker.Value!.Deactivate();
+                return;
+            case TimeInteractState.Completed:
+                return;
+        }
+
+        var pawn = InteractingPawn;
+        if (_data.interactAction.Enabled && pawn is not null) RestorePreviousAction(pawn);
+        StopActiveProcess();
+        StopCooldownProcess();
+        var exitCooldown = _data.exitResetCooldown;
+        if (exitCooldown.Enabled)
+        {
+            // The served pawn stays remembered until the cooldown ends, so nobody can start the zone meanwhile.
+            state = TimeInteractState.Ready;
+            StartResetCooldown(exitCooldown.Value);
+        }
+        else
+        {
+            Reset(true);
+        }
+        InteractionAborted();
+        onAborted.Invoke();
+    }
+
+    /// <summary>Makes the zone Ready again after this many seconds (zones that open a panel call it when it closes).</summary>
+    public void ResetCooldown(float time)
+    {
+        StopCooldownProcess();
+        StartResetCooldown(time);
+    }
+
+    protected virtual void InteractionActivated(Pawn pawn) { }
+
+    protected virtual void InteractionComplete(Pawn pawn) { }
+
+    protected virtual void InteractionAborted() { }
+
+    private void RestorePreviousAction(Pawn pawn)
+    {
+        var actions = pawn.Actions;
+        actions?.FinishCurrentAction();
+        actions?.ExecuteAction(_interactingPawnPreviousAction, 0f, (int)_interactingPawnPreviousAction, 0f);
+        _interactingPawnPreviousAction = PawnAction.Idle;
+    }
+
+    private void StartResetCooldown(float time)
+    {
+        var generation = ++_cooldownGeneration;
+        var sequence = StartOwnSequence(ResetCooldownProcess(time, generation));
+        if (sequence is { IsRunning: true } && generation == _cooldownGeneration) _resetCooldownProcess = sequence;
+    }
+
+    private IEnumerator<Wait> ResetCooldownProcess(float time, int generation)
+    {
+        yield return Wait.ForSeconds(time);
+        if (generation == _cooldownGeneration) _resetCooldownProcess = null;
+        Reset(true);
+    }
+
+    private Sequence? StartOwnSequence(IEnumerator<Wait> steps) => IsDestroyed ? null : StartSequence(steps);
+
+    private void StopActiveProcess()
+    {
+        _activeGeneration++;
+        var running = _activeProcess;
+        _activeProcess = null;
+        running?.Stop();
+    }
+
+    private void StopCooldownProcess()
+    {
+        _cooldownGeneration++;
+        var running = _resetCooldownProcess;
+        _resetCooldownProcess = null;
+        running?.Stop();
+    }
+}
