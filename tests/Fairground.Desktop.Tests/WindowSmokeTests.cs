@@ -31,6 +31,30 @@ public class WindowSmokeTests
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
     }
 
+    [SkippableFact]
+    public void A_drag_in_the_window_shows_the_joystick_and_walks_the_player()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window smoke test needs an X display (.ci/run starts Xvfb for it)");
+        var executable = FindDesktopAssembly();
+        using var temp = new TempFolder();
+        var shot = temp.File("drag.png");
+        var report = temp.File("report.json");
+
+        // The level runs from about 3 s; the drag goes up from the centre and is still held at the end.
+        var (exit, stdout, stderr) = RunChild(executable,
+            "--game-seconds", "5.5", "--drag", "0.5,0.4,0.5,0.6,4,9", "--screenshot", shot,
+            "--save-dir", temp.File("saves"), "--report", report);
+
+        Assert.True(exit == 0, "exit " + exit + "\nstdout:\n" + stdout + "\nstderr:\n" + stderr);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.True(json.RootElement.GetProperty("player").GetProperty("distance").GetDouble() > 1.0,
+            "the drag did not walk the player: " + File.ReadAllText(report));
+        var image = PngImage.Read(shot);
+        Assert.True(image.DistinctColors() > 1, "the screenshot is one flat colour");
+    }
+
     /// <summary>The desktop build next to this test assembly, or else the desktop project's own output.</summary>
     private static string FindDesktopAssembly()
     {

@@ -26,6 +26,9 @@ internal sealed record CommandLineOptions
     /// <summary>The game plays itself through its zones (and later its objectives).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A drag played into the window instead of the mouse (testers), or null.</summary>
+    public Input.ScriptedDrag? Drag { get; init; }
+
     /// <summary>JSON summary of the run, written at the end.</summary>
     public string? ReportPath { get; init; }
 }

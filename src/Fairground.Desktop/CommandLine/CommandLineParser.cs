@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fairground.Desktop.Input;
 
 namespace Fairground.Desktop.CommandLine;
 
@@ -21,6 +22,8 @@ internal static class CommandLineParser
           --time-scale X       game speed, 0 or more (default: 1)
           --report FILE        write a JSON summary of the run at the end
           --autoplay           the game plays itself (P in the window switches it on and off)
+          --drag FX,FY,TX,TY,START,END
+                               play a mouse drag (window fractions, y up) between two game times
           --help               show this text
 
         In the window: Esc pauses (Esc resumes, Q quits).
@@ -109,6 +112,11 @@ internal static class CommandLineParser
                         return ParseResult.Fail("--time-scale needs a finite number of 0 or more, got " + Quote(value));
                     options = options with { TimeScale = (float)scale };
                     break;
+                case "--drag":
+                    if (ScriptedDrag.Parse(value) is not { } drag)
+                        return ParseResult.Fail("--drag needs fromX,fromY,toX,toY,start,end (window fractions 0..1, game seconds), got " + Quote(value));
+                    options = options with { Drag = drag };
+                    break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--report needs a file path");
                     options = options with { ReportPath = value };
@@ -118,13 +126,15 @@ internal static class CommandLineParser
 
         if (options.Headless && options.ScreenshotPath is not null)
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
+        if (options.Headless && options.Drag is not null)
+            return ParseResult.Fail("--drag needs a window and cannot be used with --headless");
         if (options.GameSeconds is not null && options.TimeScale == 0f)
             return ParseResult.Fail("--game-seconds never ends with --time-scale 0");
         return ParseResult.Run(options);
     }
 
     private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
-        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay";
+        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag";
 
     private static bool TryParseNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

@@ -20,7 +20,7 @@ internal sealed class RaylibHost : IDisposable
     private const int UncappedFrameRate = 120;
 
     private readonly GameSession _session;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly SceneRenderer _scene;
     private readonly UiFont _font;
     private readonly UIRenderer _ui;
@@ -34,6 +34,7 @@ internal sealed class RaylibHost : IDisposable
     private RaylibHost(GameSession session)
     {
         _session = session;
+        _input = new RaylibInput { Drag = session.Options.Drag };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -111,7 +112,7 @@ internal sealed class RaylibHost : IDisposable
 
             if (!_paused)
             {
-                _input.Write(_session.Loop.Input);
+                _input.Write(_session.Loop.Input, _session.Loop.Time.TimeAsDouble);
                 _session.RunFrame(_step, Raylib.GetFrameTime());
             }
             else

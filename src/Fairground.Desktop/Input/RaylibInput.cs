@@ -26,13 +26,22 @@ internal sealed class RaylibInput
         return screen;
     }
 
-    public void Write(InputState input)
+    /// <summary>A drag played instead of the mouse (a tester's flag), or null.</summary>
+    public ScriptedDrag? Drag { get; init; }
+
+    public void Write(InputState input, double gameTime)
     {
         input.BeginFrame();
         var screen = WriteScreenSize(input);
 
         var buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         var position = MouseTouchTracker.ToEnginePixels(Raylib.GetMousePosition(), screen.Y);
+        if (Drag is not null)
+        {
+            var (down, fraction) = Drag.At(gameTime);
+            buttonDown = down;
+            position = fraction * screen;
+        }
         if (_mouse.Update(buttonDown, position) is { } touch) input.AddTouch(touch);
 
         if (_escapeBlocked && !Raylib.IsKeyDown(KeyboardKey.Escape)) _escapeBlocked = false;
