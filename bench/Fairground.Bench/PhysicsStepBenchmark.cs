@@ -10,28 +10,43 @@ namespace Fairground.Bench;
 /// The cost of one physics step with walking pawn-like bodies: capsules with frozen rotation pushed by a force
 /// towards waypoints every step, among 200 static boxes on a ground box, each casting one ray down and one
 /// interaction capsule overlap per step. One frame of 0.02 s runs exactly one step.
+/// Two layouts: the same 80 × 80 ground for every count (more bodies make a fuller park, with more neighbours
+/// and contacts per body), and a ground that grows with the count so every body has the room 300 bodies have on
+/// 80 × 80 (the same crowd density, so growth shows how the step scales with the count itself).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
+    public enum Layout
+    {
+        FixedGround,
+        SameDensity,
+    }
+
     public const int BoxCount = 200;
-    public const float AreaHalfSize = 40f;
+    public const float ReferenceHalfSize = 40f;
+    public const int ReferenceBodies = 300;
     public const int GroundLayer = 1;
     public const int PawnLayer = 2;
 
     private HeadlessHost _host = null!;
+    private float _halfSize;
 
     [Params(100, 300, 1000)]
     public int Bodies { get; set; }
 
+    [Params(Layout.FixedGround, Layout.SameDensity)]
+    public Layout Ground { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
+        _halfSize = Ground == Layout.FixedGround ? ReferenceHalfSize : ReferenceHalfSize * MathF.Sqrt(Bodies / (float)ReferenceBodies);
         _host = new HeadlessHost(new HeadlessHostOptions { FrameDelta = 0.02f, Seed = 11 });
         _host.Loop.Scenes.Register("PhysicsBench", 0, Build);
         _host.Loop.Scenes.LoadSceneNow("PhysicsBench");
-        // Warm up: bodies settled on the ground, walking, every buffer at its working size.
-        _host.Step(300);
+        // Warm up: bodies settled on the ground and walking, every buffer grown to the peak it reaches.
+        _host.Step(1500);
         if (_host.Loop.Physics.BodyCount != Bodies) throw new InvalidOperationException("expected " + Bodies + " bodies, found " + _host.Loop.Physics.BodyCount);
     }
 
@@ -47,7 +62,8 @@ public class PhysicsStepBenchmark
         var ground = scenes.CreateObject("Ground");
         ground.Layer = GroundLayer;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(AreaHalfSize * 2f + 10f, 1f, AreaHalfSize * 2f + 10f));
+        var groundSize = _halfSize * 2f + 10f;
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(groundSize, 1f, groundSize));
 
         for (var i = 0; i < BoxCount; i++)
         {
@@ -75,11 +91,16 @@ public class PhysicsStepBenchmark
                 b.AutomaticInertia = false;
             });
             var seed = random.Next();
-            pawn.AddComponent<Walker>(w => w.Seed = seed);
+            var halfSize = _halfSize;
+            pawn.AddComponent<Walker>(w =>
+            {
+                w.Seed = seed;
+                w.HalfSize = halfSize;
+            });
         }
     }
 
-    private static float RandomCoordinate(Random random) => ((float)random.NextDouble() * 2f - 1f) * AreaHalfSize;
+    private float RandomCoordinate(Random random) => ((float)random.NextDouble() * 2f - 1f) * _halfSize;
 
     /// <summary>Walks its body towards random waypoints, the way a pawn's movement does, and scans like a pawn.</summary>
     private sealed class Walker : Component
@@ -92,6 +113,8 @@ public class PhysicsStepBenchmark
         private Vector3 _waypoint;
 
         public int Seed { get; set; }
+
+        public float HalfSize { get; set; }
 
         public int NearbyCount { get; private set; }
 
@@ -123,6 +146,6 @@ public class PhysicsStepBenchmark
         }
 
         private void PickWaypoint() =>
-            _waypoint = new Vector3(((float)_random.NextDouble() * 2f - 1f) * AreaHalfSize, 0f, ((float)_random.NextDouble() * 2f - 1f) * AreaHalfSize);
+            _waypoint = new Vector3(((float)_random.NextDouble() * 2f - 1f) * HalfSize, 0f, ((float)_random.NextDouble() * 2f - 1f) * HalfSize);
     }
 }

@@ -39,6 +39,9 @@ public abstract class Collider : Component
     /// <summary>How near another shape has to be for a (speculative) contact this step.</summary>
     internal float Margin;
 
+    /// <summary>The grid column of the swept bounds' corner, to keep movers in ground order.</summary>
+    internal long ColumnKey;
+
     /// <summary>The shape's centre in the object's local space (scaled with it).</summary>
     public Vector3 Center
     {

@@ -53,7 +53,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Manifold _manifold = new();
     private readonly ContactSolver _solver = new();
     private readonly TriggerTracker _triggers;
-    private readonly List<Collider> _queryResults = new();
+    private readonly ColliderList _queryResults = new();
     private SolverBody[] _states = new SolverBody[64];
     private long _syncedTransformChanges = -1;
     private bool _structureDirty = true;
@@ -80,7 +80,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Passes pushing remaining overlaps apart per step.</summary>
     public int PositionIterations { get; set; } = 3;
 
-    /// <summary>Edge of the spatial hash's cells; a few times the size of a typical moving collider.</summary>
+    /// <summary>Edge of the spatial hash's square columns; a few times the size of a typical moving collider.</summary>
     public float CellSize
     {
         get => _broadPhase.CellSize;
@@ -175,7 +175,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (!ShapeOverlap.CapsuleOverlaps(point0, point1, radius, collider.Shape)) continue;
             _queryResults[count++] = collider;
         }
-        SortByCreation(_queryResults, count);
+        _queryResults.SortByCreation(count);
         var written = Math.Min(count, results.Length);
         for (var i = 0; i < written; i++) results[i] = _queryResults[i];
         _queryResults.Clear();
@@ -196,22 +196,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (++_queryStamp == 0) _queryStamp = 1;
         return _queryStamp;
-    }
-
-    private static void SortByCreation(List<Collider> items, int count)
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var item = items[i];
-            var key = item.CreationIndex;
-            var j = i - 1;
-            while (j >= 0 && items[j].CreationIndex > key)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
     }
 
     // ---- registration (components call these from OnEnable and OnDisable) ----
@@ -454,17 +438,18 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds, then sends the trigger messages.</summary>
     public void Step(float deltaTime)
     {
+        // A receiver asking for another step while the messages go out is ignored: the events are being read.
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || _stepping) return;
         _stepping = true;
         try
         {
             Simulate(deltaTime);
+            _triggers.Dispatch();
         }
         finally
         {
             _stepping = false;
         }
-        _triggers.Dispatch();
     }
 
     private void Simulate(float dt)

@@ -2,6 +2,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Animations;
 using Fairground.Game.Data.Resources;
+using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
@@ -42,6 +43,10 @@ public sealed class GameConfig : IResourceConfig
 
     /// <summary>The movement settings a pawn falls back on when it has none of its own.</summary>
     public PawnPhysicsSettings defaultPawnPhysicsData = new();
+
+    public PawnStackInventoryData defaultPawnStackInventoryData = new();
+
+    public PawnConsumeInventoryData defaultPawnConsumeInventoryData = new();
 
     /// <summary>Layers that pawns' interaction scans look at.</summary>
     public int interactableLayers = ~0;

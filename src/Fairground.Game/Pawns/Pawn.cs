@@ -3,6 +3,7 @@ using Fairground.Game.Core;
 using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns.Behaviours;
 using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Pawns.Vehicles;
@@ -31,6 +32,8 @@ public abstract class Pawn : Component
     public PawnActions? actions;
     public PawnGraphics? graphics;
     public PawnEvents? events;
+    public PawnStackInventory? stackInventory;
+    public PawnConsumeInventory? consumeInventory;
     public PawnVehicleHandler? vehicleHandler;
 
     /// <summary>Every pawn component of the tree, in hierarchy order.</summary>
@@ -49,6 +52,8 @@ public abstract class Pawn : Component
     public PawnActions? Actions => actions;
     public PawnGraphics? Graphics => graphics;
     public PawnEvents? Events => events;
+    public PawnStackInventory? StackInventory => stackInventory;
+    public PawnConsumeInventory? ConsumeInventory => consumeInventory;
     public PawnVehicleHandler? VehicleHandler => vehicleHandler;
     public IReadOnlyList<BoosterUpgradeInstance> BoosterUpgrades => boosterUpgrades;
     public PawnBehaviour? CurrentBehaviour { get; private set; }
@@ -80,6 +85,8 @@ public abstract class Pawn : Component
         actions = GetComponentInChildren<PawnActions>(includeInactive: true);
         graphics = GetComponentInChildren<PawnGraphics>(includeInactive: true);
         events = GetComponentInChildren<PawnEvents>(includeInactive: true);
+        stackInventory = GetComponentInChildren<PawnStackInventory>(includeInactive: true);
+        consumeInventory = GetComponentInChildren<PawnConsumeInventory>(includeInactive: true);
         vehicleHandler = GetComponentInChildren<PawnVehicleHandler>(includeInactive: true);
         components = GetComponentsInChildren<PawnComponent>(includeInactive: true).ToArray<PawnComponent?>();
     }

@@ -1,5 +1,6 @@
 using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
+using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Vehicles;
 
@@ -57,6 +58,9 @@ public static class PawnTemplates
                 p.collider = capsule;
             });
             root.AddComponent<PawnVehicleHandler>();
+            // Before the looks, so both inventories hear of the first skin.
+            root.AddComponent<PawnStackInventory>();
+            root.AddComponent<PawnConsumeInventory>();
             var holder = root.CreateChild(SkinHolderName);
             root.AddComponent<TGraphics>(g => g.skinHolder = holder.Transform);
             extra?.Invoke(root);

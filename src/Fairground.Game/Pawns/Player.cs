@@ -3,6 +3,7 @@ using Fairground.Game.Core;
 using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns.Vehicles;
 using Fairground.Game.Saves;
+using Fairground.Game.World.Resources;
 using EventHub = Fairground.Game.Core.Events;
 
 namespace Fairground.Game.Pawns;
@@ -13,9 +14,30 @@ public class Player : Pawn
     protected override void OnInitialized()
     {
         CameraManager.I?.AssignPlayer(Transform);
-        // The screens, the money panels, the wallet's saved money, the booster timers and the exit-vehicle button
-        // hook in here as they come into the game.
+        // The screens, the money panels, the booster timers and the exit-vehicle button hook in here as they come
+        // into the game.
+        LoadMoney();
         EventHub.World.OnPlayerSpawned.Invoke(this);
+    }
+
+    // The wallet starts with the saved money; from then on every change of the count is written back.
+    private void LoadMoney()
+    {
+        var wallet = consumeInventory;
+        if (wallet is null) return;
+        var saved = SaveManager.I?.Player?.ConsumeInventory.Get(ResourceType.Money).a ?? 0;
+        wallet.AddResource(ResourceType.Money, saved);
+        wallet.OnResourcesUpdated.Add(OnConsumeInventoryUpdated);
+    }
+
+    /// <summary>Writes the wallet's money into the player save record; no other kind is kept.</summary>
+    private void OnConsumeInventoryUpdated()
+    {
+        var wallet = consumeInventory;
+        var save = SaveManager.I?.Player?.ConsumeInventory;
+        if (wallet is null || save is null) return;
+        var money = wallet.GetResourceCountByType(ResourceType.Money);
+        if (save.Get(ResourceType.Money).a != money) save.Set(ResourceType.Money, money);
     }
 
     // Boarding takes the controls and the zones away until the player sits; leaving gives nothing more back.

@@ -4,7 +4,7 @@ using Fairground.Engine.Physics.Collision;
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
-/// Finds which colliders may touch, with two spatial hashes of the same cell size: one for static colliders,
+/// Finds which colliders may touch, with two spatial hashes of the same column size: one for static colliders,
 /// rebuilt only when one of them moves or the set changes, and one for colliders on bodies ("movers"), rebuilt
 /// every step from their swept bounds (and again from their current bounds when a query needs it). Colliders
 /// spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out once each and
@@ -90,6 +90,7 @@ internal sealed class BroadPhase
 
     private void BuildMoverGrid(bool swept)
     {
+        if (swept) SortMoversByColumn();
         _movers.Begin(_moverColliders.Count);
         for (var i = 0; i < _moverColliders.Count; i++)
         {
@@ -99,6 +100,36 @@ internal sealed class BroadPhase
         }
         _moverGridValid = true;
         _moverGridTight = !swept;
+    }
+
+    /// <summary>
+    /// Keeps the movers in the order of the ground columns they are in, so that neighbours are entered next to each
+    /// other and the walks over them stay in cache. Bodies move little between steps, so an insertion sort does
+    /// little work; a budget stops it early after a mass teleport, and the next steps finish the job.
+    /// </summary>
+    private void SortMoversByColumn()
+    {
+        var grid = _movers.Grid;
+        var movers = _moverColliders;
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var min = movers[i].SweptBounds.Min;
+            movers[i].ColumnKey = ((long)grid.Cell(min.Z) << 32) + grid.Cell(min.X);
+        }
+        var budget = 8 * movers.Count + 64;
+        for (var i = 1; i < movers.Count && budget > 0; i++)
+        {
+            var item = movers[i];
+            var key = item.ColumnKey;
+            var j = i - 1;
+            if (movers[j].ColumnKey <= key) continue;
+            while (j >= 0 && movers[j].ColumnKey > key && budget-- > 0)
+            {
+                movers[j + 1] = movers[j];
+                j--;
+            }
+            movers[j + 1] = item;
+        }
     }
 
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
@@ -111,26 +142,27 @@ internal sealed class BroadPhase
         var moverGrid = movers.Grid;
         for (var i = 0; i < movers.Count; i++)
         {
-            var range = movers.ItemCells[i];
-            var swept = movers.ItemBounds[i];
+            ref readonly var mover = ref movers.Items[i];
+            var range = mover.Cells;
+            var swept = mover.Bounds;
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                for (var y = range.MinY; y <= range.MaxY; y++)
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    for (var z = range.MinZ; z <= range.MaxZ; z++)
+                    var cursor = staticGrid.First(x, z);
+                    while (staticGrid.Next(ref cursor, x, z, out var j))
                     {
-                        var cursor = staticGrid.First(x, y, z);
-                        while (staticGrid.Next(ref cursor, x, y, z, out var j))
-                        {
-                            if (!range.IsFirstSharedCell(statics.ItemCells[j], x, y, z) || !swept.Intersects(statics.ItemBounds[j])) continue;
-                            pairs.Add(movers.Items[i], statics.Items[j]);
-                        }
-                        cursor = moverGrid.First(x, y, z);
-                        while (moverGrid.Next(ref cursor, x, y, z, out var j))
-                        {
-                            if (j <= i || !range.IsFirstSharedCell(movers.ItemCells[j], x, y, z) || !swept.Intersects(movers.ItemBounds[j])) continue;
-                            pairs.Add(movers.Items[i], movers.Items[j]);
-                        }
+                        ref readonly var other = ref statics.Items[j];
+                        if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                        pairs.Add(mover.Collider, other.Collider);
+                    }
+                    cursor = moverGrid.First(x, z);
+                    while (moverGrid.Next(ref cursor, x, z, out var j))
+                    {
+                        if (j <= i) continue;
+                        ref readonly var other = ref movers.Items[j];
+                        if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                        pairs.Add(mover.Collider, other.Collider);
                     }
                 }
             }
@@ -143,7 +175,7 @@ internal sealed class BroadPhase
             var bounds = big.Shape.Bounds;
             for (var i = 0; i < movers.Count; i++)
             {
-                if (movers.ItemBounds[i].Intersects(bounds)) pairs.Add(movers.Items[i], big);
+                if (movers.Items[i].Bounds.Intersects(bounds)) pairs.Add(movers.Items[i].Collider, big);
             }
             for (var i = 0; i < movers.Oversized.Count; i++)
             {
@@ -158,7 +190,7 @@ internal sealed class BroadPhase
             var swept = big.SweptBounds;
             for (var i = 0; i < movers.Count; i++)
             {
-                if (swept.Intersects(movers.ItemBounds[i])) pairs.Add(big, movers.Items[i]);
+                if (swept.Intersects(movers.Items[i].Bounds)) pairs.Add(big, movers.Items[i].Collider);
             }
             for (var j = k + 1; j < movers.Oversized.Count; j++)
             {
@@ -166,7 +198,7 @@ internal sealed class BroadPhase
             }
             for (var i = 0; i < statics.Count; i++)
             {
-                if (swept.Intersects(statics.ItemBounds[i])) pairs.Add(big, statics.Items[i]);
+                if (swept.Intersects(statics.Items[i].Bounds)) pairs.Add(big, statics.Items[i].Collider);
             }
         }
     }
@@ -175,39 +207,37 @@ internal sealed class BroadPhase
     /// Adds every collider whose current bounds meet <paramref name="bounds"/> to <paramref name="results"/>, each
     /// once. <paramref name="stamp"/> must be new for every query. Call after <see cref="EnsureForQueries"/>.
     /// </summary>
-    public void Query(in Bounds bounds, int stamp, List<Collider> results)
+    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results)
     {
         QueryGroup(_statics, bounds, stamp, results);
         QueryGroup(_movers, bounds, stamp, results);
     }
 
-    private static void QueryGroup(GridGroup group, in Bounds bounds, int stamp, List<Collider> results)
+    private static void QueryGroup(GridGroup group, in Bounds bounds, int stamp, Collections.ColliderList results)
     {
         var range = group.Grid.RangeOf(bounds);
         if (range.CellCount > QueryCellLimit)
         {
             for (var j = 0; j < group.Count; j++)
             {
-                if (bounds.Intersects(group.ItemBounds[j])) results.Add(group.Items[j]);
+                if (bounds.Intersects(group.Items[j].Bounds)) results.Add(group.Items[j].Collider);
             }
         }
         else
         {
             var grid = group.Grid;
-            var marks = group.Marks;
+            var items = group.Items;
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
-                for (var y = range.MinY; y <= range.MaxY; y++)
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    for (var z = range.MinZ; z <= range.MaxZ; z++)
+                    var cursor = grid.First(x, z);
+                    while (grid.Next(ref cursor, x, z, out var j))
                     {
-                        var cursor = grid.First(x, y, z);
-                        while (grid.Next(ref cursor, x, y, z, out var j))
-                        {
-                            if (marks[j] == stamp) continue;
-                            marks[j] = stamp;
-                            if (bounds.Intersects(group.ItemBounds[j])) results.Add(group.Items[j]);
-                        }
+                        ref var item = ref items[j];
+                        if (item.Mark == stamp) continue;
+                        item.Mark = stamp;
+                        if (bounds.Intersects(item.Bounds)) results.Add(item.Collider);
                     }
                 }
             }
@@ -241,28 +271,22 @@ internal sealed class BroadPhase
         var cellSize = grid.CellSize;
         var start = origin + direction * tEnter;
         var x = grid.Cell(start.X);
-        var y = grid.Cell(start.Y);
         var z = grid.Cell(start.Z);
         InitAxis(origin.X, direction.X, x, cellSize, out var stepX, out var nextX, out var deltaX);
-        InitAxis(origin.Y, direction.Y, y, cellSize, out var stepY, out var nextY, out var deltaY);
         InitAxis(origin.Z, direction.Z, z, cellSize, out var stepZ, out var nextZ, out var deltaZ);
 
+        // Column by column along the ray's track on the ground plane.
         for (var visited = 0; visited < RayCellLimit; visited++)
         {
-            found |= RayCell(_statics, x, y, z, origin, direction, layerMask, stamp, ref best);
-            found |= RayCell(_movers, x, y, z, origin, direction, layerMask, stamp, ref best);
-            var cellExit = MathF.Min(nextX, MathF.Min(nextY, nextZ));
+            found |= RayCell(_statics, x, z, origin, direction, layerMask, stamp, ref best);
+            found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
+            var cellExit = MathF.Min(nextX, nextZ);
             if (found && best.Distance <= cellExit) break;
             if (cellExit > tExit) break;
-            if (nextX <= nextY && nextX <= nextZ)
+            if (nextX <= nextZ)
             {
                 x += stepX;
                 nextX += deltaX;
-            }
-            else if (nextY <= nextZ)
-            {
-                y += stepY;
-                nextY += deltaY;
             }
             else
             {
@@ -321,16 +345,17 @@ internal sealed class BroadPhase
         return true;
     }
 
-    private static bool RayCell(GridGroup group, int x, int y, int z, Vector3 origin, Vector3 direction, int layerMask, int stamp, ref RayResult best)
+    private static bool RayCell(GridGroup group, int x, int z, Vector3 origin, Vector3 direction, int layerMask, int stamp, ref RayResult best)
     {
         var found = false;
         var grid = group.Grid;
-        var cursor = grid.First(x, y, z);
-        while (grid.Next(ref cursor, x, y, z, out var j))
+        var cursor = grid.First(x, z);
+        while (grid.Next(ref cursor, x, z, out var j))
         {
-            if (group.Marks[j] == stamp) continue;
-            group.Marks[j] = stamp;
-            found |= RayTest(group.Items[j], origin, direction, layerMask, ref best);
+            ref var item = ref group.Items[j];
+            if (item.Mark == stamp) continue;
+            item.Mark = stamp;
+            found |= RayTest(item.Collider, origin, direction, layerMask, ref best);
         }
         return found;
     }

@@ -1,22 +1,22 @@
-using System.Numerics;
-
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
-/// A uniform grid of cubic cells stored sparsely in a hash table: each item (an index the owner gives) is entered
-/// in every cell its bounds touch. Clearing is a stamp bump, so a rebuild costs only the entries put back in.
-/// The arrays grow when needed and are kept, so steady use allocates nothing.
+/// A uniform grid of square columns over the ground plane (X, Z; a column holds everything above and below it),
+/// stored sparsely in a hash table: each item (an index the owner gives) is entered in every column its bounds
+/// touch. A park is flat, so columns find neighbours with fewer lookups than cubes would; bounds tests sort out
+/// heights. Clearing is a stamp bump, so a rebuild costs only the entries put back in. The arrays grow when
+/// needed and are kept, so steady use allocates nothing.
 /// </summary>
 internal sealed class SpatialHash
 {
     private struct Entry
     {
-        public int X, Y, Z;
+        public int X, Z;
         public int Item;
         public int Next;
     }
 
-    /// <summary>Cell coordinates are clamped to this, so far-away or huge bounds cannot overflow.</summary>
+    /// <summary>Column coordinates are clamped to this, so far-away or huge bounds cannot overflow.</summary>
     private const int CoordinateLimit = 1 << 20;
 
     private int[] _heads = new int[256];
@@ -38,8 +38,6 @@ internal sealed class SpatialHash
             _inverseCellSize = 1f / value;
         }
     }
-
-    public int EntryCount => _count;
 
     /// <summary>Empties the grid, sizing the table for about <paramref name="expectedEntries"/> entries.</summary>
     public void Clear(int expectedEntries)
@@ -64,14 +62,8 @@ internal sealed class SpatialHash
 
     public CellRange RangeOf(in Bounds bounds) => new()
     {
-        MinX = Cell(bounds.Min.X), MinY = Cell(bounds.Min.Y), MinZ = Cell(bounds.Min.Z),
-        MaxX = Cell(bounds.Max.X), MaxY = Cell(bounds.Max.Y), MaxZ = Cell(bounds.Max.Z),
-    };
-
-    public CellRange RangeOf(Vector3 point) => new()
-    {
-        MinX = Cell(point.X), MinY = Cell(point.Y), MinZ = Cell(point.Z),
-        MaxX = Cell(point.X), MaxY = Cell(point.Y), MaxZ = Cell(point.Z),
+        MinX = Cell(bounds.Min.X), MinZ = Cell(bounds.Min.Z),
+        MaxX = Cell(bounds.Max.X), MaxZ = Cell(bounds.Max.Z),
     };
 
     public int Cell(float coordinate)
@@ -86,32 +78,29 @@ internal sealed class SpatialHash
     {
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
-            for (var y = range.MinY; y <= range.MaxY; y++)
-            {
-                for (var z = range.MinZ; z <= range.MaxZ; z++) Add(item, x, y, z);
-            }
+            for (var z = range.MinZ; z <= range.MaxZ; z++) Add(item, x, z);
         }
     }
 
-    /// <summary>The first entry index of the bucket holding cell (x, y, z), or −1; walk it with <see cref="Next"/>.</summary>
-    public int First(int x, int y, int z)
+    /// <summary>The first entry index of the bucket holding column (x, z), or −1; walk it with <see cref="Next"/>.</summary>
+    public int First(int x, int z)
     {
-        var bucket = Hash(x, y, z);
+        var bucket = Hash(x, z);
         return _headStamps[bucket] == _stamp ? _heads[bucket] : -1;
     }
 
     /// <summary>
     /// Moves <paramref name="cursor"/> (an entry index from <see cref="First"/> or from an earlier call) to the
-    /// next entry of cell (x, y, z) and gives its item; false at the end. Buckets are shared between cells, so
-    /// entries of other cells are skipped.
+    /// next entry of column (x, z) and gives its item; false at the end. Buckets are shared between columns, so
+    /// entries of other columns are skipped.
     /// </summary>
-    public bool Next(ref int cursor, int x, int y, int z, out int item)
+    public bool Next(ref int cursor, int x, int z, out int item)
     {
         while (cursor >= 0)
         {
             ref var entry = ref _entries[cursor];
             cursor = entry.Next;
-            if (entry.X == x && entry.Y == y && entry.Z == z)
+            if (entry.X == x && entry.Z == z)
             {
                 item = entry.Item;
                 return true;
@@ -121,16 +110,16 @@ internal sealed class SpatialHash
         return false;
     }
 
-    private void Add(int item, int x, int y, int z)
+    private void Add(int item, int x, int z)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        var bucket = Hash(x, y, z);
+        var bucket = Hash(x, z);
         var head = _headStamps[bucket] == _stamp ? _heads[bucket] : -1;
-        _entries[_count] = new Entry { X = x, Y = y, Z = z, Item = item, Next = head };
+        _entries[_count] = new Entry { X = x, Z = z, Item = item, Next = head };
         _heads[bucket] = _count;
         _headStamps[bucket] = _stamp;
         _count++;
     }
 
-    private int Hash(int x, int y, int z) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
+    private int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 83492791u)) & _mask;
 }

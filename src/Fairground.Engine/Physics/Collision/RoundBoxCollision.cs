@@ -11,10 +11,14 @@ internal static class RoundBoxCollision
     public static bool Collide(in WorldShape round, in WorldShape box, float margin, Manifold manifold)
     {
         var h = box.HalfExtents;
+        var r = round.Radius;
+        // The box's bounding sphere against the core: most pairs whose bounds meet are still well apart.
+        var nearest = SegmentMath.ClosestPoint(round.P0, round.P1, box.Center);
+        var far = h.Length() + r + margin;
+        if ((nearest - box.Center).LengthSquared() > far * far) return false;
         var p0 = box.ToLocal(round.P0);
         var p1 = box.ToLocal(round.P1);
         var d = p1 - p0;
-        var r = round.Radius;
         var distanceSquared = SegmentMath.ClosestSegmentToBox(p0, d, h, out var t);
         var reach = r + margin;
         if (distanceSquared > reach * reach) return false;

@@ -11,8 +11,6 @@ internal struct Mat3
 
     public static Mat3 Zero => default;
 
-    public static Mat3 Identity => Diagonal(Vector3.One);
-
     public static Mat3 Diagonal(Vector3 d) => new() { M11 = d.X, M22 = d.Y, M33 = d.Z };
 
     /// <summary>The rotation matrix of a unit quaternion: its columns are the rotated unit axes.</summary>
@@ -62,10 +60,6 @@ internal struct Mat3
         M21 * v.X + M22 * v.Y + M23 * v.Z,
         M31 * v.X + M32 * v.Y + M33 * v.Z);
 
-    public readonly Vector3 Column0 => new(M11, M21, M31);
-    public readonly Vector3 Column1 => new(M12, M22, M32);
-    public readonly Vector3 Column2 => new(M13, M23, M33);
-
     public readonly Vector3 DiagonalValues => new(M11, M22, M33);
 
     public static Mat3 operator +(in Mat3 a, in Mat3 b) => new()
@@ -80,19 +74,6 @@ internal struct Mat3
         M11 = a.M11 * s, M12 = a.M12 * s, M13 = a.M13 * s,
         M21 = a.M21 * s, M22 = a.M22 * s, M23 = a.M23 * s,
         M31 = a.M31 * s, M32 = a.M32 * s, M33 = a.M33 * s,
-    };
-
-    public static Mat3 operator *(in Mat3 a, in Mat3 b) => new()
-    {
-        M11 = a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31,
-        M12 = a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32,
-        M13 = a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33,
-        M21 = a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31,
-        M22 = a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32,
-        M23 = a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33,
-        M31 = a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31,
-        M32 = a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32,
-        M33 = a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33,
     };
 
     /// <summary>Keeps only the rows and columns of the axes whose mask entry is 1 (frozen axes get 0).</summary>

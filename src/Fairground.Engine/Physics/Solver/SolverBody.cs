@@ -37,11 +37,4 @@ internal struct SolverBody
     }
 
     public readonly Vector3 PointVelocity(Vector3 arm) => Velocity + Vector3.Cross(AngularVelocity, arm);
-
-    /// <summary>n·(M⁻¹ n) + (r×n)·I⁻¹(r×n): how much a unit impulse along n at r changes the point's speed along n.</summary>
-    public readonly float InverseEffectiveMass(Vector3 arm, Vector3 direction)
-    {
-        var rn = Vector3.Cross(arm, direction);
-        return Vector3.Dot(direction, InverseMass * direction) + Vector3.Dot(rn, InverseInertia.Transform(rn));
-    }
 }

@@ -69,8 +69,6 @@ internal sealed class TriggerTracker
         }
     }
 
-    public bool IsOverlapping(Collider a, Collider b) => _previousKeys.Contains(Key(a, b));
-
     private void AddEvent(Collider a, Collider b, TriggerPhase phase)
     {
         if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);

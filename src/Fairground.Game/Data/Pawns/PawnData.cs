@@ -1,5 +1,7 @@
 using Fairground.Engine.Scenes;
+using Fairground.Game.Misc;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Inventories;
 
 namespace Fairground.Game.Data.Pawns;
 
@@ -13,4 +15,10 @@ public sealed class PawnData
 
     /// <summary>The skin a pawn of this kind wears unless something else is chosen.</summary>
     public PawnSkinData? skinData;
+
+    /// <summary>This kind's own carried-stack tuning instead of the game's default, when enabled.</summary>
+    public Optional<PawnStackInventoryData?> overrideStackInventoryData = new(null, false);
+
+    /// <summary>This kind's own wallet tuning instead of the game's default, when enabled.</summary>
+    public Optional<PawnConsumeInventoryData?> overrideConsumeInventoryData = new(null, false);
 }

@@ -1,5 +1,6 @@
 using Fairground.Engine.Scenes;
 using Fairground.Game.Misc;
+using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.Pawns.Physics;
 
 namespace Fairground.Game.Data.Pawns;
@@ -13,6 +14,12 @@ public sealed class PawnSkinData
 
     /// <summary>Movement settings while the skin is worn; enabled without a record, the pawn's own settings.</summary>
     public Optional<PawnPhysicsSettings?> overridePhysicsSettings = new(null, false);
+
+    /// <summary>Carried-stack tuning while the skin is worn, when enabled.</summary>
+    public Optional<PawnStackInventoryData?> overrideStackInventorySettings = new(null, false);
+
+    /// <summary>Wallet tuning while the skin is worn, when enabled.</summary>
+    public Optional<PawnConsumeInventoryData?> overrideConsumeInventorySettings = new(null, false);
 
     public override string ToString() => key;
 }

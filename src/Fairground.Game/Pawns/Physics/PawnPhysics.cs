@@ -358,10 +358,7 @@ public class PawnPhysics : PawnComponent
 
     private void OnBoosterChanged(BoosterUpgradeInstance booster) => UpdateTargetMoveSpeed();
 
-    private void OnNewSkinCreated(PawnSkin skin)
-    {
-        // Skins carry no physics override yet, which is the same as a disabled one: the current settings stay.
-    }
+    private void OnNewSkinCreated(PawnSkin skin) => ApplySkinPhysicsOverride(skin.SkinData?.overridePhysicsSettings);
 
     private void OnEnterVehicle(Vehicle vehicle, VehicleSeat seat)
     {

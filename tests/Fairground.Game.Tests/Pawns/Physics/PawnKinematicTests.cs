@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairground.Engine.Physics;
-using Fairground.Game.Misc;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Vehicles;
 
@@ -116,26 +115,28 @@ public class PawnKinematicTests : IDisposable
     }
 
     [Fact]
-    public void A_skin_override_applies_its_record_or_goes_back_to_the_initial_settings_and_a_disabled_one_keeps_the_current()
+    public void A_new_skin_applies_its_settings_a_skin_without_override_keeps_them_and_an_empty_override_restores_the_pawns_own()
     {
         _world.Ground();
         var initial = PawnPhysicsSettings.Player();
         var pawn = _world.SpawnSettled(new Vector3(0f, 1f, 0f), initial);
         var physics = PhysicsPawnWorld.Physics(pawn);
         var body = PhysicsPawnWorld.Body(pawn);
+        var graphics = pawn.Graphics!;
         var ghost = Settings(PawnPhysicsType.Kinematic);
         ghost.moveSpeed = 3f;
 
-        physics.ApplySkinPhysicsOverride(new Optional<PawnPhysicsSettings?>(ghost, true));
+        graphics.SetSkin(PhysicsPawnWorld.Skin("Ghost", ghost, overrideEnabled: true));
         Assert.Same(ghost, physics.Settings);
         Assert.Equal(PawnPhysicsType.Kinematic, physics.PhysicsType);
         Assert.True(body.IsKinematic);
         Assert.Equal(3f, physics.TargetMoveSpeed);
 
-        physics.ApplySkinPhysicsOverride(new Optional<PawnPhysicsSettings?>(initial, false));
+        // Its record is ignored while the override is off: the ghost's settings stay.
+        graphics.SetSkin(PhysicsPawnWorld.Skin("Plain", PawnPhysicsSettings.Npc(), overrideEnabled: false));
         Assert.Same(ghost, physics.Settings);
 
-        physics.ApplySkinPhysicsOverride(new Optional<PawnPhysicsSettings?>(null, true));
+        graphics.SetSkin(PhysicsPawnWorld.Skin("Back", null, overrideEnabled: true));
         Assert.Same(initial, physics.Settings);
         Assert.Equal(PawnPhysicsType.Default, physics.PhysicsType);
         Assert.False(body.IsKinematic);

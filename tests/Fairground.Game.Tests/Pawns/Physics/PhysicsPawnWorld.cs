@@ -5,14 +5,16 @@ using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns;
+using Fairground.Game.Misc;
 using Fairground.Game.Pawns.Physics;
+using Fairground.Game.Pawns.Skins;
 
 namespace Fairground.Game.Tests.Pawns.Physics;
 
 /// <summary>
 /// A headless scene with real physics at 120 frames and 50 steps a second: a ground box whose top is y = 0, walls
 /// and platforms on demand, and pawns built through the pawn builder from a small template. The template's body
-/// has mass 1, frozen rotation and no engine gravity (the settings' extra gravity pulls the pawn down); its capsule
+/// has mass 1, frozen rotation and no engine gravity, and the pawn has looks (no skin unless a test gives one) (the settings' extra gravity pulls the pawn down); its capsule
 /// is 0.4 wide and 1.6 tall, centred on the pawn's origin, so a pawn floating at height 1 hovers 0.2 above the ground.
 /// </summary>
 internal sealed class PhysicsPawnWorld : IDisposable
@@ -99,9 +101,20 @@ internal sealed class PhysicsPawnWorld : IDisposable
                 p.rigidbody = body;
                 p.collider = capsule;
             });
+            // After the physics, as on the game's templates: the physics hears the first skin being made.
+            var holder = root.CreateChild("SkinHolder");
+            root.AddComponent<PawnGraphics>(g => g.skinHolder = holder.Transform);
             // Last, so that it steers after the physics has turned the pawn this frame.
             root.AddComponent<WorldSteering>();
         });
+
+    /// <summary>A bare skin that brings movement settings of its own (enabled with or without a record) or none.</summary>
+    public static PawnSkinData Skin(string key, PawnPhysicsSettings? settings, bool overrideEnabled) => new()
+    {
+        key = key,
+        template = new Template(key, root => root.AddComponent<PawnSkin>()),
+        overridePhysicsSettings = new Optional<PawnPhysicsSettings?>(settings, overrideEnabled),
+    };
 
     public Npc Spawn(Vector3 position, PawnPhysicsSettings? settings = null, float headingDegrees = 0f)
     {
@@ -119,7 +132,7 @@ internal sealed class PhysicsPawnWorld : IDisposable
         return pawn;
     }
 
-    public static PawnPhysics Physics(Pawn pawn) => pawn.GetComponent<PawnPhysics>()!;
+    public static PawnPhysics Physics(Pawn pawn) => pawn.Physics!;
 
     public static Rigidbody Body(Pawn pawn) => pawn.GetComponent<Rigidbody>()!;
 

@@ -1,0 +1,10 @@
+namespace Fairground.Engine.Physics.Broadphase;
+
+/// <summary>What a grid walk reads about one entered collider, together in one place (one cache line).</summary>
+internal struct GridItem
+{
+    public Bounds Bounds;
+    public CellRange Cells;
+    public int Mark;
+    public Collider Collider;
+}

@@ -1,0 +1,404 @@
+using Fairground.Engine.Loop;
+using Fairground.Engine.Platform;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Core;
+using Fairground.Game.Misc;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Pawns.Skins;
+using Fairground.Game.World.Constructions;
+using Fairground.Game.World.Pickups;
+using Fairground.Game.World.Resources;
+using Fairground.Game.World.Storages;
+
+namespace Fairground.Game.Pawns.Inventories;
+
+/// <summary>
+/// The pawn's wallet: a count per resource kind with no objects behind it. Consumable objects the pawn touches vanish
+/// into it; paying turns counts back into objects at the pawn's drop point, one object per drop.
+/// </summary>
+public class PawnConsumeInventory : PawnComponent
+{
+    public const float ResourceStreakResetTime = 1.0f;
+    public const float ResourcePopUpShowDelay = 0.5f;
+
+    public PawnConsumeInventoryData data = new();
+    public bool locked;
+
+    /// <summary>Where made objects appear; the skin's centre point when disabled.</summary>
+    public Optional<Transform?> dropPointTransform = new(null, false);
+
+    // Counts by kind; the kinds list keeps the order in which kinds first arrived.
+    private readonly Dictionary<ResourceType, int> _resources = new();
+    private readonly List<ResourceType> _kinds = new();
+
+    private Transform? _dropTransform;
+    private Sequence? _lockCooldownProcess;
+    private float _resourceStreakTime;
+    private Sequence? _resourceStreakResetSequence;
+    private ResourceAmountList? _resourcePopUpResources;
+    private float _resourcePopUpTime;
+    private Sequence? _resourcePopUpShowCoroutine;
+
+    public readonly Signal<ResourceType> OnResourceConsumed = new();
+    public readonly Signal<ResourcePickup> OnResourceDropped = new();
+    public readonly Signal OnResourcesUpdated = new();
+
+    /// <summary>A burst of the player's consumptions, summed per kind, half a second after its last pickup.</summary>
+    public readonly Signal<ResourceAmountList> OnConsumePopUp = new();
+
+    public PawnConsumeInventoryData Data => data;
+    public bool Locked => locked;
+
+    /// <summary>The kinds held, in the order they first arrived (a kind stays once added, even at 0).</summary>
+    public IReadOnlyList<ResourceType> Kinds => _kinds;
+
+    public float ResourceStreakTime => _resourceStreakTime;
+    public Transform DropTransform => _dropTransform ?? Transform;
+
+    protected override void OnSetup()
+    {
+        _dropTransform = ComputeDropTransform();
+        var overrideData = Pawn.Data?.overrideConsumeInventoryData;
+        data = overrideData is { Enabled: true, Value: { } own } ? own : Config?.defaultPawnConsumeInventoryData ?? new PawnConsumeInventoryData();
+        Pawn.Events?.OnNewSkinCreated.Add(OnSkinUpdated);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsSetUp) Pawn.Events?.OnNewSkinCreated.Remove(OnSkinUpdated);
+    }
+
+    private void OnSkinUpdated(PawnSkin skin)
+    {
+        _dropTransform = ComputeDropTransform();
+        var skinOverride = skin.SkinData?.overrideConsumeInventorySettings;
+        if (skinOverride is { Enabled: true, Value: { } skinData }) data = skinData;
+    }
+
+    private Transform ComputeDropTransform()
+    {
+        if (dropPointTransform is { Enabled: true, Value: { } point }) return point;
+        return Pawn.Graphics?.GetCenterTransform() ?? Pawn.Transform;
+    }
+
+    private static GameConfig? Config => AssetManager.I?.Config;
+
+    // ---- counts ----
+
+    public bool HasResourceType(ResourceType type) => _resources.ContainsKey(type);
+
+    public int GetResourceCountByType(ResourceType type) => _resources.TryGetValue(type, out var count) ? count : 0;
+
+    /// <summary>
+    /// Adds to a kind's count (an income booster raises every money gain, truncated) and raises
+    /// <see cref="OnResourcesUpdated"/>. No range check is made.
+    /// </summary>
+    public void AddResource(ResourceType type, int amount)
+    {
+        if (type == ResourceType.Money && Pawn.GetBoosterByType(PlayerUpgradeType.Income) is { } booster)
+        {
+            amount = (int)(amount * booster.data.upgrade.value);
+        }
+        AddToCount(type, amount);
+        OnResourcesUpdated.Invoke();
+    }
+
+    public void AddResource(ResourceAmount resourceAmount)
+    {
+        ArgumentNullException.ThrowIfNull(resourceAmount);
+        AddResource(resourceAmount.resourceType, resourceAmount.amount);
+    }
+
+    public void AddResources(ResourceAmountList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        foreach (var entry in list.Resources)
+        {
+            if (entry is not null) AddResource(entry);
+        }
+    }
+
+    /// <summary>Takes that many units off a kind; false (nothing changes) for a non-positive amount, an absent kind or too few.</summary>
+    public bool RemoveResource(ResourceType type, int amount)
+    {
+        if (amount <= 0 || !_resources.TryGetValue(type, out var count) || count < amount) return false;
+        _resources[type] = count - amount;
+        OnResourcesUpdated.Invoke();
+        return true;
+    }
+
+    private void AddToCount(ResourceType type, int amount)
+    {
+        if (_resources.TryGetValue(type, out var count))
+        {
+            _resources[type] = count + amount;
+            return;
+        }
+        _resources[type] = amount;
+        _kinds.Add(type);
+    }
+
+    // Units that left the count for an object nobody took come back as they were: no booster applies.
+    private void ReturnUnits(ResourceType type, int amount)
+    {
+        AddToCount(type, amount);
+        OnResourcesUpdated.Invoke();
+    }
+
+    // ---- objects in and out ----
+
+    /// <summary>Whether the wallet would take this object in now.</summary>
+    public bool CanConsume(ResourcePickup resource) =>
+        !locked && resource.Data is { } resourceData && data.IsResourceTypeAllowed(resourceData.type);
+
+    /// <summary>Counts a consumable object in; the object then flies into the pawn and is destroyed by its pickup.</summary>
+    public bool ConsumeResource(ResourcePickup resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (!CanConsume(resource)) return false;
+        var type = resource.Data!.type;
+        var amount = resource.GetPickupAmount();
+        AddResource(type, amount);
+        QueuePopUp(type, amount);
+        OnResourceConsumed.Invoke(type);
+        return true;
+    }
+
+    /// <summary>
+    /// Turns units back into one object at the drop point: up to <paramref name="amount"/> units (one when the amount is
+    /// 0 or less), and the object carries exactly the units taken. With <paramref name="cooldown"/> the wallet rests.
+    /// </summary>
+    public bool DropResource(ResourceType type, out ResourcePickup? resource, int amount, bool cooldown)
+    {
+        resource = null;
+        if (locked) return false;
+        var resourceData = Config?.GetResourceDataByType(type);
+        if (resourceData is null) return false;
+        if (resourceData.template is null)
+        {
+            Log.Error("Resource " + type + " has no template to drop");
+            return false;
+        }
+        var units = amount > 0 ? Math.Min(GetResourceCountByType(type), amount) : 1;
+        if (!RemoveResource(type, units)) return false;
+
+        var drop = DropTransform;
+        var created = Instantiate(resourceData.template, drop.Position, drop.Rotation);
+        var pickup = created.GetComponent<ResourcePickup>();
+        if (pickup is null)
+        {
+            Log.Error("Resource template " + resourceData.template.Name + " has no ResourcePickup");
+            Destroy(created);
+            ReturnUnits(type, units);
+            return false;
+        }
+        pickup.SetPickupAmount(units);
+        resource = pickup;
+        if (cooldown) Lock(data.basePickupCooldown);
+        OnResourceDropped.Invoke(pickup);
+        PlayHaptic();
+        return true;
+    }
+
+    /// <summary>A payment: the list is credited first, then each entry is dropped as one object into the holder.</summary>
+    public void AddAndInsertResourcesInResourceHolder(ResourceAmountList list, IResourceHolder holder)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(holder);
+        AddResources(list);
+        foreach (var entry in list.Resources)
+        {
+            if (entry is null) continue;
+            if (!DropResource(entry.resourceType, out var resource, entry.amount, false)) continue;
+            if (!holder.InsertResource(resource!)) TakeBack(resource!);
+        }
+    }
+
+    /// <summary>Moves one unit of the first kind the holder takes (one of every such kind when it deposits without cooldown).</summary>
+    public bool TryInsertInResourceHolder(IResourceHolder holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (locked || _kinds.Count == 0) return false;
+        var inserted = false;
+        for (var i = 0; i < _kinds.Count; i++)
+        {
+            var type = _kinds[i];
+            if (!holder.CanInsertResource(type)) continue;
+            if (!DropResource(type, out var resource, 1, !holder.DepositWithoutCooldown)) continue;
+            if (!holder.InsertResource(resource!))
+            {
+                TakeBack(resource!);
+                continue;
+            }
+            inserted = true;
+            if (!holder.DepositWithoutCooldown) return true;
+        }
+        return inserted;
+    }
+
+    /// <summary>Takes the top consumable of the holder's pile (all of them, top down, when it withdraws without cooldown).</summary>
+    public bool TryWithdrawFromResourceHolder(IResourceHolder holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (locked || holder.LastResource is null) return false;
+        return WithdrawConsumables(holder, null);
+    }
+
+    /// <summary>As <see cref="TryWithdrawFromResourceHolder"/>, for consumables of one kind only.</summary>
+    public bool TryWithdrawFromResourceHolderByType(IResourceHolder holder, ResourceType type)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (locked || !data.IsResourceTypeAllowed(type)) return false;
+        return WithdrawConsumables(holder, type);
+    }
+
+    private bool WithdrawConsumables(IResourceHolder holder, ResourceType? onlyType)
+    {
+        var taken = false;
+        var stored = holder.StoredResources;
+        // The pile shrinks as objects leave it; walk it from the top by index so nothing is skipped.
+        for (var i = stored.Count - 1; i >= 0; i--)
+        {
+            if (i >= stored.Count) continue;
+            var resource = stored[i];
+            if (resource is null || resource.Type == ResourcePickupType.Stack || resource.Data is null) continue;
+            var type = resource.Data.type;
+            if (onlyType.HasValue && type != onlyType.Value) continue;
+            // A restricted kind on top blocks the pile; what was already taken still counts.
+            if (!data.IsResourceTypeAllowed(type)) return taken;
+            // An object this pawn may not pick up stays where it is.
+            if (!resource.IsPawnCompatible(Pawn.PawnType)) continue;
+            if (!holder.WithdrawResource(resource, out var withdrawn) || withdrawn is null) continue;
+            if (!TryPickup(withdrawn, holder)) return taken;
+            taken = true;
+            if (!holder.WithdrawWithoutCooldown) return true;
+        }
+        return taken;
+    }
+
+    // Hands a released object to its own pickup logic; one that still refuses goes back onto the holder's pile.
+    private bool TryPickup(ResourcePickup resource, IResourceHolder holder)
+    {
+        if (resource.OnTryPickup(Pawn)) return true;
+        if (!holder.InsertResource(resource)) Log.Warning("Wallet of " + Pawn.Name + " could not return " + resource.Name + " to its holder");
+        return false;
+    }
+
+    // An object nobody took: its units come back and the object goes.
+    private void TakeBack(ResourcePickup resource)
+    {
+        ReturnUnits(resource.Data!.type, resource.GetPickupAmount());
+        Destroy(resource.GameObject);
+    }
+
+    // ---- constructions ----
+
+    /// <summary>One streak payment into a construction (see <see cref="TryInsertInConstruction(IPaidConstruction)"/>).</summary>
+    public bool TryInsertInConstruction(IConstruction construction) =>
+        construction is IPaidConstruction paid && TryInsertInConstruction(paid);
+
+    /// <summary>
+    /// Pays the first demand not yet committed with one object worth a share of what it still misses; the share grows
+    /// with the length of the streak. False when no demand could be served.
+    /// </summary>
+    public bool TryInsertInConstruction(IPaidConstruction construction)
+    {
+        ArgumentNullException.ThrowIfNull(construction);
+        if (locked || _kinds.Count == 0) return false;
+        foreach (var (type, progress) in construction.RequirementProgress)
+        {
+            if (progress is null || progress.Completed || progress.Confirmed) continue;
+            var remaining = progress.RemainingAmountConfirmed;
+            var chunk = StreakPayment.Chunk(Config?.resourceStreakMultiplierCurve, _resourceStreakTime, remaining);
+            if (!DropResource(type, out var resource, chunk, true)) continue;
+            resource!.ToggleCollision(false);
+            _resourceStreakTime += Time.FixedDeltaTime + data.basePickupCooldown;
+            RestartStreakReset();
+            construction.AddResource(resource, resource.GetPickupAmount());
+            return true;
+        }
+        return false;
+    }
+
+    private void RestartStreakReset()
+    {
+        StopSequence(_resourceStreakResetSequence);
+        _resourceStreakResetSequence = StartSequence(StreakReset());
+    }
+
+    private IEnumerator<Wait> StreakReset()
+    {
+        yield return Wait.ForRealSeconds(ResourceStreakResetTime);
+        _resourceStreakTime = 0f;
+        _resourceStreakResetSequence = null;
+    }
+
+    // ---- lock ----
+
+    /// <summary>Locks the wallet for that many real seconds; 0 or less unlocks it.</summary>
+    public void Lock(float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            Unlock();
+            return;
+        }
+        locked = true;
+        StopSequence(_lockCooldownProcess);
+        _lockCooldownProcess = StartSequence(LockCooldown(seconds));
+    }
+
+    public void Unlock()
+    {
+        locked = false;
+        StopSequence(_lockCooldownProcess);
+        _lockCooldownProcess = null;
+    }
+
+    /// <summary>Locks or unlocks until told otherwise.</summary>
+    public void LockToggle(bool toggle)
+    {
+        locked = toggle;
+        StopSequence(_lockCooldownProcess);
+        _lockCooldownProcess = null;
+    }
+
+    private IEnumerator<Wait> LockCooldown(float seconds)
+    {
+        yield return Wait.ForRealSeconds(seconds);
+        _lockCooldownProcess = null;
+        Unlock();
+    }
+
+    // ---- pop-up ----
+
+    private void QueuePopUp(ResourceType type, int amount)
+    {
+        if (!Pawn.IsPlayer) return;
+        _resourcePopUpTime = ResourcePopUpShowDelay;
+        _resourcePopUpResources ??= new ResourceAmountList();
+        var entry = _resourcePopUpResources.GetResourceAmountByType(type);
+        if (entry is not null) entry.Amount += amount;
+        else _resourcePopUpResources.Resources.Add(new ResourceAmount(type, amount));
+        if (_resourcePopUpShowCoroutine is not { IsRunning: true }) _resourcePopUpShowCoroutine = StartSequence(PopUpCountdown());
+    }
+
+    private IEnumerator<Wait> PopUpCountdown()
+    {
+        PlayHaptic();
+        while (_resourcePopUpTime > 0f)
+        {
+            yield return Wait.NextFrame;
+            _resourcePopUpTime -= Time.DeltaTime;
+        }
+        var list = _resourcePopUpResources;
+        _resourcePopUpResources = null;
+        _resourcePopUpShowCoroutine = null;
+        if (list is not null) OnConsumePopUp.Invoke(list);
+    }
+
+    private void PlayHaptic()
+    {
+        if (Pawn.IsPlayer) Platform.Haptics.Play(HapticType.LightImpact);
+    }
+}

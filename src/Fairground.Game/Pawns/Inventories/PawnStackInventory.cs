@@ -1,0 +1,367 @@
+using System.Numerics;
+using Fairground.Engine.Loop;
+using Fairground.Engine.Platform;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Animations;
+using Fairground.Game.Core;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Pawns.Skins;
+using Fairground.Game.Saves;
+using Fairground.Game.World.Pickups;
+using Fairground.Game.World.Resources;
+using Fairground.Game.World.Storages;
+
+namespace Fairground.Game.Pawns.Inventories;
+
+/// <summary>
+/// The visible pile a pawn carries: its objects bottom first, their weight against a maximum, the layout of the pile,
+/// a short lock after every transfer that paces transfers, and the transfers to and from resource holders.
+/// </summary>
+public class PawnStackInventory : PawnComponent
+{
+    public PawnStackInventoryData data = new();
+    public StackInventoryInfo inventoryInfo = new();
+    public bool locked;
+
+    private const float SlotTolerance = 0.001f;
+
+    private Sequence? _lockCooldownProcess;
+    private bool _layoutDirty;
+
+    public readonly Signal<ResourcePickup> OnResourceAdded = new();
+    public readonly Signal<ResourcePickup> OnResourceDropped = new();
+    public readonly Signal OnResourcesUpdated = new();
+
+    public StackInventoryInfo InventoryInfo => inventoryInfo;
+    public PawnStackInventoryData Data => data;
+    public bool Locked => locked;
+    public IReadOnlyList<ResourcePickup> Resources => inventoryInfo.resources;
+
+    private static GameConfig? Config => AssetManager.I?.Config;
+
+    protected override void OnSetup()
+    {
+        data = OwnData();
+        var events = Pawn.Events;
+        if (events is not null)
+        {
+            events.OnActionChanged.Add(OnPawnActionChanged);
+            events.OnNewSkinCreated.Add(OnSkinUpdated);
+            events.OnBoosterActivated.Add(OnBoosterChanged);
+            events.OnBoosterCompleted.Add(OnBoosterChanged);
+        }
+        ResetInventory();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsSetUp || Pawn.Events is not { } events) return;
+        events.OnActionChanged.Remove(OnPawnActionChanged);
+        events.OnNewSkinCreated.Remove(OnSkinUpdated);
+        events.OnBoosterActivated.Remove(OnBoosterChanged);
+        events.OnBoosterCompleted.Remove(OnBoosterChanged);
+    }
+
+    // The pawn kind's own tuning when it has one, else the game's default.
+    private PawnStackInventoryData OwnData()
+    {
+        var overrideData = Pawn.Data?.overrideStackInventoryData;
+        if (overrideData is { Enabled: true, Value: { } own }) return own;
+        return Config?.defaultPawnStackInventoryData ?? new PawnStackInventoryData();
+    }
+
+    // A skin may bring its own tuning; without one the pawn goes back to its own (its kind's override, else the default).
+    private void OnSkinUpdated(PawnSkin skin)
+    {
+        var skinOverride = skin.SkinData?.overrideStackInventorySettings;
+        data = skinOverride is { Enabled: true, Value: { } skinData } ? skinData : OwnData();
+        UpdateMaxWeight();
+        // The pile moves over to the new skin's holder, so it does not go down with the old skin.
+        if (inventoryInfo.IsEmpty) return;
+        var holder = StackTransform;
+        foreach (var resource in inventoryInfo.resources)
+        {
+            if (!resource.IsDestroyed) resource.Transform.SetParent(holder, worldPositionStays: true);
+        }
+        RefreshStackVisual();
+    }
+
+    private void OnBoosterChanged(BoosterUpgradeInstance booster) => UpdateMaxWeight();
+
+    /// <summary>Empties the record (the objects themselves are not touched) and recomputes the maximum weight.</summary>
+    public void ResetInventory()
+    {
+        inventoryInfo = new StackInventoryInfo { weight = 0f, maxWeight = data.baseMaxWeight };
+        UpdateMaxWeight();
+        OnResourcesUpdated.Invoke();
+    }
+
+    /// <summary>
+    /// The base maximum, plus the bought capacity stage, times a running capacity booster; only the player and workers
+    /// grow. The weight already carried stays: a pile over its new maximum counts as full.
+    /// </summary>
+    public void UpdateMaxWeight()
+    {
+        var type = Pawn.PawnType;
+        if (type != PawnType.Player && type != PawnType.Worker) return;
+        var maxWeight = data.baseMaxWeight;
+        var upgrade = type == PawnType.Player ? PlayerCapacityUpgrade() : WorkerCapacityUpgrade();
+        if (upgrade is not null) maxWeight += upgrade.value;
+        if (Pawn.GetBoosterByType(PlayerUpgradeType.Capacity) is { Active: true } booster) maxWeight *= booster.data.upgrade.value;
+        inventoryInfo.maxWeight = maxWeight;
+    }
+
+    // A bought stage (index 0 is the first) counts; the stage records themselves come with the upgrade shop.
+    private static PlayerUpgradeStage? PlayerCapacityUpgrade()
+    {
+        var index = SaveManager.I?.Level?.PlayerUpgrades.capacityUpgradeIndex ?? -1;
+        if (index < 0) return null;
+        // The shop's stage list is looked up here once it is authored; until then a bought index adds nothing.
+        return null;
+    }
+
+    // The level's worker upgrade station supplies the stage once workers can be upgraded.
+    private static PlayerUpgradeStage? WorkerCapacityUpgrade() => null;
+
+    // ---- transfers ----
+
+    /// <summary>Puts an object on top of the pile; refused only while locked (the weight plays no part here).</summary>
+    public bool AddResource(ResourcePickup resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (locked) return false;
+        inventoryInfo.resources.Add(resource);
+        inventoryInfo.RecomputeWeight();
+        RefreshStackVisual();
+        Lock(data.basePickupCooldown);
+        OnResourceAdded.Invoke(resource);
+        OnResourcesUpdated.Invoke();
+        PlayHaptic();
+        return true;
+    }
+
+    /// <summary>Takes an object off the pile and lets it loose in the world where it is.</summary>
+    public bool DropResource(ResourcePickup resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (locked || !inventoryInfo.resources.Remove(resource)) return false;
+        inventoryInfo.RecomputeWeight();
+        resource.ToggleCollision(true);
+        resource.Transform.SetParent(null, worldPositionStays: true);
+        RefreshStackVisual();
+        Lock(data.basePickupCooldown);
+        OnResourceDropped.Invoke(resource);
+        OnResourcesUpdated.Invoke();
+        PlayHaptic();
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the topmost object the holder accepts from this pawn into it; kinds it refuses stay in the pile in order.
+    /// One object per call.
+    /// </summary>
+    public bool TryInsertInResourceHolder(IResourceHolder holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (locked || inventoryInfo.IsEmpty) return false;
+        var resources = inventoryInfo.resources;
+        ResourcePickup? inserted = null;
+        for (var i = resources.Count - 1; i >= 0; i--)
+        {
+            var resource = resources[i];
+            if (!holder.CanInteractResourceByPawnInteractionType(Pawn.PawnType, resource.ResourceType, ResourceStorageInteractType.Insert)) continue;
+            if (!holder.InsertResource(resource)) continue;
+            inserted = resource;
+            break;
+        }
+        if (inserted is null || !resources.Remove(inserted)) return false;
+        inventoryInfo.RecomputeWeight();
+        RefreshStackVisual();
+        Lock(data.basePickupCooldown);
+        OnResourcesUpdated.Invoke();
+        PlayHaptic();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the topmost stack object the holder lets this pawn withdraw, while any weight is left; the last object may
+    /// go over the maximum by up to its own weight.
+    /// </summary>
+    public bool TryWithdrawFromResourceHolder(IResourceHolder holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (locked || inventoryInfo.AvailableWeight <= 0f || holder.LastResource is null) return false;
+        return WithdrawTopmost(holder, null, checkPermission: true);
+    }
+
+    /// <summary>As <see cref="TryWithdrawFromResourceHolder"/> for one kind, without the holder's pawn permissions.</summary>
+    public bool TryWithdrawFromResourceHolderByType(IResourceHolder holder, ResourceType type)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (locked || inventoryInfo.AvailableWeight <= 0f) return false;
+        return WithdrawTopmost(holder, type, checkPermission: false);
+    }
+
+    private bool WithdrawTopmost(IResourceHolder holder, ResourceType? onlyType, bool checkPermission)
+    {
+        var stored = holder.StoredResources;
+        if (stored is null) return false;
+        for (var i = stored.Count - 1; i >= 0; i--)
+        {
+            var resource = stored[i];
+            if (resource is null || resource.Type != ResourcePickupType.Stack) continue;
+            if (onlyType.HasValue && resource.ResourceType != onlyType.Value) continue;
+            if (checkPermission && !holder.CanInteractResourceByPawnInteractionType(Pawn.PawnType, resource.ResourceType, ResourceStorageInteractType.Withdraw)) continue;
+            // An object this pawn may not pick up stays in the holder rather than being released for nothing.
+            if (!resource.IsPawnCompatible(Pawn.PawnType)) continue;
+            if (!holder.WithdrawResource(resource, out var withdrawn) || withdrawn is null) continue;
+            if (withdrawn.OnTryPickup(Pawn)) return true;
+            // The pickup refused after all: the object goes back onto the pile it came from.
+            if (!holder.InsertResource(withdrawn)) Log.Warning("Stack of " + Pawn.Name + " could not return " + withdrawn.Name + " to its holder");
+            return false;
+        }
+        return false;
+    }
+
+    // ---- layout ----
+
+    /// <summary>
+    /// Starts or ends the carrying action to match the pile, and slides every object that is not busy with its own
+    /// motion to its slot.
+    /// </summary>
+    public void RefreshStackVisual()
+    {
+        var actions = Pawn.Actions;
+        if (actions is not null)
+        {
+            var carrying = actions.CurrentAction == PawnAction.Carrying;
+            if (carrying && inventoryInfo.IsEmpty) actions.FinishCurrentAction();
+            else if (!carrying && !inventoryInfo.IsEmpty) actions.ExecuteAction(PawnAction.Carrying, 0f, (int)PawnAction.Carrying, 0f);
+        }
+
+        _layoutDirty = true;
+        var moveData = Config?.defaultStorageRefreshMoveAnimation ?? new MoveAnimationData();
+        var resources = inventoryInfo.resources;
+        var holder = StackTransform;
+        for (var i = 0; i < resources.Count; i++)
+        {
+            var resource = resources[i];
+            // An object not yet under the holder is still being handed over; its own jump takes it to its slot.
+            if (resource.IsDestroyed || resource.locked || resource.Transform.Parent != holder) continue;
+            resource.KillMotionCoroutine();
+            resource.Move(moveData.CreateMoveBuilder().Position(GetIndexPosition(i)).Build());
+        }
+    }
+
+    /// <summary>
+    /// The slot of an object in the stack holder's local space: the holder's origin for the bottom one, else the top point
+    /// of the object below it, taken at that object's own slot. Objects of different heights stack without gaps, also
+    /// while the one below is still flying to its place.
+    /// </summary>
+    public Vector3 GetIndexPosition(int index)
+    {
+        var resources = inventoryInfo.resources;
+        var last = Math.Min(index, resources.Count);
+        var slot = Vector3.Zero;
+        for (var i = 0; i < last; i++)
+        {
+            var below = resources[i].Transform;
+            var topOffset = below.InverseTransformPoint(resources[i].TopResourcePoint.Position);
+            slot += Vector3.Transform(topOffset * below.LocalScale, below.LocalRotation);
+        }
+        return slot;
+    }
+
+    // Once every motion of the pile has ended, an object that landed off its slot (it jumped while the one below was
+    // still moving) slides to where it belongs.
+    protected override void LateUpdate()
+    {
+        if (!_layoutDirty || !IsSetUp) return;
+        var resources = inventoryInfo.resources;
+        for (var i = 0; i < resources.Count; i++)
+        {
+            if (resources[i].IsMotionPlaying) return;
+        }
+        _layoutDirty = false;
+        var holder = StackTransform;
+        MoveAnimationData? moveData = null;
+        for (var i = 0; i < resources.Count; i++)
+        {
+            var resource = resources[i];
+            if (resource.IsDestroyed || resource.locked || resource.Transform.Parent != holder) continue;
+            var slot = GetIndexPosition(i);
+            if (Vector3.DistanceSquared(slot, resource.Transform.LocalPosition) < SlotTolerance * SlotTolerance) continue;
+            moveData ??= Config?.defaultStorageRefreshMoveAnimation ?? new MoveAnimationData();
+            resource.Move(moveData.CreateMoveBuilder().Position(slot).Build());
+            _layoutDirty = true;
+        }
+    }
+
+    /// <summary>The node the pile sits on: the skin's stack holder.</summary>
+    public Transform StackTransform => Pawn.Graphics?.GetStackTransform() ?? Pawn.Transform;
+
+    // The pile shows while the pawn carries and hides while a timed interaction plays its own action.
+    private void OnPawnActionChanged(PawnAction action, int animationId)
+    {
+        if (inventoryInfo.IsEmpty) return;
+        var show = action == PawnAction.Carrying;
+        foreach (var resource in inventoryInfo.resources)
+        {
+            if (!resource.IsDestroyed) resource.ToggleMeshRenderers(show);
+        }
+    }
+
+    // ---- lock ----
+
+    /// <summary>Refuses every transfer for that many game seconds.</summary>
+    public void Lock(float seconds)
+    {
+        locked = true;
+        StopSequence(_lockCooldownProcess);
+        _lockCooldownProcess = StartSequence(LockCooldown(seconds));
+    }
+
+    public void Unlock()
+    {
+        locked = false;
+        StopSequence(_lockCooldownProcess);
+        _lockCooldownProcess = null;
+    }
+
+    /// <summary>Locks or unlocks until told otherwise.</summary>
+    public void LockToggle(bool toggle)
+    {
+        locked = toggle;
+        StopSequence(_lockCooldownProcess);
+        _lockCooldownProcess = null;
+    }
+
+    private IEnumerator<Wait> LockCooldown(float seconds)
+    {
+        yield return Wait.ForSeconds(seconds);
+        _lockCooldownProcess = null;
+        Unlock();
+    }
+
+    // ---- queries ----
+
+    public ResourcePickup? GetLastResource() => inventoryInfo.LastResource;
+
+    /// <summary>The topmost carried object of that kind, or null.</summary>
+    public ResourcePickup? GetResourceByType(ResourceType type)
+    {
+        var resources = inventoryInfo.resources;
+        for (var i = resources.Count - 1; i >= 0; i--)
+        {
+            if (resources[i].ResourceType == type) return resources[i];
+        }
+        return null;
+    }
+
+    public int GetResourceCountByType(ResourceType type) => inventoryInfo.GetTargetResourceCount(type);
+
+    private void PlayHaptic()
+    {
+        if (Pawn.IsPlayer) Platform.Haptics.Play(HapticType.LightImpact);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Fairground.Game.World.Pickups;
+
+/// <summary>
+/// Makes sure one motion of a pickup ends exactly once: either it lands (<see cref="Complete"/>, the
+/// motion's callback) or it is cut short (killed, replaced by another motion, or its object destroyed),
+/// in which case the interruption handler runs instead. Owners that count arrivals use it so a unit that
+/// was committed is always either counted or given back.
+/// </summary>
+public sealed class PickupMotionGuard
+{
+    private readonly Action? _onComplete;
+    private readonly Action? _onInterrupted;
+
+    public PickupMotionGuard(Action? onComplete, Action? onInterrupted)
+    {
+        _onComplete = onComplete;
+        _onInterrupted = onInterrupted;
+    }
+
+    public bool Ended { get; private set; }
+
+    public bool Interrupted { get; private set; }
+
+    /// <summary>The motion landed; hand this to the motion's builder as its callback.</summary>
+    public void Complete()
+    {
+        if (Ended) return;
+        Ended = true;
+        _onComplete?.Invoke();
+    }
+
+    /// <summary>The motion was cut short; called by the pickup.</summary>
+    public void Interrupt()
+    {
+        if (Ended) return;
+        Ended = true;
+        Interrupted = true;
+        _onInterrupted?.Invoke();
+    }
+}

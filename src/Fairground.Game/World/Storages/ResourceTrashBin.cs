@@ -1,0 +1,42 @@
+using System.Numerics;
+using Fairground.Game.World.Pickups;
+
+namespace Fairground.Game.World.Storages;
+
+/// <summary>A storage that swallows what it is given: each object hops into the bin, and when one lands the bin empties.</summary>
+public class ResourceTrashBin : ResourceStorage
+{
+    protected override void ResourceInserted(ResourcePickup resource)
+    {
+        resource.ToggleCollision(false);
+        resource.Transform.SetParent(HolderTransform, true);
+        // A hop cut short (the object taken out again, or gone) still empties the bin, so nothing lingers in it.
+        var guard = new PickupMotionGuard(Clean, Clean);
+        var jump = Config.defaultResourceJumpAnimation.CreateJumpBuilder()
+            .Position(Vector3.Zero)
+            .Callback(guard.Complete)
+            .Build();
+        resource.Jump(jump, guard);
+    }
+
+    /// <summary>Destroys every stored object, those still in flight included.</summary>
+    public override void Clean()
+    {
+        if (IsEmpty) return;
+        var swallowed = storedResources.ToArray();
+        storedResources.Clear();
+        foreach (var resource in swallowed)
+        {
+            if (resource is null || resource.IsDestroyed) continue;
+            resource.ResourceHolder = null;
+            Destroy(resource.GameObject);
+        }
+        OnResourcesUpdated.Invoke();
+    }
+
+    protected override void ResourceWithdrawn(ResourcePickup resource) { }
+
+    public override void Refresh() { }
+
+    public override void DiscardAll() { }
+}
