@@ -21,7 +21,8 @@ public sealed class ConfiguredGame
 
     /// <summary>
     /// Adds the game's own fields to a run report: the start state, the level, the save files written in the whole
-    /// run, the player's walked distance and the timed zones the player completed.
+    /// run, the player's walked distance, carried stack and wallet, the timed zones the player completed, and the objects
+    /// it collected and deposited.
     /// </summary>
     public void WriteReportFields(Utf8JsonWriter writer)
     {
@@ -29,9 +30,20 @@ public sealed class ConfiguredGame
         writer.WriteString("state", (manager?.GameState ?? GameInitializeState.None).ToString());
         writer.WriteNumber("level", manager?.CurrentLevel?.data.index ?? 0);
         writer.WriteNumber("saveWrites", Loop.Platform.Files.ReplacedFiles);
+        var player = PlayerManager.I?.PlayerInstance;
         writer.WriteStartObject("player");
         writer.WriteNumber("distance", Math.Round(Statistics.PlayerDistance, 2));
+        writer.WriteNumber("stack", player?.StackInventory?.Resources.Count ?? 0);
+        writer.WriteStartObject("wallet");
+        var wallet = player?.ConsumeInventory;
+        if (wallet is not null)
+        {
+            foreach (var kind in wallet.Kinds) writer.WriteNumber(kind.ToString(), wallet.GetResourceCountByType(kind));
+        }
+        writer.WriteEndObject();
         writer.WriteEndObject();
         writer.WriteNumber("interactionsCompleted", Statistics.InteractionsCompleted);
+        writer.WriteNumber("pickupsCollected", Statistics.PickupsCollected);
+        writer.WriteNumber("deposits", Statistics.Deposits);
     }
 }

@@ -13,4 +13,5 @@ internal sealed record LevelLayout(
     Vector3[] Trees,
     ConstructionPlan[] Constructions,
     Color Fence,
-    ZonePlan[] Zones);
+    ZonePlan[] Zones,
+    bool ResourceLoop = false);

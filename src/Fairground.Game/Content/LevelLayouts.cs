@@ -27,7 +27,8 @@ internal static class LevelLayouts
             new("TicketBooth", new Vector3(8f, 0f, -6f), 1.1f, new Color(0.3f, 0.75f, 0.95f), 1.0f),
             new("BandStand", new Vector3(-12f, 0f, 12f), 1.3f, new Color(0.7f, 0.4f, 0.95f), 1.5f),
             new("FountainView", new Vector3(12f, 0f, 13f), 1.1f, new Color(0.35f, 0.85f, 0.5f), 1.0f),
-        ]);
+        ],
+        ResourceLoop: true);
 
     public static readonly LevelLayout Harbour = new(
         LevelIndex: 2,

@@ -19,7 +19,8 @@ internal static class LevelSceneBuilder
     {
         var managers = scenes.CreateObject("Managers");
         managers.AddComponent<GameManager>();
-        managers.AddComponent<AssetManager>(a => a.config = GameConfigContent.Create());
+        var config = GameConfigContent.Create();
+        managers.AddComponent<AssetManager>(a => a.config = config);
         managers.AddComponent<DebugManager>();
         managers.AddComponent<SaveManager>();
         managers.AddComponent<PlayerManager>(p => p.debugPlayerData = PawnContent.Player());
@@ -56,6 +57,11 @@ internal static class LevelSceneBuilder
         WorldBuilding.Ground(scenes, park);
         WorldBuilding.Fences(scenes, park, layout.Fence);
         foreach (var zone in layout.Zones) WorldBuilding.Zone(scenes, park, zone);
+        if (layout.ResourceLoop)
+        {
+            StorageContent.Build(scenes, park, shelfAt: new Vector3(-10f, 0f, -1f), storageAt: new Vector3(10f, 0f, -1f),
+                binAt: new Vector3(-14f, 0f, 5f), moneyAt: new Vector3(4f, 0f, -10f), config.resourceDatas);
+        }
         for (var i = 0; i < layout.Trees.Length; i++)
         {
             SceneBuilding.Solid(scenes, park, "Tree" + i, SceneBuilding.Tree, layout.Trees[i], Vector3.One, Color.White, yaw: i * 47f);

@@ -1,4 +1,5 @@
 using Fairground.Game.Data.Resources;
+using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.Content;
@@ -21,11 +22,11 @@ public static class ResourceContent
         Kind(ResourceType.SuplySoda, "supply_soda", weight: 2f),
     ];
 
-    private static ResourceData Kind(ResourceType type, string icon, float weight, int pickupAmount = 1) => new()
+    private static ResourceData Kind(ResourceType type, string icon, float weight, int pickupAmount = 1) => new ResourceData
     {
         type = type,
         icon = icon,
         stack = new StackResourceSettings { weight = weight },
         consume = new ConsumeResourceSettings { pickupAmount = pickupAmount },
-    };
+    }.WithTemplate();
 }

@@ -8,8 +8,9 @@ namespace Fairground.Game.Controls;
 
 /// <summary>
 /// Plays the game through the same joystick path as a person: it picks a goal, steers the player there with
-/// drag directions relative to the camera, and lets the zone it stands in run. For now its goals are the
-/// level's timed zones, visited in turn; P in debug mode switches it on and off.
+/// drag directions relative to the camera, and lets the zone it stands in run. It deposits what it carries where
+/// it is accepted, collects from shelves, money and loose objects, and otherwise visits the level's timed zones in
+/// turn; P in debug mode switches it on and off.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -49,10 +50,10 @@ public sealed class Autopilot : Component
 
         var now = Time.TimeAsDouble;
         if (_goal is null || _goal.IsDestroyed || now - _goalChosenAt > maxTravelTime
-            || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || _goal.State == TimeInteractState.Completed)))
+            || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || !AutopilotGoals.StillWorth(_goal, player))))
         {
             if (_goal is not null) _lastVisit[_goal] = now;
-            _goal = ChooseGoal(player.Transform.Position);
+            _goal = ChooseGoal(player);
             _goalChosenAt = now;
             _arrivedAt = -1;
         }
@@ -73,25 +74,32 @@ public sealed class Autopilot : Component
         Steer(toGoal, player.Transform.Position);
     }
 
-    private TimeInteractable? ChooseGoal(Vector3 from)
+    /// <summary>
+    /// The most useful zone for what the player carries (deposit, collect, money, then plain zones); among equally
+    /// useful ones the least recently visited, then the nearest.
+    /// </summary>
+    private TimeInteractable? ChooseGoal(Fairground.Game.Pawns.Pawn player)
     {
         var zones = GameManager.I?.CurrentLevel?.Interactables?.ActiveInteractables;
         if (zones is null) return null;
+        var from = player.Transform.Position;
         _candidates.Clear();
         foreach (var zone in zones)
         {
-            if (zone is TimeInteractable timed && !timed.Locked && timed.IsPawnCompatible(Fairground.Game.Pawns.PawnType.Player)) _candidates.Add(timed);
+            if (zone is TimeInteractable timed) _candidates.Add(timed);
         }
         TimeInteractable? best = null;
+        var bestUse = 0f;
         var bestScore = double.MaxValue;
         foreach (var zone in _candidates)
         {
-            // The least recently visited zone first, the nearest among equals.
-            var visited = _lastVisit.TryGetValue(zone, out var at) ? at : double.MinValue / 4;
-            var distance = Vector3.Distance(from, zone.Transform.Position);
-            var score = visited * 1000.0 + distance;
-            if (score < bestScore)
+            var use = AutopilotGoals.Usefulness(zone, player);
+            if (use <= 0f || use < bestUse) continue;
+            var visited = _lastVisit.TryGetValue(zone, out var at) ? at : -1e6;
+            var score = visited * 1000.0 + Vector3.Distance(from, zone.Transform.Position);
+            if (use > bestUse || score < bestScore)
             {
+                bestUse = use;
                 bestScore = score;
                 best = zone;
             }

@@ -8,4 +8,10 @@ public sealed class RunStatistics
 
     /// <summary>Timed zones that completed an interaction with the player.</summary>
     public int InteractionsCompleted { get; internal set; }
+
+    /// <summary>Objects the player took into its stack or wallet.</summary>
+    public int PickupsCollected { get; internal set; }
+
+    /// <summary>Objects that left the player's stack or wallet for a holder.</summary>
+    public int Deposits { get; internal set; }
 }

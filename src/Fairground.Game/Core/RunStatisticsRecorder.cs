@@ -37,6 +37,10 @@ public sealed class RunStatisticsRecorder : Component
         {
             _player = player;
             _lastPosition = position;
+            player.StackInventory?.OnResourceAdded.Add(_ => statistics!.PickupsCollected++);
+            player.StackInventory?.OnResourceDropped.Add(_ => statistics!.Deposits++);
+            player.ConsumeInventory?.OnResourceConsumed.Add(_ => statistics!.PickupsCollected++);
+            player.ConsumeInventory?.OnResourceDropped.Add(_ => statistics!.Deposits++);
             return;
         }
         var step = new Vector2(position.X - _lastPosition.X, position.Z - _lastPosition.Z).Length();

@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Globalization;
 using Fairground.Engine.Loop;
+using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
+using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.UI;
 
@@ -13,6 +16,8 @@ public sealed class GameUI : Component
 {
     private static GameUI? _instance;
     private UIText? _title;
+    private UIText? _money;
+    private int _shownMoney = -1;
 
     public static GameUI? I => SingleInstance.Live(_instance);
 
@@ -46,6 +51,26 @@ public sealed class GameUI : Component
             t.FontSize = 54f;
             t.Alignment = TextAlignment.Left;
         });
+        var money = CreateObject("MoneyCounter", Transform);
+        money.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(1f, 1f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.Pivot = new Vector2(1f, 1f);
+            r.SizeDelta = new Vector2(360f, 80f);
+            r.AnchoredPosition = new Vector2(-30f, -24f);
+        });
+        money.AddComponent<UIImage>(i =>
+        {
+            i.Color = new Color(0.1f, 0.35f, 0.15f, 0.75f);
+            i.Roundness = 0.5f;
+            i.RaycastTarget = false;
+        });
+        _money = money.AddComponent<UIText>(t =>
+        {
+            t.FontSize = 52f;
+            t.Color = new Color(0.85f, 1f, 0.85f);
+        });
         var hint = CreateObject("DebugHint", Transform);
         hint.AddComponent<RectTransform>(r =>
         {
@@ -68,5 +93,11 @@ public sealed class GameUI : Component
         if (_title is null) return;
         var level = GameManager.I?.CurrentLevel;
         _title.Text = level is null ? "Fairground" : level.data.levelName;
+        if (_money is null) return;
+        var wallet = PlayerManager.I?.PlayerInstance?.ConsumeInventory;
+        var amount = wallet?.GetResourceCountByType(ResourceType.Money) ?? 0;
+        if (amount == _shownMoney) return;
+        _shownMoney = amount;
+        _money.Text = string.Format(CultureInfo.InvariantCulture, "$ {0}", amount);
     }
 }

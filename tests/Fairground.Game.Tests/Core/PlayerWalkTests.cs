@@ -80,14 +80,15 @@ public class PlayerWalkTests
     public void Standing_in_a_zone_fills_it_and_completes_it()
     {
         using var run = StartLevelOne();
-        var zone = GameManager.I!.CurrentLevel!.Interactables!.ActiveInteractables.OfType<TimeInteractable>().First();
+        // Walk to whatever zone the autopilot picks first, the way a person would, and stand in it.
+        var autopilot = run.Loop.Scenes.FindFirst<Autopilot>()!;
+        autopilot.Engaged = true;
+        run.Host.Step(2);
+        var zone = autopilot.Goal!;
         var states = new List<TimeInteractState>();
         zone.OnActivated.Add(() => states.Add(zone.State));
         zone.OnCompleted.Add(() => states.Add(TimeInteractState.Completed));
-        // Walk there the way the autopilot does, then stand still.
-        var autopilot = run.Loop.Scenes.FindFirst<Autopilot>()!;
-        autopilot.Engaged = true;
-        Assert.True(run.Host.StepUntil(() => states.Contains(TimeInteractState.Completed), 120 * 30));
+        Assert.True(run.Host.StepUntil(() => states.Contains(TimeInteractState.Completed), 120 * 30), "zone " + zone.Name + " never completed");
         Assert.Equal(TimeInteractState.Active, states[0]);
     }
 
