@@ -104,6 +104,14 @@ internal sealed class ConservationWorld : IDisposable
 
     // ---- ledger ----
 
+    /// <summary>An object the test adds to the running scene; its units join the ledger.</summary>
+    public ResourcePickup Add(ResourceType type, Vector3 position)
+    {
+        var resource = Make(type, position);
+        _made[type] = _made.GetValueOrDefault(type) + resource.GetPickupAmount();
+        return resource;
+    }
+
     /// <summary>A payment credited to a wallet from outside (a client paying): units that did not exist before.</summary>
     public void Credited(ResourceType type, int amount) => _made[type] = _made.GetValueOrDefault(type) + amount;
 

@@ -243,14 +243,36 @@ public class PawnStackInventory : PawnComponent
         var moveData = Config?.defaultStorageRefreshMoveAnimation ?? new MoveAnimationData();
         var resources = inventoryInfo.resources;
         var holder = StackTransform;
+        // One pass: each object's slot is the sum of the heights below it. Objects already resting in their slot,
+        // or already sliding to it, are left alone, so a transfer costs one move, not one per carried object.
+        var slot = Vector3.Zero;
         for (var i = 0; i < resources.Count; i++)
         {
             var resource = resources[i];
+            var target = slot;
+            if (!resource.IsDestroyed) slot += SlotHeight(resource);
             // An object not yet under the holder is still being handed over; its own jump takes it to its slot.
             if (resource.IsDestroyed || resource.locked || resource.Transform.Parent != holder) continue;
+            if (IsHeadingTo(resource, target)) continue;
             resource.KillMotionCoroutine();
-            resource.Move(moveData.CreateMoveBuilder().Position(GetIndexPosition(i)).Build());
+            resource.Move(moveData.CreateMoveBuilder().Position(target).Build());
         }
+    }
+
+    /// <summary>The offset from an object's pivot to its top, in the stack's space: where the next one rests.</summary>
+    private static Vector3 SlotHeight(ResourcePickup resource)
+    {
+        var transform = resource.Transform;
+        var topOffset = transform.InverseTransformPoint(resource.TopResourcePoint.Position);
+        return Vector3.Transform(topOffset * transform.LocalScale, transform.LocalRotation);
+    }
+
+    /// <summary>Whether an object rests in that slot or is already moving there.</summary>
+    private static bool IsHeadingTo(ResourcePickup resource, Vector3 target)
+    {
+        if (!resource.IsMotionPlaying) return Vector3.DistanceSquared(resource.Transform.LocalPosition, target) < 1e-8f;
+        return resource.MotionPlayer.CurrentMotion is MoveAnimation { Position.Enabled: true } move
+            && Vector3.DistanceSquared(move.Position.Value, target) < 1e-8f;
     }
 
     /// <summary>
@@ -263,12 +285,7 @@ public class PawnStackInventory : PawnComponent
         var resources = inventoryInfo.resources;
         var last = Math.Min(index, resources.Count);
         var slot = Vector3.Zero;
-        for (var i = 0; i < last; i++)
-        {
-            var below = resources[i].Transform;
-            var topOffset = below.InverseTransformPoint(resources[i].TopResourcePoint.Position);
-            slot += Vector3.Transform(topOffset * below.LocalScale, below.LocalRotation);
-        }
+        for (var i = 0; i < last; i++) slot += SlotHeight(resources[i]);
         return slot;
     }
 
@@ -285,11 +302,13 @@ public class PawnStackInventory : PawnComponent
         _layoutDirty = false;
         var holder = StackTransform;
         MoveAnimationData? moveData = null;
+        var next = Vector3.Zero;
         for (var i = 0; i < resources.Count; i++)
         {
             var resource = resources[i];
+            var slot = next;
+            if (!resource.IsDestroyed) next += SlotHeight(resource);
             if (resource.IsDestroyed || resource.locked || resource.Transform.Parent != holder) continue;
-            var slot = GetIndexPosition(i);
             if (Vector3.DistanceSquared(slot, resource.Transform.LocalPosition) < SlotTolerance * SlotTolerance) continue;
             moveData ??= Config?.defaultStorageRefreshMoveAnimation ?? new MoveAnimationData();
             resource.Move(moveData.CreateMoveBuilder().Position(slot).Build());
