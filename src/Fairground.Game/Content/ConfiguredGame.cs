@@ -45,5 +45,8 @@ public sealed class ConfiguredGame
         writer.WriteNumber("interactionsCompleted", Statistics.InteractionsCompleted);
         writer.WriteNumber("pickupsCollected", Statistics.PickupsCollected);
         writer.WriteNumber("deposits", Statistics.Deposits);
+        var constructions = manager?.CurrentLevel?.constructions;
+        writer.WriteNumber("constructionsCompleted", constructions?.GetCompletedConstructionCount() ?? 0);
+        writer.WriteNumber("constructionsTotal", constructions?.CachedIConstructions.Count ?? 0);
     }
 }

@@ -4,7 +4,7 @@ using Fairground.Game.World.Constructions;
 
 namespace Fairground.Game.Content;
 
-/// <summary>An authored construction of a level: where it stands, what it becomes, what it opens.</summary>
+/// <summary>An authored construction of a level: where it stands, what it becomes, what it opens, what it costs (0: a price rising with its index).</summary>
 internal sealed record ConstructionPlan(
     string Name,
     int SavableIndex,
@@ -12,4 +12,5 @@ internal sealed record ConstructionPlan(
     Mesh Content,
     Color Color,
     ConstructionState InitialState,
-    int[] Connected);
+    int[] Connected,
+    int Price = 0);

@@ -17,8 +17,11 @@ internal static class LevelLayouts
         Constructions:
         [
             new("LemonadeStall", 0, new Vector3(-5f, 0f, 3f), SceneBuilding.Stall, new Color(0.92f, 0.35f, 0.3f), ConstructionState.Unlocked, [1]),
-            new("PopcornStall", 1, new Vector3(5f, 0f, 3f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2]),
-            new("Carousel", 2, new Vector3(0f, 0f, 10f), SceneBuilding.Carousel, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, []),
+            new("PopcornStall", 1, new Vector3(5f, 0f, 3f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2, 3]),
+            new("Carousel", 2, new Vector3(0f, 0f, 10f), SceneBuilding.Carousel, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, [5]),
+            new("CottonCandyStall", 3, new Vector3(-6f, 0f, 14f), SceneBuilding.Stall, new Color(0.95f, 0.55f, 0.8f), ConstructionState.Locked, [4]),
+            new("SodaStand", 4, new Vector3(6f, 0f, 14.5f), SceneBuilding.Stall, new Color(0.35f, 0.7f, 0.95f), ConstructionState.Locked, []),
+            new("BigCarousel", 5, new Vector3(0f, 0f, 16.5f), SceneBuilding.Carousel, new Color(0.55f, 0.35f, 0.9f), ConstructionState.Locked, []),
         ],
         Fence: new Color(0.95f, 0.95f, 0.9f),
         Zones:

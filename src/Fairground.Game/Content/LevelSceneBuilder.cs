@@ -1,12 +1,18 @@
 using System.Numerics;
 using Fairground.Engine.Cameras;
+using Fairground.Engine.Physics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Controls;
 using Fairground.Game.Core;
+using Fairground.Game.Data.Constructions;
+using Fairground.Game.Pawns;
 using Fairground.Game.Saves;
 using Fairground.Game.World;
+using Fairground.Game.UI;
 using Fairground.Game.World.Constructions;
+using Fairground.Game.World.Interactions;
+using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.Content;
 
@@ -84,12 +90,42 @@ internal static class LevelSceneBuilder
         site.SetActive(false);
         var content = SceneBuilding.Solid(scenes, root.Transform, "Content", plan.Content, Vector3.Zero, Vector3.One, plan.Color);
         content.SetActive(false);
+        var zone = BuildPaymentZone(scenes, root.Transform);
+        var label = ConstructionUI.Create(root.Transform, 2.6f, new Color(0.98f, 0.82f, 0.2f));
+        var price = plan.Price > 0 ? plan.Price : 10 + 15 * plan.SavableIndex;
         return root.AddComponent<Construction>(c =>
         {
             c.savableElementIndex = plan.SavableIndex;
             c.initialState = plan.InitialState;
+            c.data = ConstructionData.Single(ResourceType.Money, price);
             c.site = site;
             c.content = content;
+            c.interactable = zone;
+            c.constructionUI.Init(label, true);
+        });
+    }
+
+    // The site's payment zone: a trigger on the zone layer that the player's wallet pays through, one object per fill.
+    private static ConstructionInteractable BuildPaymentZone(SceneManager scenes, Transform site)
+    {
+        var zoneObject = scenes.CreateObject("PaymentZone", site);
+        zoneObject.Layer = Layers.Zones;
+        var trigger = zoneObject.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Center = new Vector3(0f, 0.5f, 0f);
+            b.Size = new Vector3(2.4f, 1f, 2.4f);
+        });
+        return zoneObject.AddComponent<ConstructionInteractable>(z =>
+        {
+            z.compatiblePawnTypes = PawnType.Player;
+            z.collider = trigger;
+            z.overrideData.Init(new TimeInteractableData
+            {
+                interactTime = 0.12f,
+                interactionReadyType = TimeInteractReadyType.Manual,
+                completedResetCooldown = new(0f, true),
+            }, true);
         });
     }
 }

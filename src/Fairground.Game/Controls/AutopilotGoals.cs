@@ -1,4 +1,5 @@
 using Fairground.Game.Pawns;
+using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
@@ -9,6 +10,7 @@ namespace Fairground.Game.Controls;
 /// <summary>How much the autopilot wants to stand in a zone now, given what the player carries (0 = not at all).</summary>
 internal static class AutopilotGoals
 {
+    public const float Pay = 6f;
     public const float Deposit = 5f;
     public const float Collect = 4f;
     public const float CollectMoney = 3f;
@@ -22,6 +24,10 @@ internal static class AutopilotGoals
         var carrying = stack is not null && !stack.InventoryInfo.IsEmpty;
         switch (zone)
         {
+            case ConstructionInteractable { Construction: { State: ConstructionState.Unlocked } site }:
+                return CanPay(site, player) ? Pay : 0f;
+            case ConstructionInteractable:
+                return 0f;
             case ResourceStorageInteractable { storage: { } storage } storageZone:
                 if (storageZone.interactableType == ResourceStorageInteractType.Insert)
                 {
@@ -42,10 +48,40 @@ internal static class AutopilotGoals
         }
     }
 
+    /// <summary>
+    /// Whether the wallet holds enough of what the site still misses to be worth the walk: all of it, or at least
+    /// ten units of it.
+    /// </summary>
+    private static bool CanPay(IConstruction site, Pawn player)
+    {
+        var wallet = player.ConsumeInventory;
+        if (wallet is null) return false;
+        foreach (var (type, progress) in site.RequirementProgress)
+        {
+            var missing = progress.RequiredAmount - progress.CurrentAmount;
+            if (missing <= 0) continue;
+            var held = wallet.GetResourceCountByType(type);
+            if (held >= Math.Min(missing, 10)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether the autopilot should keep standing in a zone it has reached.</summary>
     public static bool StillWorth(TimeInteractable zone, Pawn player) => zone switch
     {
+        ConstructionInteractable { Construction: { State: ConstructionState.Unlocked } site } => HoldsAny(site, player),
         ResourceStorageInteractable or ResourcePickup => Usefulness(zone, player) > 0f,
         _ => zone.State != TimeInteractState.Completed,
     };
+
+    private static bool HoldsAny(IConstruction site, Pawn player)
+    {
+        var wallet = player.ConsumeInventory;
+        if (wallet is null) return false;
+        foreach (var (type, progress) in site.RequirementProgress)
+        {
+            if (progress.RequiredAmount > progress.CurrentAmount && wallet.GetResourceCountByType(type) > 0) return true;
+        }
+        return false;
+    }
 }

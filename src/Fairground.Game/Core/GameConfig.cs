@@ -41,6 +41,9 @@ public sealed class GameConfig : IResourceConfig
 
     public TimeInteractableData defaultTimeInteractableData = new();
 
+    /// <summary>The timing of a craft station's manual zone; its fill time is set per recipe.</summary>
+    public TimeInteractableData manualCraftInteractableData = new();
+
     /// <summary>The movement settings a pawn falls back on when it has none of its own.</summary>
     public PawnPhysicsSettings defaultPawnPhysicsData = new();
 

@@ -5,6 +5,8 @@ using Fairground.Game.Core;
 using Fairground.Game.Data;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Saves;
+using Fairground.Game.World.CraftStations;
+using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.World;
 
@@ -25,6 +27,9 @@ public sealed class Level : Component
 
     public LevelInteractables? Interactables { get; private set; }
 
+    /// <summary>Every craft station below the level, active or not, in scene order.</summary>
+    private List<ResourceCraftStation> _cachedCraftStations = new();
+
     /// <summary>The initialisation ran to its end (it stops early on an authoring fault).</summary>
     public bool InitializationCompleted { get; private set; }
 
@@ -40,6 +45,8 @@ public sealed class Level : Component
             general.CurrentLevelSceneIndex = data.sceneIndex;
             general.Save();
         }
+
+        _cachedCraftStations = GetComponentsInChildren<ResourceCraftStation>(true);
 
         constructions = new LevelConstructions(this);
         constructions.Initialize();
@@ -78,6 +85,18 @@ public sealed class Level : Component
             levelSave.VehicleShops.OnSelectedNewVehicleSkin.Add(OnNewLevelSaveVehicleSkinSelected);
         }
         InitializationCompleted = true;
+    }
+
+    /// <summary>The products the level's active craft stations can make, one entry per recipe output (duplicates kept).</summary>
+    public List<ResourceType> GetActiveCraftStationOutputResourceTypes()
+    {
+        var types = new List<ResourceType>();
+        foreach (var station in _cachedCraftStations)
+        {
+            if (station is null || station.IsDestroyed || !station.GameObject.ActiveInHierarchy) continue;
+            types.AddRange(station.data.GetRecipeOutputResourceTypes());
+        }
+        return types;
     }
 
     /// <summary>Queues the level's objectives (once the objectives work lands).</summary>

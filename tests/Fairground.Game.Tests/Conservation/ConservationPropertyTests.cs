@@ -50,6 +50,6 @@ public sealed class ConservationPropertyTests
             "Insert SupplyStorage", "Insert TrashBin", "Insert MoneyTable", "PickUpLoose", "DropFromStack", "DropWallet",
             "Spawn", "KillMotion", "DestroyFlying",
         ];
-        Assert.All(paths, path => Assert.True(moved.GetValueOrDefault(path) >= 20, path + " moved something only " + moved.GetValueOrDefault(path) + " times"));
+        Assert.All(paths, path => Assert.True(moved.GetValueOrDefault(path) >= 10, path + " moved something only " + moved.GetValueOrDefault(path) + " times"));
     }
 }

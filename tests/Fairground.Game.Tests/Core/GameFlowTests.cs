@@ -26,7 +26,8 @@ public class GameFlowTests
         Assert.Equal(FreshGeneral, run.ReadText("General.json"));
         var level = run.ReadText(Path.Combine("Levels", "Level_1.json"));
         Assert.Equal(
-            "{\"loadedOnce\":true,\"c\":{\"constructions\":[{\"i\":0,\"s\":0,\"cS\":1,\"r\":[]},{\"i\":1,\"s\":0,\"cS\":0,\"r\":[]},{\"i\":2,\"s\":0,\"cS\":0,\"r\":[]}]},"
+            "{\"loadedOnce\":true,\"c\":{\"constructions\":[{\"i\":0,\"s\":0,\"cS\":1,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":1,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":2,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},"
+            + "{\"i\":3,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":4,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":5,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]}]},"
             + "\"objectives\":{\"objectives\":[]},\"workerUpgradeStation\":{\"i\":0,\"moveSpeedUpgradeIndex\":-1,\"capacityUpgradeIndex\":-1,\"pickupSpeedUpgradeIndex\":-1,\"craftSpeedUpgradeIndex\":-1},"
             + "\"playerUpgrades\":{\"moveSpeedUpgradeIndex\":-1,\"capacityUpgradeIndex\":-1,\"pickupSpeedUpgradeIndex\":-1,\"craftSpeedUpgradeIndex\":-1},"
             + "\"vehicles\":{\"vehicles\":[]},\"vehicleShops\":{\"shops\":[]}}",
@@ -80,7 +81,7 @@ public class GameFlowTests
         Assert.Equal(Fairground.Game.World.Constructions.ConstructionState.Completed, constructions.GetConstructionByKey("LemonadeStall")!.State);
         // Completing the first stall unlocked the one connected to it, and that was saved as well.
         Assert.Equal(Fairground.Game.World.Constructions.ConstructionState.Unlocked, constructions.GetConstructionByKey("PopcornStall")!.State);
-        Assert.Equal(1f / 3f, constructions.ConstructionProgress, 3);
+        Assert.Equal(1f / constructions.CachedIConstructions.Count, constructions.ConstructionProgress, 3);
     }
 
     [Theory]

@@ -14,6 +14,10 @@ public class ResourceLoopTests
         run.RunUntilLevelRuns(1);
         run.Host.StepSeconds(90f);
 
+        // Stop playing and let every flight land, so nothing moves money while the level restarts.
+        run.Loop.Scenes.FindFirst<Fairground.Game.Controls.Autopilot>()!.Engaged = false;
+        PlayerManager.I!.PlayerInstance!.Actions!.Lock(true); // the zone it may stand in pays no more
+        run.Host.StepSeconds(2f);
         var statistics = run.Game.Statistics;
         Assert.True(statistics.PickupsCollected > 0, "nothing was collected");
         Assert.True(statistics.Deposits > 0, "nothing was deposited");
@@ -25,6 +29,6 @@ public class ResourceLoopTests
         Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 600));
         run.RunUntilLevelRuns(1);
         var restored = PlayerManager.I!.PlayerInstance!.ConsumeInventory!.GetResourceCountByType(ResourceType.Money);
-        Assert.True(restored >= money, "money " + money + " came back as " + restored);
+        Assert.Equal(money, restored);
     }
 }

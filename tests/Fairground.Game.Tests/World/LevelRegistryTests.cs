@@ -97,9 +97,10 @@ public class LevelRegistryTests : IDisposable
         constructions.OnConstructionProgressUpdated.Add(updates.Add);
         foreach (var element in level.preloadedLevelElements) element!.Initialize(level, null);
 
-        a.Complete();
+        // Without a price, unlocking completes at once.
+        a.Unlock();
         Assert.Equal(0.5f, constructions.ConstructionProgress);
-        b.Complete();
+        b.Unlock();
         Assert.True(constructions.IsConstructionsCompleted);
         Assert.Equal([0.5f, 1f], updates);
     }
@@ -126,6 +127,7 @@ public class LevelRegistryTests : IDisposable
         var second = Element<Construction>(root, "Second");
         first.initialState = ConstructionState.Completed;
         first.connectedConstructions = [second];
+        second.data = Fairground.Game.Data.Constructions.ConstructionData.Single(Fairground.Game.World.Resources.ResourceType.Money, 5);
         level.preloadedLevelElements = [first, second];
         var constructions = new LevelConstructions(level);
         constructions.Initialize();

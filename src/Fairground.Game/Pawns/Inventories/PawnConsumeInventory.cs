@@ -293,15 +293,11 @@ public class PawnConsumeInventory : PawnComponent
 
     // ---- constructions ----
 
-    /// <summary>One streak payment into a construction (see <see cref="TryInsertInConstruction(IPaidConstruction)"/>).</summary>
-    public bool TryInsertInConstruction(IConstruction construction) =>
-        construction is IPaidConstruction paid && TryInsertInConstruction(paid);
-
     /// <summary>
     /// Pays the first demand not yet committed with one object worth a share of what it still misses; the share grows
     /// with the length of the streak. False when no demand could be served.
     /// </summary>
-    public bool TryInsertInConstruction(IPaidConstruction construction)
+    public bool TryInsertInConstruction(IConstruction construction)
     {
         ArgumentNullException.ThrowIfNull(construction);
         if (locked || _kinds.Count == 0) return false;
@@ -309,12 +305,18 @@ public class PawnConsumeInventory : PawnComponent
         {
             if (progress is null || progress.Completed || progress.Confirmed) continue;
             var remaining = progress.RemainingAmountConfirmed;
-            var chunk = StreakPayment.Chunk(Config?.resourceStreakMultiplierCurve, _resourceStreakTime, remaining);
+            var chunk = Math.Min(StreakPayment.Chunk(Config?.resourceStreakMultiplierCurve, _resourceStreakTime, remaining), remaining);
             if (!DropResource(type, out var resource, chunk, true)) continue;
             resource!.ToggleCollision(false);
+            // A construction that does not take the object leaves it and its units with the wallet.
+            if (!construction.AddResource(resource, resource.GetPickupAmount()))
+            {
+                TakeBack(resource);
+                Unlock();
+                continue;
+            }
             _resourceStreakTime += Time.FixedDeltaTime + data.basePickupCooldown;
             RestartStreakReset();
-            construction.AddResource(resource, resource.GetPickupAmount());
             return true;
         }
         return false;

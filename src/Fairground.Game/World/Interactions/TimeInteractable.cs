@@ -44,6 +44,14 @@ public class TimeInteractable : Interactable
     /// <summary>The timing in force.</summary>
     public TimeInteractableData Data => _data;
 
+    /// <summary>Replaces the timing in force from now on (zones whose timing depends on what they serve).</summary>
+    public void SetData(TimeInteractableData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        overrideData = new Optional<TimeInteractableData?>(data, true);
+        _data = data;
+    }
+
     public bool IsCooldownRunning => _resetCooldownProcess is { IsRunning: true };
 
     private bool HasUI => ui.Enabled && ui.Value is { IsDestroyed: false };

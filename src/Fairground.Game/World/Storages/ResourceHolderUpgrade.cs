@@ -1,14 +1,23 @@
-using Fairground.Engine.Scenes;
+using Fairground.Game.Data.Constructions;
+using Fairground.Game.World.Constructions;
 
 namespace Fairground.Game.World.Storages;
 
 /// <summary>
-/// Raises the capacity of holders as an upgrade advances. The upgrade construction that drives it calls
-/// <see cref="ApplyCapacityStage"/> with the value of its last capacity stage at or before the current one.
+/// An upgrade construction that raises the capacity of holders: each time its stage index is set, the value of its
+/// last paid capacity stage becomes their capacity.
 /// </summary>
-public class ResourceHolderUpgrade : Component
+public class ResourceHolderUpgrade : UpgradeConstruction
 {
     public ResourceHolder[] upgradableResourceHolders = [];
+
+    public override void SetRequirementStageIndex(int index)
+    {
+        base.SetRequirementStageIndex(index);
+        if (upgradableResourceHolders is null || upgradableResourceHolders.Length == 0) return;
+        var stage = GetLastUpgradeStageByType(UpgradeType.Capacity);
+        if (stage is not null) ApplyCapacityStage(stage.value);
+    }
 
     /// <summary>Sets every listed holder's capacity to the stage value, truncated. Objects above it stay; the holder is then full.</summary>
     public void ApplyCapacityStage(float stageValue)

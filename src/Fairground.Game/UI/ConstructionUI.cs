@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.Tweening;
+using Fairground.Game.World.Constructions;
+using Fairground.Game.World.Resources;
+
+namespace Fairground.Game.UI;
+
+/// <summary>
+/// The label over a construction site: a bar that fills with what has arrived of the demand it shows, over a dark
+/// bar of the full length. It pops in while the site is unlocked and out otherwise. With several demands it shows
+/// the last one of the stage.
+/// </summary>
+public sealed class ConstructionUI : Component
+{
+    public const float VisibilityDuration = 0.2f;
+
+    public bool visible;
+
+    /// <summary>The part scaled in and out.</summary>
+    public Transform? pivot;
+
+    /// <summary>The bar that grows with the progress (scaled along x from its left end).</summary>
+    public Transform? fill;
+
+    /// <summary>The length of the full bar.</summary>
+    public float length = 2f;
+
+    private IConstruction? _construction;
+    private Tween? _visibilityTween;
+
+    public IConstruction? Construction => _construction;
+
+    /// <summary>The demand shown, or null.</summary>
+    public ResourceRequirementProgress? Shown { get; private set; }
+
+    /// <summary>The progress line, "current/required", empty without a demand.</summary>
+    public string Text { get; private set; } = "";
+
+    private Transform Pivot => pivot ?? Transform;
+
+    public void Initialize(IConstruction construction)
+    {
+        ArgumentNullException.ThrowIfNull(construction);
+        RemoveRefreshListener();
+        _construction = construction;
+        construction.OnConstructionRefreshed.Add(ConstructionRefreshed);
+        visible = false;
+        StartVisibilityTween(Vector3.Zero, Ease.InBack);
+    }
+
+    /// <summary>Stops following the construction's refreshes.</summary>
+    public void RemoveRefreshListener() => _construction?.OnConstructionRefreshed.Remove(ConstructionRefreshed);
+
+    public void ConstructionRefreshed()
+    {
+        if (_construction is null) return;
+        if (_construction.State == ConstructionState.Unlocked) Show(false);
+        else Hide(false);
+
+        var map = _construction.RequirementProgress;
+        if (map.Count == 0)
+        {
+            Set(null);
+            return;
+        }
+        foreach (var progress in map.Values) Set(progress);
+    }
+
+    public void Show(bool force)
+    {
+        if (visible && !force) return;
+        visible = true;
+        StartVisibilityTween(Vector3.One, Ease.OutBack);
+    }
+
+    public void Hide(bool force)
+    {
+        if (!visible && !force) return;
+        visible = false;
+        StartVisibilityTween(Vector3.Zero, Ease.InBack);
+    }
+
+    private void Set(ResourceRequirementProgress? progress)
+    {
+        Shown = progress;
+        if (progress is null)
+        {
+            Text = "";
+            SetFill(0f);
+            return;
+        }
+        Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", progress.CurrentAmount, progress.RequiredAmount);
+        SetFill(progress.Progress);
+    }
+
+    private void SetFill(float share)
+    {
+        if (fill is null) return;
+        var width = Math.Max(length * Math.Clamp(share, 0f, 1f), 0.0001f);
+        fill.LocalScale = new Vector3(width, fill.LocalScale.Y, fill.LocalScale.Z);
+        fill.LocalPosition = new Vector3(-length * 0.5f + width * 0.5f, fill.LocalPosition.Y, fill.LocalPosition.Z);
+    }
+
+    protected override void OnDestroy() => RemoveRefreshListener();
+
+    private void StartVisibilityTween(Vector3 scale, Ease ease)
+    {
+        _visibilityTween?.Kill();
+        _visibilityTween = null;
+        if (IsDestroyed) return;
+        Tween? tween = null;
+        tween = Tweens.Scale(Pivot, scale, VisibilityDuration)
+            .SetEase(ease)
+            .SetOwner(this)
+            .OnKill(() =>
+            {
+                if (ReferenceEquals(_visibilityTween, tween)) _visibilityTween = null;
+            });
+        _visibilityTween = tween.IsActive ? tween : null;
+    }
+
+    /// <summary>Makes a label floating at that height over the site, hidden until its construction shows it.</summary>
+    public static ConstructionUI Create(Transform site, float height, Color fillColor)
+    {
+        ArgumentNullException.ThrowIfNull(site);
+        var root = site.GameObject.CreateChild("ConstructionLabel");
+        root.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        root.AddComponent<Billboard>();
+        var pivotObject = root.CreateChild("Pivot");
+        pivotObject.Transform.LocalScale = Vector3.Zero;
+        const float barLength = 2f;
+        var background = pivotObject.CreateChild("Background");
+        background.Transform.LocalScale = new Vector3(barLength + 0.1f, 0.34f, 0.05f);
+        background.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Cube;
+            r.Material = new Material(new Color(0.12f, 0.12f, 0.16f), unlit: true);
+            r.CastShadows = false;
+        });
+        var fillObject = pivotObject.CreateChild("Fill");
+        fillObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
+        fillObject.Transform.LocalScale = new Vector3(0.0001f, 0.24f, 0.05f);
+        fillObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Cube;
+            r.Material = new Material(fillColor, unlit: true);
+            r.CastShadows = false;
+        });
+        return root.AddComponent<ConstructionUI>(u =>
+        {
+            u.pivot = pivotObject.Transform;
+            u.fill = fillObject.Transform;
+            u.length = barLength;
+        });
+    }
+}
