@@ -23,8 +23,12 @@ public sealed class Autopilot : Component
     /// <summary>The longest it tries to reach one goal before it gives up on it.</summary>
     public float maxTravelTime = 12f;
 
+    /// <summary>How long a zone it gave up on is left alone.</summary>
+    public float zoneRestTime = 15f;
+
     private readonly List<TimeInteractable> _candidates = new();
     private readonly Dictionary<TimeInteractable, double> _lastVisit = new();
+    private readonly Dictionary<TimeInteractable, double> _restingUntil = new();
     private TimeInteractable? _goal;
     private double _goalChosenAt;
     private double _arrivedAt = -1;
@@ -52,7 +56,14 @@ public sealed class Autopilot : Component
         if (_goal is null || _goal.IsDestroyed || now - _goalChosenAt > maxTravelTime
             || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || !AutopilotGoals.StillWorth(_goal, player))))
         {
-            if (_goal is not null) _lastVisit[_goal] = now;
+            if (_goal is not null)
+            {
+                _lastVisit[_goal] = now;
+                // A zone that kept it waiting (or that it could not reach) without being done rests for a while,
+                // so the autopilot does not walk back into the same stall.
+                var gaveUp = now - _goalChosenAt > maxTravelTime || (_arrivedAt >= 0 && now - _arrivedAt > maxWaitInZone);
+                if (gaveUp) _restingUntil[_goal] = now + zoneRestTime;
+            }
             _goal = ChooseGoal(player);
             _goalChosenAt = now;
             _arrivedAt = -1;
@@ -91,8 +102,10 @@ public sealed class Autopilot : Component
         TimeInteractable? best = null;
         var bestUse = 0f;
         var bestScore = double.MaxValue;
+        var now = Time.TimeAsDouble;
         foreach (var zone in _candidates)
         {
+            if (_restingUntil.TryGetValue(zone, out var until) && until > now) continue;
             var use = AutopilotGoals.Usefulness(zone, player);
             if (use <= 0f || use < bestUse) continue;
             var visited = _lastVisit.TryGetValue(zone, out var at) ? at : -1e6;

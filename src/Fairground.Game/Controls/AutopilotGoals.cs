@@ -1,5 +1,6 @@
 using Fairground.Game.Pawns;
 using Fairground.Game.World.Constructions;
+using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
@@ -28,6 +29,11 @@ internal static class AutopilotGoals
                 return CanPay(site, player) ? Pay : 0f;
             case ConstructionInteractable:
                 return 0f;
+            case CraftStationInteractable { craftStation: { } station }:
+            {
+                var top = stack?.InventoryInfo.LastResource;
+                return carrying && top is not null && station.CanInsertResource(top.ResourceType) ? Deposit + 0.5f : 0f;
+            }
             case ResourceStorageInteractable { storage: { } storage } storageZone:
                 if (storageZone.interactableType == ResourceStorageInteractType.Insert)
                 {
@@ -70,6 +76,7 @@ internal static class AutopilotGoals
     public static bool StillWorth(TimeInteractable zone, Pawn player) => zone switch
     {
         ConstructionInteractable { Construction: { State: ConstructionState.Unlocked } site } => HoldsAny(site, player),
+        CraftStationInteractable => Usefulness(zone, player) > 0f,
         ResourceStorageInteractable or ResourcePickup => Usefulness(zone, player) > 0f,
         _ => zone.State != TimeInteractState.Completed,
     };
