@@ -14,4 +14,5 @@ internal sealed record LevelLayout(
     ConstructionPlan[] Constructions,
     Color Fence,
     ZonePlan[] Zones,
-    bool ResourceLoop = false);
+    bool ResourceLoop = false,
+    bool HotdogGrill = false);

@@ -51,5 +51,7 @@ internal static class LevelLayouts
         [
             new("PierEnd", new Vector3(-9f, 0f, -8f), 1.1f, new Color(0.95f, 0.85f, 0.3f), 1.2f),
             new("LightHouseView", new Vector3(10f, 0f, 12f), 1.2f, new Color(0.95f, 0.4f, 0.35f), 1.2f),
-        ]);
+        ],
+        ResourceLoop: true,
+        HotdogGrill: true);
 }

@@ -67,6 +67,7 @@ internal static class LevelSceneBuilder
         {
             StorageContent.Build(scenes, park, shelfAt: new Vector3(-10f, 0f, -1f), storageAt: new Vector3(10f, 0f, -1f),
                 binAt: new Vector3(-14f, 0f, 5f), moneyAt: new Vector3(4f, 0f, -10f), config.resourceDatas);
+            if (layout.HotdogGrill) CraftStationContent.HotdogGrill(scenes, park, new Vector3(13f, 0f, 5f));
         }
         for (var i = 0; i < layout.Trees.Length; i++)
         {
