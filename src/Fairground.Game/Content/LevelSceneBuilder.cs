@@ -11,8 +11,9 @@ using Fairground.Game.Saves;
 using Fairground.Game.World;
 using Fairground.Game.UI;
 using Fairground.Game.World.Constructions;
-using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
+using Fairground.Game.World.Storages;
+using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Content;
 
@@ -63,9 +64,10 @@ internal static class LevelSceneBuilder
         WorldBuilding.Ground(scenes, park);
         WorldBuilding.Fences(scenes, park, layout.Fence);
         foreach (var zone in layout.Zones) WorldBuilding.Zone(scenes, park, zone);
+        ResourceStorage? storage = null;
         if (layout.ResourceLoop)
         {
-            StorageContent.Build(scenes, park, shelfAt: new Vector3(-10f, 0f, -1f), storageAt: new Vector3(10f, 0f, -1f),
+            storage = StorageContent.Build(scenes, park, shelfAt: new Vector3(-10f, 0f, -1f), storageAt: new Vector3(10f, 0f, -1f),
                 binAt: new Vector3(-14f, 0f, 5f), moneyAt: new Vector3(4f, 0f, -10f), config.resourceDatas);
             if (layout.HotdogGrill) CraftStationContent.HotdogGrill(scenes, park, new Vector3(13f, 0f, 5f));
         }
@@ -80,7 +82,9 @@ internal static class LevelSceneBuilder
         {
             built[i].connectedConstructions = layout.Constructions[i].Connected.Select(c => (Construction?)built[c]).ToArray();
         }
-        level.preloadedLevelElements = built.Cast<LevelElement?>().ToArray();
+        var elements = built.Cast<LevelElement?>().ToList();
+        if (storage is not null) elements.Add(BuildStorageUpgrade(scenes, storage, built.Length));
+        level.preloadedLevelElements = elements.ToArray();
     }
 
     private static Construction BuildConstruction(SceneManager scenes, Transform park, ConstructionPlan plan)
@@ -127,6 +131,28 @@ internal static class LevelSceneBuilder
                 interactionReadyType = TimeInteractReadyType.Manual,
                 completedResetCooldown = new(0f, true),
             }, true);
+        });
+    }
+
+    /// <summary>A site beside the storage whose paid stages make the storage hold more.</summary>
+    private static ResourceHolderUpgrade BuildStorageUpgrade(SceneManager scenes, ResourceStorage storage, int savableIndex)
+    {
+        var root = scenes.CreateObject("StorageUpgrade", storage.Transform);
+        root.Transform.LocalPosition = new Vector3(0f, 0f, 2.6f);
+        var zone = BuildPaymentZone(scenes, root.Transform);
+        var label = ConstructionUI.Create(root.Transform, 1.6f, new Color(0.4f, 0.7f, 1f));
+        var sign = SceneBuilding.Solid(scenes, root.Transform, "Sign", Mesh.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 0.06f, 1.6f), new Color(0.4f, 0.6f, 0.95f, 0.8f));
+        _ = sign;
+        return root.AddComponent<ResourceHolderUpgrade>(u =>
+        {
+            u.savableElementIndex = savableIndex;
+            u.initialState = ConstructionState.Unlocked;
+            u.interactable = zone;
+            u.upgradableResourceHolders = [storage];
+            u.data = new UpgradeConstructionData(
+                new UpgradeConstructionStage(UpgradeType.Capacity, 45f, new ResourceRequirements([new ResourceRequirement(ResourceType.Money, 30)])),
+                new UpgradeConstructionStage(UpgradeType.Capacity, 60f, new ResourceRequirements([new ResourceRequirement(ResourceType.Money, 60)])));
+            u.constructionUI.Init(label, true);
         });
     }
 }

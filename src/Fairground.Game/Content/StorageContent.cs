@@ -17,7 +17,8 @@ internal static class StorageContent
 {
     private const float ZoneRadius = 0.9f;
 
-    public static void Build(SceneManager scenes, Transform park, Vector3 shelfAt, Vector3 storageAt, Vector3 binAt, Vector3 moneyAt, List<ResourceData> kinds)
+    /// <summary>Builds the loop and returns the storage, which the level's storage upgrade enlarges.</summary>
+    public static ResourceStorage Build(SceneManager scenes, Transform park, Vector3 shelfAt, Vector3 storageAt, Vector3 binAt, Vector3 moneyAt, List<ResourceData> kinds)
     {
         var supply = Kind(kinds, ResourceType.Suply);
         var money = Kind(kinds, ResourceType.Money);
@@ -32,7 +33,7 @@ internal static class StorageContent
         });
         _ = spawner;
 
-        Holder<ResourceStorage>(scenes, park, "SupplyStorage", storageAt, new Color(0.35f, 0.45f, 0.6f), capacity: 30,
+        var storage = Holder<ResourceStorage>(scenes, park, "SupplyStorage", storageAt, new Color(0.35f, 0.45f, 0.6f), capacity: 30,
             allowed: [ResourceType.Suply], rows: [new(-0.6f, 0f, -0.3f), new(0f, 0f, -0.3f), new(0.6f, 0f, -0.3f), new(-0.6f, 0f, 0.3f), new(0f, 0f, 0.3f), new(0.6f, 0f, 0.3f)],
             columnOffset: new Vector3(0f, 0.32f, 0f), zone: ResourceStorageInteractType.Insert, zoneColor: new Color(0.4f, 0.6f, 0.95f));
 
@@ -58,6 +59,7 @@ internal static class StorageContent
                 loose.Transform.LocalPosition = new Vector3(-3f + 1.5f * i, 0.02f, -14f);
             }
         }
+        return storage;
     }
 
     private static ResourceData Kind(List<ResourceData> kinds, ResourceType type)
