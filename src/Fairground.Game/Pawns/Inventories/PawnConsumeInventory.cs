@@ -32,7 +32,7 @@ public class PawnConsumeInventory : PawnComponent
     private readonly List<ResourceType> _kinds = new();
 
     private Transform? _dropTransform;
-    private Sequence? _lockCooldownProcess;
+    private LockCooldown? _lockCooldown;
     private float _resourceStreakTime;
     private Sequence? _resourceStreakResetSequence;
     private ResourceAmountList? _resourcePopUpResources;
@@ -346,31 +346,23 @@ public class PawnConsumeInventory : PawnComponent
             return;
         }
         locked = true;
-        StopSequence(_lockCooldownProcess);
-        _lockCooldownProcess = StartSequence(LockCooldown(seconds));
+        LockTimer.Start(seconds);
     }
 
     public void Unlock()
     {
         locked = false;
-        StopSequence(_lockCooldownProcess);
-        _lockCooldownProcess = null;
+        _lockCooldown?.Stop();
     }
 
     /// <summary>Locks or unlocks until told otherwise.</summary>
     public void LockToggle(bool toggle)
     {
         locked = toggle;
-        StopSequence(_lockCooldownProcess);
-        _lockCooldownProcess = null;
+        _lockCooldown?.Stop();
     }
 
-    private IEnumerator<Wait> LockCooldown(float seconds)
-    {
-        yield return Wait.ForRealSeconds(seconds);
-        _lockCooldownProcess = null;
-        Unlock();
-    }
+    private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: true, Unlock);
 
     // ---- pop-up ----
 

@@ -25,7 +25,7 @@ public class PawnStackInventory : PawnComponent
 
     private const float SlotTolerance = 0.001f;
 
-    private Sequence? _lockCooldownProcess;
+    private LockCooldown? _lockCooldown;
     private bool _layoutDirty;
 
     public readonly Signal<ResourcePickup> OnResourceAdded = new();
@@ -336,31 +336,23 @@ public class PawnStackInventory : PawnComponent
     public void Lock(float seconds)
     {
         locked = true;
-        StopSequence(_lockCooldownProcess);
-        _lockCooldownProcess = StartSequence(LockCooldown(seconds));
+        LockTimer.Start(seconds);
     }
 
     public void Unlock()
     {
         locked = false;
-        StopSequence(_lockCooldownProcess);
-        _lockCooldownProcess = null;
+        _lockCooldown?.Stop();
     }
 
     /// <summary>Locks or unlocks until told otherwise.</summary>
     public void LockToggle(bool toggle)
     {
         locked = toggle;
-        StopSequence(_lockCooldownProcess);
-        _lockCooldownProcess = null;
+        _lockCooldown?.Stop();
     }
 
-    private IEnumerator<Wait> LockCooldown(float seconds)
-    {
-        yield return Wait.ForSeconds(seconds);
-        _lockCooldownProcess = null;
-        Unlock();
-    }
+    private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: false, Unlock);
 
     // ---- queries ----
 

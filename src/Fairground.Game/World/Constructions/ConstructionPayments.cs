@@ -78,6 +78,23 @@ public static class ConstructionPayments
     }
 
     /// <summary>
+    /// Takes a payment: commits the units to the demand for the object's kind, saves the entry at once (a flight cut
+    /// short still counts after a reload) and sends the object flying; <paramref name="land"/> gets the demand when it
+    /// lands. False, with nothing changed, when no demand of that kind misses that many units.
+    /// </summary>
+    public static bool TryCommit(Dictionary<ResourceType, ResourceRequirementProgress> map, ResourcePickup resource, int amount,
+        Func<ConstructionSaveData> saveData, Transform target, Action<ResourceRequirementProgress> land)
+    {
+        if (amount <= 0 || !map.TryGetValue(resource.ResourceType, out var progress)) return false;
+        // Units beyond what is still missing are not taken: the sender keeps the object.
+        if (progress.RemainingAmountConfirmed < amount) return false;
+        progress.ConfirmAdd(amount);
+        Write(saveData());
+        Fly(resource, target, () => land(progress));
+        return true;
+    }
+
+    /// <summary>
     /// Sends a paid object to the site: a consumable is thrown, a stack object jumps, and the object is destroyed
     /// when it lands. <paramref name="land"/> runs exactly once, when it lands or when its flight is cut short
     /// (the units were committed, so they count either way).

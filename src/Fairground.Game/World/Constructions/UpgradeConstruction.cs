@@ -166,18 +166,12 @@ public class UpgradeConstruction : LevelElement, IConstruction, ISavableElement
     public virtual bool AddResource(ResourcePickup resource, int amount)
     {
         ArgumentNullException.ThrowIfNull(resource);
-        if (state != ConstructionState.Unlocked || amount <= 0) return false;
+        if (state != ConstructionState.Unlocked) return false;
         // While the zone rests between stages the price is set again: a payment then would be wiped out.
         if (_pendingStageSteps > 0) return false;
-        if (!requirementProgress.TryGetValue(resource.ResourceType, out var progress)) return false;
-        // Units beyond what is still missing are not taken: the sender keeps the object.
-        if (progress.RemainingAmountConfirmed < amount) return false;
-        progress.ConfirmAdd(amount);
-        // The units are saved as soon as they leave the wallet: a flight cut short still counts after a reload.
-        ConstructionPayments.Write(CreateSaveData());
         var stage = requirementStageIndex;
-        ConstructionPayments.Fly(resource, _resourceMoveTransform ?? Transform, () => Arrive(stage, progress, amount));
-        return true;
+        return ConstructionPayments.TryCommit(requirementProgress, resource, amount, CreateSaveData,
+            _resourceMoveTransform ?? Transform, progress => Arrive(stage, progress, amount));
     }
 
     private void Arrive(int stage, ResourceRequirementProgress progress, int amount)
