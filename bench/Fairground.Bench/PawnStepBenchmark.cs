@@ -156,6 +156,8 @@ public class PawnStepBenchmark
             input.SetMovePoint(_target with { Y = position.Y });
             input.SetMagnitude(1f);
         }
+
+        public override void OnEnd() { }
     }
 
     /// <summary>A zone that lets pawns in and does nothing with them: the scan's enter, stay and exit calls are the cost.</summary>

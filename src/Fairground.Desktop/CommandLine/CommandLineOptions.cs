@@ -29,6 +29,9 @@ internal sealed record CommandLineOptions
     /// <summary>A drag played into the window instead of the mouse (testers), or null.</summary>
     public Input.ScriptedDrag? Drag { get; init; }
 
+    /// <summary>The park's visitor limit instead of the level's own, or null.</summary>
+    public int? Visitors { get; init; }
+
     /// <summary>JSON summary of the run, written at the end.</summary>
     public string? ReportPath { get; init; }
 }

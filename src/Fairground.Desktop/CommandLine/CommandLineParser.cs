@@ -22,6 +22,7 @@ internal static class CommandLineParser
           --time-scale X       game speed, 0 or more (default: 1)
           --report FILE        write a JSON summary of the run at the end
           --autoplay           the game plays itself (P in the window switches it on and off)
+          --visitors N         the park's visitor limit, 0 or more (default: the level's own)
           --drag FX,FY,TX,TY,START,END
                                play a mouse drag (window fractions, y up) between two game times
           --help               show this text
@@ -117,6 +118,11 @@ internal static class CommandLineParser
                         return ParseResult.Fail("--drag needs fromX,fromY,toX,toY,start,end (window fractions 0..1, game seconds), got " + Quote(value));
                     options = options with { Drag = drag };
                     break;
+                case "--visitors":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var visitors) || visitors < 0 || visitors > 100000)
+                        return ParseResult.Fail("--visitors needs a whole number from 0 to 100000, got " + Quote(value));
+                    options = options with { Visitors = visitors };
+                    break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--report needs a file path");
                     options = options with { ReportPath = value };
@@ -134,7 +140,7 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
-        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag";
+        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag" or "--visitors";
 
     private static bool TryParseNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

@@ -47,7 +47,7 @@ internal sealed class GameSession
 
     public void Boot()
     {
-        Game = GameSetup.Configure(Loop, new GameSetupOptions(Autoplay: Options.Autoplay));
+        Game = GameSetup.Configure(Loop, new GameSetupOptions(Autoplay: Options.Autoplay, Visitors: Options.Visitors));
         GameSetup.Boot(Loop);
     }
 

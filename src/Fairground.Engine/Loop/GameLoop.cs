@@ -1,4 +1,5 @@
 using Fairground.Engine.Input;
+using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Platform;
 using Fairground.Engine.Rendering;
@@ -33,6 +34,7 @@ public sealed class GameLoop
         // its step, before the sequences waiting for the physics step resume.
         Physics = new PhysicsWorld(this);
         AddFixedSystem(Physics);
+        Navigation = new NavigationSystem(this);
     }
 
     public PlatformServices Platform { get; }
@@ -45,6 +47,9 @@ public sealed class GameLoop
     public SceneManager Scenes { get; }
     public RenderRegistry Rendering { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Route requests, answered on later frames within a budget, and the obstacles on the level's graph.</summary>
+    public NavigationSystem Navigation { get; }
 
     /// <summary>The most physics steps one frame may run.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
@@ -111,8 +116,10 @@ public sealed class GameLoop
             }
             Time.TimeAsDouble = frameStart + scaled;
 
-            // 3. starts and updates.
+            // 3. starts, route answers and updates: answers to earlier frames' requests arrive before the updates
+            // that act on them.
             Scenes.StartPending();
+            Navigation.ProcessFrame();
             Scenes.RunPhase(FramePhase.Update);
 
             // 4. sequences.

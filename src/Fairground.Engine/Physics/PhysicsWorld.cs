@@ -89,6 +89,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>
+    /// Adds every collider taking part in the simulation (enabled, on an active object) to <paramref name="into"/>,
+    /// in no promised order; the list is not cleared first. Baking the navigation grid reads the level through it.
+    /// </summary>
+    public void GetColliders(List<Collider> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var i = 0; i < _colliders.Count; i++) into.Add(_colliders[i]);
+    }
+
     public int BodyCount => _bodies.Count;
 
     /// <summary>Contact points of the last step.</summary>

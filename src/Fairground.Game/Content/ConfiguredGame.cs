@@ -48,5 +48,14 @@ public sealed class ConfiguredGame
         var constructions = manager?.CurrentLevel?.constructions;
         writer.WriteNumber("constructionsCompleted", constructions?.GetCompletedConstructionCount() ?? 0);
         writer.WriteNumber("constructionsTotal", constructions?.CachedIConstructions.Count ?? 0);
+        writer.WriteNumber("clientsSpawned", Statistics.ClientsSpawned);
+        writer.WriteNumber("clientsServed", Statistics.ClientsServed);
+        writer.WriteNumber("clientsActive", Statistics.ClientsActive);
+        writer.WriteNumber("clientsStuck", Statistics.ClientsStuck);
+        writer.WriteNumber("clientMoney", Statistics.ClientMoney);
+        writer.WriteNumber("clientLongestWait", Math.Round(Statistics.LongestClientWait, 1));
+        writer.WriteString("clientLongestWaitAt", Statistics.LongestClientWaitAt);
+        writer.WriteNumber("pathRequests", Loop.Navigation.RequestsTotal);
+        writer.WriteNumber("pathFailures", Loop.Navigation.FailuresTotal);
     }
 }

@@ -13,4 +13,5 @@ internal sealed record ConstructionPlan(
     Color Color,
     ConstructionState InitialState,
     int[] Connected,
-    int Price = 0);
+    int Price = 0,
+    SiteFeature Feature = SiteFeature.None);

@@ -18,13 +18,12 @@ internal static class CraftStationContent
 {
     private const float ZoneRadius = 0.9f;
 
-    public static ResourceCraftStation HotdogGrill(SceneManager scenes, Transform park, Vector3 position)
+    public static ResourceCraftStation HotdogGrill(SceneManager scenes, Transform park, Vector3 position, bool navObstacle = false)
     {
         var root = scenes.CreateObject("HotdogGrill", park);
         root.Transform.LocalPosition = position;
         var body = SceneBuilding.Solid(scenes, root.Transform, "Grill", Mesh.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(1.6f, 0.9f, 1.1f), new Color(0.75f, 0.3f, 0.25f));
-        body.Layer = Layers.Obstacles;
-        body.AddComponent<BoxCollider>();
+        SceneBuilding.MakeObstacle(body, navObstacle);
         SceneBuilding.Solid(scenes, root.Transform, "Chimney", Mesh.Cylinder, new Vector3(0.5f, 1.3f, 0.3f), new Vector3(0.2f, 0.4f, 0.2f), new Color(0.3f, 0.3f, 0.3f));
         var pile = scenes.CreateObject("Pile", root.Transform);
         pile.Transform.LocalPosition = new Vector3(-0.3f, 0.9f, 0f);
@@ -33,8 +32,7 @@ internal static class CraftStationContent
         var shelfObject = scenes.CreateObject("HotdogShelf", root.Transform);
         shelfObject.Transform.LocalPosition = new Vector3(2.2f, 0f, 0f);
         var table = SceneBuilding.Solid(scenes, shelfObject.Transform, "Table", Mesh.Cube, new Vector3(0f, 0.25f, 0f), new Vector3(1.4f, 0.5f, 1f), new Color(0.9f, 0.85f, 0.7f));
-        table.Layer = Layers.Obstacles;
-        table.AddComponent<BoxCollider>();
+        SceneBuilding.MakeObstacle(table, navObstacle);
         var shelfPile = scenes.CreateObject("Pile", shelfObject.Transform);
         shelfPile.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var shelf = shelfObject.AddComponent<ResourceStorage>(s =>

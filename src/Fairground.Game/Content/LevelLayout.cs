@@ -15,4 +15,5 @@ internal sealed record LevelLayout(
     Color Fence,
     ZonePlan[] Zones,
     bool ResourceLoop = false,
-    bool HotdogGrill = false);
+    bool HotdogGrill = false,
+    int Visitors = 4);

@@ -16,8 +16,8 @@ internal static class LevelLayouts
         Trees: [new(-9f, 0f, 9f), new(9f, 0f, 10f), new(-11f, 0f, -4f), new(11f, 0f, -6f), new(-6f, 0f, 13f), new(4f, 0f, 14f)],
         Constructions:
         [
-            new("LemonadeStall", 0, new Vector3(-5f, 0f, 3f), SceneBuilding.Stall, new Color(0.92f, 0.35f, 0.3f), ConstructionState.Unlocked, [1]),
-            new("PopcornStall", 1, new Vector3(5f, 0f, 3f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2, 3]),
+            new("HotdogStand", 0, new Vector3(-6f, 0f, 3f), SceneBuilding.Stall, new Color(0.92f, 0.35f, 0.3f), ConstructionState.Unlocked, [1], Feature: SiteFeature.FoodStand),
+            new("PopcornStall", 1, new Vector3(7f, 0f, 4f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2, 3], Feature: SiteFeature.SpecialClients),
             new("Carousel", 2, new Vector3(0f, 0f, 10f), SceneBuilding.Carousel, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, [5]),
             new("CottonCandyStall", 3, new Vector3(-6f, 0f, 14f), SceneBuilding.Stall, new Color(0.95f, 0.55f, 0.8f), ConstructionState.Locked, [4]),
             new("SodaStand", 4, new Vector3(6f, 0f, 14.5f), SceneBuilding.Stall, new Color(0.35f, 0.7f, 0.95f), ConstructionState.Locked, []),
@@ -42,8 +42,8 @@ internal static class LevelLayouts
         Trees: [new(-10f, 0f, 8f), new(10f, 0f, 8f), new(-10f, 0f, -8f)],
         Constructions:
         [
-            new("FishStall", 0, new Vector3(-5f, 0f, 2f), SceneBuilding.Stall, new Color(0.25f, 0.7f, 0.7f), ConstructionState.Unlocked, [1, 2]),
-            new("IceCreamStall", 1, new Vector3(5f, 0f, 2f), SceneBuilding.Stall, new Color(0.95f, 0.6f, 0.8f), ConstructionState.Locked, []),
+            new("FishStall", 0, new Vector3(-5f, 0f, 3f), SceneBuilding.Stall, new Color(0.25f, 0.7f, 0.7f), ConstructionState.Unlocked, [1, 2], Feature: SiteFeature.GatedFoodStand),
+            new("IceCreamStall", 1, new Vector3(9f, 0f, 4f), SceneBuilding.Stall, new Color(0.95f, 0.6f, 0.8f), ConstructionState.Locked, []),
             new("HarbourCarousel", 2, new Vector3(0f, 0f, 11f), SceneBuilding.Carousel, new Color(0.3f, 0.4f, 0.85f), ConstructionState.Locked, []),
         ],
         Fence: new Color(0.55f, 0.4f, 0.28f),
@@ -53,5 +53,5 @@ internal static class LevelLayouts
             new("LightHouseView", new Vector3(10f, 0f, 12f), 1.2f, new Color(0.95f, 0.4f, 0.35f), 1.2f),
         ],
         ResourceLoop: true,
-        HotdogGrill: true);
+        Visitors: 4);
 }

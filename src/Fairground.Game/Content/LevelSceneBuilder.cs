@@ -67,25 +67,56 @@ internal static class LevelSceneBuilder
         ResourceStorage? storage = null;
         if (layout.ResourceLoop)
         {
-            storage = StorageContent.Build(scenes, park, shelfAt: new Vector3(-10f, 0f, -1f), storageAt: new Vector3(10f, 0f, -1f),
-                binAt: new Vector3(-14f, 0f, 5f), moneyAt: new Vector3(4f, 0f, -10f), config.resourceDatas);
+            storage = StorageContent.Build(scenes, park, shelfAt: new Vector3(-12.5f, 0f, -1.5f), storageAt: new Vector3(10f, 0f, -1f),
+                binAt: new Vector3(-14f, 0f, 5f), config.resourceDatas);
             if (layout.HotdogGrill) CraftStationContent.HotdogGrill(scenes, park, new Vector3(13f, 0f, 5f));
         }
         for (var i = 0; i < layout.Trees.Length; i++)
         {
-            SceneBuilding.Solid(scenes, park, "Tree" + i, SceneBuilding.Tree, layout.Trees[i], Vector3.One, Color.White, yaw: i * 47f);
+            var tree = SceneBuilding.Solid(scenes, park, "Tree" + i, SceneBuilding.Tree, layout.Trees[i], Vector3.One, Color.White, yaw: i * 47f);
+            SceneBuilding.MakeObstacle(tree, navObstacle: false, size: new Vector3(0.7f, 2.4f, 0.7f), center: new Vector3(0f, 1.2f, 0f));
         }
 
+        var visitors = game.Options.Visitors ?? layout.Visitors;
+        var extraElements = new List<LevelElement?>();
         var built = new Construction[layout.Constructions.Length];
-        for (var i = 0; i < built.Length; i++) built[i] = BuildConstruction(scenes, park, layout.Constructions[i]);
+        for (var i = 0; i < built.Length; i++)
+        {
+            built[i] = BuildConstruction(scenes, park, layout.Constructions[i]);
+            extraElements.AddRange(BuildFeature(scenes, park, built[i], layout.Constructions[i].Feature, visitors));
+        }
         for (var i = 0; i < built.Length; i++)
         {
             built[i].connectedConstructions = layout.Constructions[i].Connected.Select(c => (Construction?)built[c]).ToArray();
         }
         var elements = built.Cast<LevelElement?>().ToList();
         if (storage is not null) elements.Add(BuildStorageUpgrade(scenes, storage, built.Length));
+        elements.AddRange(extraElements);
         level.preloadedLevelElements = elements.ToArray();
+        level.navigationArea = new Bounds(new Vector3(-WorldBuilding.ParkHalfSize - 1f, 0f, -WorldBuilding.ParkHalfSize - 1f),
+            new Vector3(WorldBuilding.ParkHalfSize + 1f, 0f, WorldBuilding.ParkHalfSize + 1f));
+        level.navigationObstacleMask = 1 << Layers.Obstacles;
     }
+
+    /// <summary>What a site holds once built, made inside its content; returns the level elements it adds.</summary>
+    private static IEnumerable<LevelElement> BuildFeature(SceneManager scenes, Transform park, Construction site, SiteFeature feature, int visitors)
+    {
+        var content = site.content!.Transform;
+        switch (feature)
+        {
+            case SiteFeature.FoodStand:
+            case SiteFeature.GatedFoodStand:
+                return FoodAreaContent.Build(scenes, content, park, VisitorEntrance, visitors, gated: feature == SiteFeature.GatedFoodStand);
+            case SiteFeature.SpecialClients:
+                FoodAreaContent.BuildSpecialCorner(scenes, content, park, VisitorEntrance);
+                return [];
+            default:
+                return [];
+        }
+    }
+
+    /// <summary>Where visitors come into the park and leave it: just inside the entrance gate.</summary>
+    private static readonly Vector3 VisitorEntrance = new(0f, 0f, -WorldBuilding.ParkHalfSize + 3f);
 
     private static Construction BuildConstruction(SceneManager scenes, Transform park, ConstructionPlan plan)
     {
@@ -94,6 +125,9 @@ internal static class LevelSceneBuilder
         var site = SceneBuilding.Solid(scenes, root.Transform, "Site", SceneBuilding.Site, Vector3.Zero, Vector3.One, Color.White);
         site.SetActive(false);
         var content = SceneBuilding.Solid(scenes, root.Transform, "Content", plan.Content, Vector3.Zero, Vector3.One, plan.Color);
+        var body = scenes.CreateObject("Body", content.Transform);
+        var footprint = ReferenceEquals(plan.Content, SceneBuilding.Carousel) ? new Vector3(3.6f, 3f, 3.6f) : new Vector3(2.4f, 1.5f, 1.8f);
+        SceneBuilding.MakeObstacle(body, navObstacle: true, size: footprint, center: new Vector3(0f, footprint.Y * 0.5f, 0f));
         content.SetActive(false);
         var zone = BuildPaymentZone(scenes, root.Transform);
         var label = ConstructionUI.Create(root.Transform, 2.6f, new Color(0.98f, 0.82f, 0.2f));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fairground.Engine.Navigation;
+using Fairground.Engine.Physics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 
@@ -19,6 +21,22 @@ internal static class SceneBuilding
             r.Material = new Material(color);
         });
         return go;
+    }
+
+    /// <summary>
+    /// Makes a solid an obstacle: a box collider on the obstacle layer, and a path-finding blocker when it may come
+    /// and go (content that pops in when a site is built) instead of standing from the start.
+    /// </summary>
+    public static BoxCollider MakeObstacle(GameObject solid, bool navObstacle, Vector3? size = null, Vector3? center = null)
+    {
+        solid.Layer = Layers.Obstacles;
+        var box = solid.AddComponent<BoxCollider>(b =>
+        {
+            if (size.HasValue) b.Size = size.Value;
+            if (center.HasValue) b.Center = center.Value;
+        });
+        if (navObstacle) solid.AddComponent<NavObstacle>(o => o.collider = box);
+        return box;
     }
 
     public static readonly Mesh Tree = Mesh.Compose("Tree")

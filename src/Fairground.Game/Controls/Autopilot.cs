@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairground.Engine.Input;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
+using Fairground.Game.Pawns.Clients;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Controls;
@@ -26,16 +27,24 @@ public sealed class Autopilot : Component
     /// <summary>How long a zone it gave up on is left alone.</summary>
     public float zoneRestTime = 15f;
 
-    private readonly List<TimeInteractable> _candidates = new();
-    private readonly Dictionary<TimeInteractable, double> _lastVisit = new();
-    private readonly Dictionary<TimeInteractable, double> _restingUntil = new();
-    private TimeInteractable? _goal;
+    private readonly List<Interactable> _candidates = new();
+    private readonly Dictionary<Interactable, double> _lastVisit = new();
+    private readonly Dictionary<Interactable, double> _restingUntil = new();
+    private readonly AutopilotRoute _route = new();
+    private Interactable? _goal;
+    private SpecialClient? _specialGoal;
     private double _goalChosenAt;
     private double _arrivedAt = -1;
     private bool _steering;
 
     /// <summary>The zone it is heading for or standing in.</summary>
-    public TimeInteractable? Goal => _goal;
+    public Interactable? Goal => _goal;
+
+    /// <summary>The special client it is taking an order to, if any.</summary>
+    public SpecialClient? SpecialGoal => _specialGoal;
+
+    /// <summary>Routes it asked the path finder for.</summary>
+    public int RouteRequests => _route.Requests;
 
     /// <summary>Whether it is steering (off when it has no goal or the player cannot be steered).</summary>
     public bool Engaged { get; set; } = true;
@@ -53,6 +62,19 @@ public sealed class Autopilot : Component
         }
 
         var now = Time.TimeAsDouble;
+        if (_specialGoal is not null)
+        {
+            if (_specialGoal.IsDestroyed || !AutopilotGoals.CanServe(_specialGoal, player) || now - _goalChosenAt > maxTravelTime)
+            {
+                _specialGoal = null;
+                _route.Clear();
+            }
+            else
+            {
+                WalkTo(_specialGoal.Transform.Position, player, now, 1.2f);
+                return;
+            }
+        }
         if (_goal is null || _goal.IsDestroyed || now - _goalChosenAt > maxTravelTime
             || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || !AutopilotGoals.StillWorth(_goal, player))))
         {
@@ -64,43 +86,63 @@ public sealed class Autopilot : Component
                 var gaveUp = now - _goalChosenAt > maxTravelTime || (_arrivedAt >= 0 && now - _arrivedAt > maxWaitInZone);
                 if (gaveUp) _restingUntil[_goal] = now + zoneRestTime;
             }
-            _goal = ChooseGoal(player);
+            _goal = ChooseGoal(player, out var bestUse);
+            _route.Clear();
             _goalChosenAt = now;
             _arrivedAt = -1;
+            var special = AutopilotGoals.FindSpecialClientToServe(player);
+            if (special is not null && bestUse < AutopilotGoals.Serve)
+            {
+                _goal = null;
+                _specialGoal = special;
+                return;
+            }
         }
         if (_goal is null)
         {
             Release();
             return;
         }
-
-        var toGoal = _goal.Transform.Position - player.Transform.Position;
-        toGoal.Y = 0f;
-        if (toGoal.Length() <= arriveDistance)
+        if (WalkTo(_goal.Transform.Position, player, now, arriveDistance))
         {
             if (_arrivedAt < 0) _arrivedAt = now;
-            Release();
-            return;
         }
-        Steer(toGoal, player.Transform.Position);
+    }
+
+    /// <summary>Steers along the route towards a point; true (and standing still) once within <paramref name="within"/>.</summary>
+    private bool WalkTo(Vector3 goal, Fairground.Game.Pawns.Pawn player, double now, float within)
+    {
+        var position = player.Transform.Position;
+        var toGoal = goal - position;
+        toGoal.Y = 0f;
+        if (toGoal.Length() <= within)
+        {
+            Release();
+            return true;
+        }
+        var next = _route.NextPoint(player.Pathfinder?.Requester, position, goal, now);
+        var toNext = next - position;
+        toNext.Y = 0f;
+        Steer(toNext.LengthSquared() < 1e-6f ? toGoal : toNext, position);
+        return false;
     }
 
     /// <summary>
     /// The most useful zone for what the player carries (deposit, collect, money, then plain zones); among equally
     /// useful ones the least recently visited, then the nearest.
     /// </summary>
-    private TimeInteractable? ChooseGoal(Fairground.Game.Pawns.Pawn player)
+    private Interactable? ChooseGoal(Fairground.Game.Pawns.Pawn player, out float bestUse)
     {
+        bestUse = 0f;
         var zones = GameManager.I?.CurrentLevel?.Interactables?.ActiveInteractables;
         if (zones is null) return null;
         var from = player.Transform.Position;
         _candidates.Clear();
         foreach (var zone in zones)
         {
-            if (zone is TimeInteractable timed) _candidates.Add(timed);
+            if (zone is TimeInteractable or PawnQueueGateInteractable) _candidates.Add(zone);
         }
-        TimeInteractable? best = null;
-        var bestUse = 0f;
+        Interactable? best = null;
         var bestScore = double.MaxValue;
         var now = Time.TimeAsDouble;
         foreach (var zone in _candidates)
@@ -118,6 +160,7 @@ public sealed class Autopilot : Component
             }
         }
         _candidates.Clear();
+        if (best is null) bestUse = 0f;
         return best;
     }
 

@@ -1,4 +1,7 @@
+using Fairground.Game.Core;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Clients;
+using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Interactions;
@@ -12,46 +15,87 @@ namespace Fairground.Game.Controls;
 internal static class AutopilotGoals
 {
     public const float Pay = 6f;
+    public const float FreeStuck = 5.8f;
+    public const float Serve = 5.6f;
+    public const float OpenGate = 5.4f;
     public const float Deposit = 5f;
+    public const float CollectFood = 4.5f;
+    public const float ClearTrash = 4.2f;
     public const float Collect = 4f;
     public const float CollectMoney = 3f;
     public const float TrashDeposit = 1.5f;
     public const float Wander = 1f;
 
-    public static float Usefulness(TimeInteractable zone, Pawn player)
+    public static float Usefulness(Interactable zone, Pawn player)
     {
         if (zone.Locked || !zone.IsPawnCompatible(player.PawnType)) return 0f;
         var stack = player.StackInventory;
         var carrying = stack is not null && !stack.InventoryInfo.IsEmpty;
         switch (zone)
         {
+            case PawnQueueGateInteractable gate:
+                return GateHoldsSomeoneBack(gate) ? OpenGate : 0f;
             case ConstructionInteractable { Construction: { State: ConstructionState.Unlocked } site }:
                 return CanPay(site, player) ? Pay : 0f;
             case ConstructionInteractable:
                 return 0f;
             case CraftStationInteractable { craftStation: { } station }:
-            {
-                var top = stack?.InventoryInfo.LastResource;
-                return carrying && top is not null && station.CanInsertResource(top.ResourceType) ? Deposit + 0.5f : 0f;
-            }
+                return carrying && CarriesAnyAccepted(stack!, station) ? Deposit + 0.5f : 0f;
             case ResourceStorageInteractable { storage: { } storage } storageZone:
-                if (storageZone.interactableType == ResourceStorageInteractType.Insert)
-                {
-                    var top = stack?.InventoryInfo.LastResource;
-                    if (!carrying || top is null || !storage.CanInsertResource(top.ResourceType)) return 0f;
-                    return storage is ResourceTrashBin ? TrashDeposit : Deposit;
-                }
-                if (storage.IsEmpty) return 0f;
-                var first = storage.GetLastResource();
-                if (first is null) return 0f;
-                if (first.Type == ResourcePickupType.Consumable) return CollectMoney;
-                return stack is not null && !stack.InventoryInfo.IsFull ? Collect : 0f;
+                return StorageUsefulness(storage, storageZone, player, stack, carrying);
             case ResourcePickup pickup:
                 if (pickup.ResourceHolder is not null || pickup.IsDestroyed) return 0f;
                 return pickup.Type == ResourcePickupType.Consumable ? CollectMoney : (stack is not null && !stack.InventoryInfo.IsFull ? Collect : 0f);
-            default:
+            case TimeInteractable timed when timed.GetComponentInParent<Client>() is { } client:
+                return client.IsStuck && timed.State == TimeInteractState.Ready ? FreeStuck : 0f;
+            case TimeInteractable:
                 return carrying ? 0.5f : Wander;
+            default:
+                return 0f;
         }
+    }
+
+    private static float StorageUsefulness(ResourceStorage storage, ResourceStorageInteractable zone, Pawn player, PawnStackInventory? stack, bool carrying)
+    {
+        if (zone.interactableType == ResourceStorageInteractType.Insert)
+        {
+            if (!carrying || stack is null) return 0f;
+            if (storage is ResourceTrashBin)
+            {
+                var top = stack.InventoryInfo.LastResource;
+                return top is not null && top.ResourceType == ResourceType.FoodTrash ? Deposit : TrashDeposit;
+            }
+            return CarriesAnyAccepted(stack, storage, player.PawnType) ? Deposit : 0f;
+        }
+        var first = storage.GetLastResource();
+        if (first is null) return 0f;
+        if (!storage.CanInteractResourceByPawnInteractionType(player.PawnType, first.ResourceType, ResourceStorageInteractType.Withdraw)) return 0f;
+        if (first.Type == ResourcePickupType.Consumable) return CollectMoney;
+        if (stack is null || stack.InventoryInfo.IsFull) return 0f;
+        if (first.ResourceType == ResourceType.FoodTrash) return ClearTrash;
+        return first.ResourceType == ResourceType.Suply ? Collect : CollectFood;
+    }
+
+    private static bool CarriesAnyAccepted(PawnStackInventory stack, IResourceHolder holder, PawnType pawnType = PawnType.Player)
+    {
+        var resources = stack.Resources;
+        for (var i = 0; i < resources.Count; i++)
+        {
+            var kind = resources[i].ResourceType;
+            if (holder.CanInsertResource(kind) && holder.CanInteractResourceByPawnInteractionType(pawnType, kind, ResourceStorageInteractType.Insert)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A queue the gate keeps shut has a visitor standing at its head, waiting to be let up.</summary>
+    private static bool GateHoldsSomeoneBack(PawnQueueGateInteractable gate)
+    {
+        foreach (var queue in gate.queues)
+        {
+            if (queue is null || !queue.Locked || queue.PawnsInQueueCount == 0) continue;
+            if (queue.FirstPawnInQueue is null) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -73,13 +117,38 @@ internal static class AutopilotGoals
     }
 
     /// <summary>Whether the autopilot should keep standing in a zone it has reached.</summary>
-    public static bool StillWorth(TimeInteractable zone, Pawn player) => zone switch
+    public static bool StillWorth(Interactable zone, Pawn player) => zone switch
     {
         ConstructionInteractable { Construction: { State: ConstructionState.Unlocked } site } => HoldsAny(site, player),
-        CraftStationInteractable => Usefulness(zone, player) > 0f,
-        ResourceStorageInteractable or ResourcePickup => Usefulness(zone, player) > 0f,
-        _ => zone.State != TimeInteractState.Completed,
+        PawnQueueGateInteractable or CraftStationInteractable or ResourceStorageInteractable or ResourcePickup => Usefulness(zone, player) > 0f,
+        TimeInteractable timed when timed.GetComponentInParent<Client>() is { } client => client.IsStuck,
+        TimeInteractable timed => timed.State != TimeInteractState.Completed,
+        _ => false,
     };
+
+    /// <summary>A special client waiting for something the player carries, or null.</summary>
+    public static SpecialClient? FindSpecialClientToServe(Pawn player)
+    {
+        var clients = GameManager.I?.CurrentLevel?.Clients.Active;
+        if (clients is null) return null;
+        foreach (var pawn in clients)
+        {
+            if (pawn is SpecialClient special && CanServe(special, player)) return special;
+        }
+        return null;
+    }
+
+    public static bool CanServe(SpecialClient special, Pawn player)
+    {
+        var handler = special.OrderHandler;
+        var stack = player.StackInventory;
+        if (handler?.Order is null || handler.IsProgressesCompleted() || stack is null) return false;
+        foreach (var kind in handler.GetOrderRequiredResources())
+        {
+            if (stack.GetResourceByType(kind) is not null) return true;
+        }
+        return false;
+    }
 
     private static bool HoldsAny(IConstruction site, Pawn player)
     {

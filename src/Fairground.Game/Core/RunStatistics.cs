@@ -1,3 +1,5 @@
+using Fairground.Game.World;
+
 namespace Fairground.Game.Core;
 
 /// <summary>What one run of the game did, across level changes, for run reports.</summary>
@@ -14,4 +16,43 @@ public sealed class RunStatistics
 
     /// <summary>Objects that left the player's stack or wallet for a holder.</summary>
     public int Deposits { get; internal set; }
+
+    /// <summary>The longest a visitor (not a stuck one waiting for its zone) went without moving on, in game seconds.</summary>
+    public double LongestClientWait { get; internal set; }
+
+    /// <summary>Who waited longest, doing what, where.</summary>
+    public string LongestClientWaitAt { get; internal set; } = "";
+
+    private LevelClients? _clients;
+    private int _spawnedBefore;
+    private int _servedBefore;
+    private long _moneyBefore;
+
+    /// <summary>Visitors that came into the parks of this run.</summary>
+    public int ClientsSpawned => _spawnedBefore + (_clients?.Spawned ?? 0);
+
+    /// <summary>Visitors that paid and went home.</summary>
+    public int ClientsServed => _servedBefore + (_clients?.Served ?? 0);
+
+    /// <summary>Money visitors paid.</summary>
+    public long ClientMoney => _moneyBefore + (_clients?.Money ?? 0);
+
+    /// <summary>Visitors in the current park now.</summary>
+    public int ClientsActive => _clients?.ActiveCount ?? 0;
+
+    /// <summary>Visitors waiting now for the player to free them.</summary>
+    public int ClientsStuck => _clients?.Stuck ?? 0;
+
+    /// <summary>Follows the visitors of a newly started level, keeping what the earlier ones did.</summary>
+    internal void TrackClients(LevelClients clients)
+    {
+        if (ReferenceEquals(clients, _clients)) return;
+        if (_clients is not null)
+        {
+            _spawnedBefore += _clients.Spawned;
+            _servedBefore += _clients.Served;
+            _moneyBefore += _clients.Money;
+        }
+        _clients = clients;
+    }
 }

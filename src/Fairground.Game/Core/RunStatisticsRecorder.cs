@@ -1,6 +1,9 @@
 using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Behaviours;
+using Fairground.Game.Pawns.Clients;
+using Fairground.Game.World;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Core;
@@ -10,6 +13,9 @@ public sealed class RunStatisticsRecorder : Component
 {
     private readonly HashSet<TimeInteractable> _watched = new();
     private readonly List<TimeInteractable> _scratch = new();
+    private readonly Dictionary<Pawn, ClientWait> _waits = new();
+    private readonly List<Pawn> _gone = new();
+    private double _nextWaitSample;
     private Pawn? _player;
     private Vector3 _lastPosition;
 
@@ -22,6 +28,12 @@ public sealed class RunStatisticsRecorder : Component
         if (statistics is null) return;
         TrackDistance();
         WatchNewZones();
+        var level = GameManager.I?.CurrentLevel;
+        if (level is not null)
+        {
+            statistics.TrackClients(level.Clients);
+            SampleClientWaits(level.Clients);
+        }
     }
 
     private void TrackDistance()
@@ -47,6 +59,45 @@ public sealed class RunStatisticsRecorder : Component
         // A jump of many metres in one frame is a teleport (a respawn), not walking.
         if (step < 5f) statistics!.PlayerDistance += step;
         _lastPosition = position;
+    }
+
+    /// <summary>
+    /// Once a second: how long each visitor has gone without a step forward (a new behaviour, a move up its queue).
+    /// Stuck clients waiting for their zone do not count; the longest wait of the run goes into the statistics.
+    /// </summary>
+    private void SampleClientWaits(LevelClients clients)
+    {
+        var now = Time.TimeAsDouble;
+        if (now < _nextWaitSample) return;
+        _nextWaitSample = now + 1.0;
+        foreach (var pawn in clients.Active)
+        {
+            if (pawn.IsDestroyed) continue;
+            var behaviour = pawn.CurrentBehaviour;
+            var slot = behaviour is PawnQueueBehaviour queueing ? queueing.Queue.GetQueueIndexByPawn(pawn) : -1;
+            if (!_waits.TryGetValue(pawn, out var wait) || !ReferenceEquals(wait.Behaviour, behaviour) || wait.Slot != slot || pawn is Client { IsStuck: true })
+            {
+                _waits[pawn] = new ClientWait(behaviour, slot, now);
+                continue;
+            }
+            var waited = now - wait.Since;
+            if (waited > statistics!.LongestClientWait)
+            {
+                statistics.LongestClientWait = waited;
+                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.GetType().Name ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
+                    + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        if (_waits.Count > 2 * clients.ActiveCount + 16)
+        {
+            _gone.Clear();
+            foreach (var pawn in _waits.Keys)
+            {
+                if (pawn.IsDestroyed) _gone.Add(pawn);
+            }
+            foreach (var pawn in _gone) _waits.Remove(pawn);
+            _gone.Clear();
+        }
     }
 
     private void WatchNewZones()

@@ -4,6 +4,7 @@ using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns.Behaviours;
 using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Inventories;
+using Fairground.Game.Pawns.Paths;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Pawns.Vehicles;
@@ -35,6 +36,7 @@ public abstract class Pawn : Component
     public PawnStackInventory? stackInventory;
     public PawnConsumeInventory? consumeInventory;
     public PawnVehicleHandler? vehicleHandler;
+    public PawnPathfinder? pathfinder;
 
     /// <summary>Every pawn component of the tree, in hierarchy order.</summary>
     public PawnComponent?[] components = [];
@@ -55,6 +57,7 @@ public abstract class Pawn : Component
     public PawnStackInventory? StackInventory => stackInventory;
     public PawnConsumeInventory? ConsumeInventory => consumeInventory;
     public PawnVehicleHandler? VehicleHandler => vehicleHandler;
+    public PawnPathfinder? Pathfinder => pathfinder;
     public IReadOnlyList<BoosterUpgradeInstance> BoosterUpgrades => boosterUpgrades;
     public PawnBehaviour? CurrentBehaviour { get; private set; }
     public bool IsPlayer { get; private set; }
@@ -88,6 +91,7 @@ public abstract class Pawn : Component
         stackInventory = GetComponentInChildren<PawnStackInventory>(includeInactive: true);
         consumeInventory = GetComponentInChildren<PawnConsumeInventory>(includeInactive: true);
         vehicleHandler = GetComponentInChildren<PawnVehicleHandler>(includeInactive: true);
+        pathfinder = GetComponentInChildren<PawnPathfinder>(includeInactive: true);
         components = GetComponentsInChildren<PawnComponent>(includeInactive: true).ToArray<PawnComponent?>();
     }
 
@@ -120,6 +124,14 @@ public abstract class Pawn : Component
     {
         CurrentBehaviour?.OnUpdate();
         TickBoosters();
+    }
+
+    /// <summary>A destroyed pawn's behaviour ends with it, so it stops listening to queues and the like.</summary>
+    protected override void OnDestroy()
+    {
+        var behaviour = CurrentBehaviour;
+        CurrentBehaviour = null;
+        behaviour?.OnEnd();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Pawns.Inventories;
+using Fairground.Game.Pawns.Paths;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Vehicles;
 
@@ -58,6 +59,7 @@ public static class PawnTemplates
                 p.collider = capsule;
             });
             root.AddComponent<PawnVehicleHandler>();
+            root.AddComponent<PawnPathfinder>();
             // Before the looks, so both inventories hear of the first skin.
             root.AddComponent<PawnStackInventory>();
             root.AddComponent<PawnConsumeInventory>();

@@ -61,7 +61,7 @@ public sealed class ConstructionSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
@@ -69,8 +69,8 @@ public sealed class ConstructionSaveData : ISaveJson
             {
                 "i" => SaveJson.ReadInt(property.Value, ref i),
                 "s" => SaveJson.ReadInt(property.Value, ref s),
-                "cS" => SaveJson.ReadEnum(property.Value, ref cS),
-                "r" => SaveJson.ReadList(property.Value, r),
+                "cS" => SaveJson.ReadEnum(property.Value, ref cS, report),
+                "r" => SaveJson.ReadList(property.Value, r, report),
                 _ => true,
             };
             if (!read) return false;

@@ -31,7 +31,7 @@ public sealed class GeneralSaveData : SaveRecord
         writer.WriteEndObject();
     }
 
-    public override bool ReadJson(JsonElement json)
+    public override bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {

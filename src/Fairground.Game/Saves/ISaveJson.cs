@@ -11,7 +11,9 @@ public interface ISaveJson
     /// <summary>
     /// Reads the keys it knows from a JSON object into this record; keys it does not know are skipped and missing
     /// keys keep their defaults. False when a known key holds a value of the wrong kind (a string where a number
-    /// belongs, a number that does not fit, an enumeration value that does not exist): the record is then unusable.
+    /// belongs, a number that does not fit): the record is then unusable. An integer that names no value of its
+    /// enumeration is not of the wrong kind: it is noted in <paramref name="report"/>, and the entry holding it is
+    /// dropped from its list (or the field keeps its default outside a list).
     /// </summary>
-    bool ReadJson(JsonElement json);
+    bool ReadJson(JsonElement json, SaveReadReport report);
 }

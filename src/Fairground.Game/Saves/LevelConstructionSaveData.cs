@@ -47,13 +47,13 @@ public sealed class LevelConstructionSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "constructions" => SaveJson.ReadList(property.Value, constructions),
+                "constructions" => SaveJson.ReadList(property.Value, constructions, report),
                 _ => true,
             };
             if (!read) return false;

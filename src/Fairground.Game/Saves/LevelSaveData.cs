@@ -79,19 +79,19 @@ public sealed class LevelSaveData : SaveRecord
         writer.WriteEndObject();
     }
 
-    public override bool ReadJson(JsonElement json)
+    public override bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
                 "loadedOnce" => SaveJson.ReadBool(property.Value, ref loadedOnce),
-                "c" => SaveJson.ReadRecord(property.Value, c),
-                "objectives" => SaveJson.ReadRecord(property.Value, objectives),
-                "workerUpgradeStation" => SaveJson.ReadRecord(property.Value, workerUpgradeStation),
-                "playerUpgrades" => SaveJson.ReadRecord(property.Value, playerUpgrades),
-                "vehicles" => SaveJson.ReadRecord(property.Value, vehicles),
-                "vehicleShops" => SaveJson.ReadRecord(property.Value, vehicleShops),
+                "c" => SaveJson.ReadRecord(property.Value, c, report),
+                "objectives" => SaveJson.ReadRecord(property.Value, objectives, report),
+                "workerUpgradeStation" => SaveJson.ReadRecord(property.Value, workerUpgradeStation, report),
+                "playerUpgrades" => SaveJson.ReadRecord(property.Value, playerUpgrades, report),
+                "vehicles" => SaveJson.ReadRecord(property.Value, vehicles, report),
+                "vehicleShops" => SaveJson.ReadRecord(property.Value, vehicleShops, report),
                 _ => true,
             };
             if (!read) return false;

@@ -44,14 +44,14 @@ public sealed class ObjectiveSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "type" => SaveJson.ReadEnum(property.Value, ref type),
-                "state" => SaveJson.ReadEnum(property.Value, ref state),
+                "type" => SaveJson.ReadEnum(property.Value, ref type, report),
+                "state" => SaveJson.ReadEnum(property.Value, ref state, report),
                 "key" => ReadKey(property.Value),
                 _ => true,
             };

@@ -57,13 +57,13 @@ public sealed class ObjectivesSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "objectives" => SaveJson.ReadList(property.Value, objectives),
+                "objectives" => SaveJson.ReadList(property.Value, objectives, report),
                 _ => true,
             };
             if (!read) return false;

@@ -36,13 +36,13 @@ public sealed class PlayerConsumeInventorySaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "resources" => SaveJson.ReadList(property.Value, resources),
+                "resources" => SaveJson.ReadList(property.Value, resources, report),
                 _ => true,
             };
             if (!read) return false;

@@ -62,15 +62,15 @@ public sealed class PlayerSaveData : SaveRecord
         writer.WriteEndObject();
     }
 
-    public override bool ReadJson(JsonElement json)
+    public override bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "consumeInventory" => SaveJson.ReadRecord(property.Value, consumeInventory),
-                "objectives" => SaveJson.ReadRecord(property.Value, objectives),
-                "skins" => SaveJson.ReadRecord(property.Value, skins),
+                "consumeInventory" => SaveJson.ReadRecord(property.Value, consumeInventory, report),
+                "objectives" => SaveJson.ReadRecord(property.Value, objectives, report),
+                "skins" => SaveJson.ReadRecord(property.Value, skins, report),
                 "showedPlayerUpgradePanel" => SaveJson.ReadBool(property.Value, ref showedPlayerUpgradePanel),
                 "lastPlayTimeStamp" => SaveJson.ReadLong(property.Value, ref lastPlayTimeStamp),
                 _ => true,

@@ -12,7 +12,7 @@ public sealed class PlayerUpgradeSaveData : UpgradeIndicesSaveData, ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {

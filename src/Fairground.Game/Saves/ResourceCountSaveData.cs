@@ -42,13 +42,13 @@ public abstract class ResourceCountSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "t" => SaveJson.ReadEnum(property.Value, ref t),
+                "t" => SaveJson.ReadEnum(property.Value, ref t, report),
                 "a" => SaveJson.ReadInt(property.Value, ref a),
                 _ => true,
             };

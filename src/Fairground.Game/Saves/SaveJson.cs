@@ -7,7 +7,8 @@ namespace Fairground.Game.Saves;
 /// The value rules of the save files, shared by every record. Writing: a null string is written as the empty
 /// string, enumerations as their integers. Reading: each reader leaves its target untouched and returns false when
 /// the JSON value is of the wrong kind; JSON null keeps the default of a nested record or list and reads as null
-/// for a string.
+/// for a string. An enumeration number the game does not know is no wrong kind: it costs only the list entry
+/// holding it (see <see cref="SaveReadReport"/>), so one removed kind does not throw a whole file away.
 /// </summary>
 internal static class SaveJson
 {
@@ -88,26 +89,36 @@ internal static class SaveJson
         }
     }
 
-    /// <summary>An integer that names a value of the enumeration; any other number is refused.</summary>
-    public static bool ReadEnum<TEnum>(JsonElement value, ref TEnum target) where TEnum : struct, Enum
+    /// <summary>
+    /// An integer that names a value of the enumeration. An integer that names none (a value an update removed)
+    /// leaves the target as it is and is noted in the report; anything that is not a 32-bit integer is refused.
+    /// </summary>
+    public static bool ReadEnum<TEnum>(JsonElement value, ref TEnum target, SaveReadReport report) where TEnum : struct, Enum
     {
         var number = 0;
         if (!ReadInt(value, ref number)) return false;
         var read = Unsafe.BitCast<int, TEnum>(number);
-        if (!Enum.IsDefined(read)) return false;
+        if (!Enum.IsDefined(read))
+        {
+            report.UnknownValue(typeof(TEnum).Name, number);
+            return true;
+        }
         target = read;
         return true;
     }
 
-    public static bool ReadRecord<T>(JsonElement value, T target) where T : ISaveJson => value.ValueKind switch
+    public static bool ReadRecord<T>(JsonElement value, T target, SaveReadReport report) where T : ISaveJson => value.ValueKind switch
     {
         JsonValueKind.Null => true,
-        JsonValueKind.Object => target.ReadJson(value),
+        JsonValueKind.Object => target.ReadJson(value, report),
         _ => false,
     };
 
-    /// <summary>Replaces the list's entries by the array's; every entry must be an object the record reads.</summary>
-    public static bool ReadList<T>(JsonElement value, List<T> target) where T : class, ISaveJson, new()
+    /// <summary>
+    /// Replaces the list's entries by the array's; every entry must be an object the record reads. An entry that
+    /// holds an enumeration number the game does not know is left out (and noted), the others are kept.
+    /// </summary>
+    public static bool ReadList<T>(JsonElement value, List<T> target, SaveReadReport report) where T : class, ISaveJson, new()
     {
         if (value.ValueKind == JsonValueKind.Null) return true;
         if (value.ValueKind != JsonValueKind.Array) return false;
@@ -116,7 +127,15 @@ internal static class SaveJson
         {
             if (item.ValueKind != JsonValueKind.Object) return false;
             var entry = new T();
-            if (!entry.ReadJson(item)) return false;
+            report.BeginEntry();
+            var fits = entry.ReadJson(item, report);
+            var unknown = report.EndEntry();
+            if (!fits) return false;
+            if (unknown is not null)
+            {
+                report.EntryDropped(typeof(T).Name, unknown);
+                continue;
+            }
             read.Add(entry);
         }
         target.Clear();

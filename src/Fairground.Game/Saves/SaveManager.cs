@@ -212,11 +212,15 @@ public sealed class SaveManager : Component
 
     /// <summary>
     /// Parses a record from JSON text. Text that is empty, not an object, or holds a known key with a value of
-    /// the wrong kind yields no record: logged as "Unable to read ... JSON", false. Malformed JSON throws.
+    /// the wrong kind yields no record: logged as "Unable to read ... JSON", false. Malformed JSON throws. List
+    /// entries holding an enumeration number the game does not know are left out of a record that is otherwise
+    /// read, each logged as a warning: "PlayerSaveData: dropped one PlayerConsumeResourceSaveData entry with an
+    /// unknown ResourceType value 99".
     /// </summary>
     public bool LoadSave<T>(string text, SaveFileInfo fileInfo, ref T? saveData, bool initialize) where T : class, ISaveData, new()
     {
         T? record = null;
+        var report = new SaveReadReport();
         if (!string.IsNullOrWhiteSpace(text))
         {
             using var document = JsonDocument.Parse(text, DocumentOptions);
@@ -224,7 +228,7 @@ public sealed class SaveManager : Component
             if (root.ValueKind == JsonValueKind.Object)
             {
                 var parsed = new T();
-                if (parsed.ReadJson(root)) record = parsed;
+                if (parsed.ReadJson(root, report)) record = parsed;
             }
         }
         if (record is null)
@@ -232,6 +236,7 @@ public sealed class SaveManager : Component
             Log.Error("Unable to read " + typeof(T).Name + " JSON");
             return false;
         }
+        foreach (var note in report.Notes) Log.Warning(typeof(T).Name + ": " + note);
         if (initialize) record.Initialize(this, fileInfo);
         saveData = record;
         return true;

@@ -33,7 +33,7 @@ public abstract class SaveRecord : ISaveData
 
     public abstract void WriteJson(Utf8JsonWriter writer);
 
-    public abstract bool ReadJson(JsonElement json);
+    public abstract bool ReadJson(JsonElement json, SaveReadReport report);
 
     /// <summary>Points the nested collections that mark their owner back at this record.</summary>
     protected virtual void LinkNested()

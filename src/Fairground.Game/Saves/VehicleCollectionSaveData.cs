@@ -79,13 +79,13 @@ public sealed class VehicleCollectionSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "vehicles" => SaveJson.ReadList(property.Value, vehicles),
+                "vehicles" => SaveJson.ReadList(property.Value, vehicles, report),
                 _ => true,
             };
             if (!read) return false;

@@ -40,14 +40,14 @@ public sealed class VehicleSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
                 "name" => ReadName(property.Value),
-                "state" => SaveJson.ReadEnum(property.Value, ref state),
+                "state" => SaveJson.ReadEnum(property.Value, ref state, report),
                 _ => true,
             };
             if (!read) return false;

@@ -88,13 +88,13 @@ public sealed class VehicleShopCollectionSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {
             var read = property.Name switch
             {
-                "shops" => SaveJson.ReadList(property.Value, shops),
+                "shops" => SaveJson.ReadList(property.Value, shops, report),
                 _ => true,
             };
             if (!read) return false;

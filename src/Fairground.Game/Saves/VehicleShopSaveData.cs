@@ -35,7 +35,7 @@ public sealed class VehicleShopSaveData : ISaveJson
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {

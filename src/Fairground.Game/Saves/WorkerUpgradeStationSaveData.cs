@@ -15,7 +15,7 @@ public sealed class WorkerUpgradeStationSaveData : UpgradeIndicesSaveData, ISave
         writer.WriteEndObject();
     }
 
-    public bool ReadJson(JsonElement json)
+    public bool ReadJson(JsonElement json, SaveReadReport report)
     {
         foreach (var property in json.EnumerateObject())
         {

@@ -5,6 +5,9 @@ using Fairground.Game.Core;
 using Fairground.Game.Data;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Saves;
+using Fairground.Engine.Navigation;
+using Fairground.Engine.Physics;
+using Fairground.Game.World.Buildings;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Resources;
 
@@ -27,8 +30,23 @@ public sealed class Level : Component
 
     public LevelInteractables? Interactables { get; private set; }
 
+    /// <summary>The walkable ground, as the level's path finder sees it: the area baked and what blocks it.</summary>
+    public Bounds navigationArea = new(new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, 20f));
+    public int navigationObstacleMask;
+    public float navigationAgentRadius = 0.45f;
+    public float navigationCellSize = 0.5f;
+
     /// <summary>Every craft station below the level, active or not, in scene order.</summary>
     private List<ResourceCraftStation> _cachedCraftStations = new();
+
+    /// <summary>Every food area below the level, active or not, in scene order.</summary>
+    private List<FoodCashRegisterArea> _cachedFoodCashRegisterAreas = new();
+
+    /// <summary>The visitors now in the park and what they did in this level.</summary>
+    public LevelClients Clients { get; } = new();
+
+    /// <summary>The level's path finder (shared by every pawn of the scene).</summary>
+    public NavigationSystem Pathfinder => Loop.Navigation;
 
     /// <summary>The initialisation ran to its end (it stops early on an authoring fault).</summary>
     public bool InitializationCompleted { get; private set; }
@@ -47,6 +65,8 @@ public sealed class Level : Component
         }
 
         _cachedCraftStations = GetComponentsInChildren<ResourceCraftStation>(true);
+        _cachedFoodCashRegisterAreas = GetComponentsInChildren<FoodCashRegisterArea>(true);
+        BakeNavigation();
 
         constructions = new LevelConstructions(this);
         constructions.Initialize();
@@ -97,6 +117,31 @@ public sealed class Level : Component
             types.AddRange(station.data.GetRecipeOutputResourceTypes());
         }
         return types;
+    }
+
+    /// <summary>
+    /// Bakes the walkable grid of the park from its static obstacles. Obstacles that come and go (a stall popping in)
+    /// carry their own blockers.
+    /// </summary>
+    public void BakeNavigation()
+    {
+        var min = navigationArea.Min;
+        var max = navigationArea.Max;
+        var graph = new NavGraph(min.X, min.Z, max.X, max.Z, navigationCellSize);
+        Loop.Physics.SyncTransforms();
+        graph.Bake(Loop.Physics, navigationObstacleMask, navigationAgentRadius);
+        Loop.Navigation.Graph = graph;
+    }
+
+    /// <summary>The first food area below the level with that key, or null.</summary>
+    public FoodCashRegisterArea? GetFoodCashRegisterAreaByKey(string key)
+    {
+        if (_cachedFoodCashRegisterAreas.Count == 0) return null;
+        foreach (var area in _cachedFoodCashRegisterAreas)
+        {
+            if (area is { IsDestroyed: false } && string.Equals(area.Key, key, StringComparison.Ordinal)) return area;
+        }
+        return null;
     }
 
     /// <summary>Queues the level's objectives (once the objectives work lands).</summary>

@@ -6,7 +6,7 @@ namespace Fairground.Game.Tests.Conservation;
 public sealed class ConservationPropertyTests
 {
     private const string Seed = "0000000000000";
-    private const int Runs = 400;
+    private const int Runs = 1200;
     private const int OpsPerRun = 40;
 
     private static readonly Gen<int> Choice = Gen.Int[0, 99];

@@ -140,7 +140,7 @@ public class ConstructionRestartTests
     {
         using var run = new GameRun();
         run.RunUntilLevelRuns(1);
-        var site = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("LemonadeStall")!;
+        var site = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("HotdogStand")!;
         var price = site.requirementProgress[Money].RequiredAmount;
         var wallet = GameManager.I.CurrentLevel.GetComponentInChildren<PawnConsumeInventory>()
             ?? run.Loop.Scenes.FindAll<PawnConsumeInventory>().First();
@@ -157,7 +157,7 @@ public class ConstructionRestartTests
         Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 200));
         run.RunUntilLevelRuns(1);
 
-        var reloaded = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("LemonadeStall")!;
+        var reloaded = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("HotdogStand")!;
         Assert.Equal(ConstructionState.Unlocked, reloaded.State);
         Assert.Equal(paid, reloaded.requirementProgress[Money].CurrentAmount);
         Assert.Equal(paid, reloaded.requirementProgress[Money].ConfirmedAmount);

@@ -15,7 +15,7 @@ public class ConstructionZoneTests
         using var run = new GameRun();
         run.RunUntilLevelRuns(1);
         var constructions = GameManager.I!.CurrentLevel!.constructions!;
-        var site = constructions.GetConstructionByKey("LemonadeStall")!;
+        var site = constructions.GetConstructionByKey("HotdogStand")!;
         var wallet = run.Loop.Scenes.FindAll<PawnConsumeInventory>().First(w => w.Pawn.IsPlayer);
         var price = site.requirementProgress[ResourceType.Money].RequiredAmount;
         wallet.AddResource(ResourceType.Money, price);

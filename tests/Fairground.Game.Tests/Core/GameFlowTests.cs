@@ -71,7 +71,7 @@ public class GameFlowTests
     {
         using var run = new GameRun();
         run.RunUntilLevelRuns(1);
-        var first = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("LemonadeStall")!;
+        var first = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("HotdogStand")!;
         first.Complete();
         GameManager.I.RestartCurrentLevel();
 
@@ -79,7 +79,7 @@ public class GameFlowTests
         run.RunUntilLevelRuns(1);
 
         var constructions = GameManager.I!.CurrentLevel!.constructions!;
-        Assert.Equal(Fairground.Game.World.Constructions.ConstructionState.Completed, constructions.GetConstructionByKey("LemonadeStall")!.State);
+        Assert.Equal(Fairground.Game.World.Constructions.ConstructionState.Completed, constructions.GetConstructionByKey("HotdogStand")!.State);
         // Completing the first stall unlocked the one connected to it, and that was saved as well.
         Assert.Equal(Fairground.Game.World.Constructions.ConstructionState.Unlocked, constructions.GetConstructionByKey("PopcornStall")!.State);
         Assert.Equal(1f / constructions.CachedIConstructions.Count, constructions.ConstructionProgress, 3);

@@ -84,7 +84,7 @@ public class PlayerWalkTests
         var autopilot = run.Loop.Scenes.FindFirst<Autopilot>()!;
         autopilot.Engaged = true;
         run.Host.Step(2);
-        var zone = autopilot.Goal!;
+        var zone = Assert.IsAssignableFrom<TimeInteractable>(autopilot.Goal);
         var states = new List<TimeInteractState>();
         zone.OnActivated.Add(() => states.Add(zone.State));
         zone.OnCompleted.Add(() => states.Add(TimeInteractState.Completed));

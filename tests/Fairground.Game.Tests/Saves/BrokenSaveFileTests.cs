@@ -8,7 +8,8 @@ namespace Fairground.Game.Tests.Saves;
 /// Broken save files never stop the game: the file is skipped with a logged error, the backup is tried, and
 /// the defaults are used when that fails too. A file that is not JSON at all is logged with the parser's (or the
 /// decoder's) own words; JSON that does not fit the record (wrong shape, wrong kind of value, a number that does
-/// not fit, an enumeration value that does not exist) is logged as "Unable to read ... JSON".
+/// not fit) is logged as "Unable to read ... JSON". An enumeration number the game does not know is no broken file:
+/// see <see cref="UnknownValueTests"/>.
 /// </summary>
 public sealed class BrokenSaveFileTests
 {
@@ -55,10 +56,8 @@ public sealed class BrokenSaveFileTests
         ["string for a list"] = Player("""{"skins":{"unlockedSkinKeys":"DefaultPlayer"}}""", Fault.DoesNotFit),
         ["string for an amount"] = Player("""{"consumeInventory":{"resources":[{"t":1,"a":"lots"}]}}""", Fault.DoesNotFit),
         ["timestamp beyond 64 bits"] = Player("""{"lastPlayTimeStamp":123456789012345678901234567890}""", Fault.DoesNotFit),
-        ["unknown resource kind"] = Player("""{"consumeInventory":{"resources":[{"t":250,"a":1}]}}""", Fault.DoesNotFit),
         ["number for a boolean"] = Level("""{"loadedOnce":1}""", Fault.DoesNotFit),
         ["array for a nested record"] = Level("""{"c":[]}""", Fault.DoesNotFit),
-        ["unknown construction state"] = Level("""{"c":{"constructions":[{"i":0,"s":1,"cS":7,"r":[]}]}}""", Fault.DoesNotFit),
         ["null in a list of records"] = Level("""{"vehicles":{"vehicles":[null]}}""", Fault.DoesNotFit),
         ["number for a key"] = Level("""{"vehicleShops":{"shops":[{"shopKey":12}]}}""", Fault.DoesNotFit),
     };

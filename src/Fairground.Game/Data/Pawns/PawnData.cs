@@ -6,7 +6,7 @@ using Fairground.Game.Pawns.Inventories;
 namespace Fairground.Game.Data.Pawns;
 
 /// <summary>One kind of character: its pawn type, the template a pawn of this kind is made from, and its default skin.</summary>
-public sealed class PawnData
+public class PawnData
 {
     public PawnType type = PawnType.Default;
 

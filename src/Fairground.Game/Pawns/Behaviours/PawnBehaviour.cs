@@ -3,14 +3,16 @@ namespace Fairground.Game.Pawns.Behaviours;
 /// <summary>What a pawn does on its own each frame (follow a path, stand in a queue). A pawn runs one at a time.</summary>
 public abstract class PawnBehaviour
 {
-    public Pawn? Pawn { get; private set; }
+    protected Pawn? _pawn;
+
+    public Pawn? Pawn => _pawn;
 
     /// <summary>Called when the behaviour becomes the pawn's current one.</summary>
-    public virtual void Initialize(Pawn pawn) => Pawn = pawn;
+    public virtual void Initialize(Pawn pawn) => _pawn = pawn;
 
     /// <summary>Called once a frame while the behaviour is current.</summary>
     public abstract void OnUpdate();
 
-    /// <summary>Called when another behaviour replaces this one.</summary>
-    public virtual void OnEnd() { }
+    /// <summary>Called when another behaviour replaces this one, or when its pawn is destroyed.</summary>
+    public abstract void OnEnd();
 }

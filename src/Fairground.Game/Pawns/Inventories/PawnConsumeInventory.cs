@@ -214,7 +214,10 @@ public class PawnConsumeInventory : PawnComponent
         }
     }
 
-    /// <summary>Moves one unit of the first kind the holder takes (one of every such kind when it deposits without cooldown).</summary>
+    /// <summary>
+    /// Moves one unit of the first kind the holder takes (one of every such kind when it deposits without cooldown).
+    /// An insert the holder refuses leaves the wallet as it was: the unit comes back and the drop's rest is lifted.
+    /// </summary>
     public bool TryInsertInResourceHolder(IResourceHolder holder)
     {
         ArgumentNullException.ThrowIfNull(holder);
@@ -228,6 +231,8 @@ public class PawnConsumeInventory : PawnComponent
             if (!holder.InsertResource(resource!))
             {
                 TakeBack(resource!);
+                // The wallet was free when the call began (a locked one returns above), and a refused unit is no deposit to pace.
+                Unlock();
                 continue;
             }
             inserted = true;

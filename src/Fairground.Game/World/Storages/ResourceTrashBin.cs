@@ -1,11 +1,26 @@
 using System.Numerics;
+using Fairground.Game.Pawns;
 using Fairground.Game.World.Pickups;
+using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.World.Storages;
 
-/// <summary>A storage that swallows what it is given: each object hops into the bin, and when one lands the bin empties.</summary>
+/// <summary>
+/// A storage that swallows what it is given: each object hops into the bin, and when one lands the bin empties.
+/// Money is never thrown away, whatever the bin's allowed list says: a player standing at the bin with an empty stack
+/// would otherwise see the wallet drain into it.
+/// </summary>
 public class ResourceTrashBin : ResourceStorage
 {
+    /// <summary>Whether the bin may swallow this kind at all: everything but money.</summary>
+    private static bool AcceptsKind(ResourceType type) => type != ResourceType.Money;
+
+    public override bool CanInsertResource(ResourceType type) => AcceptsKind(type) && base.CanInsertResource(type);
+
+    public override bool CanInteractResourceByPawnInteractionType(PawnType pawnType, ResourceType type, ResourceStorageInteractType interactType) =>
+        (interactType != ResourceStorageInteractType.Insert || AcceptsKind(type))
+        && base.CanInteractResourceByPawnInteractionType(pawnType, type, interactType);
+
     protected override void ResourceInserted(ResourcePickup resource)
     {
         resource.ToggleCollision(false);

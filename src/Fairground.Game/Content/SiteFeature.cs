@@ -1,0 +1,16 @@
+namespace Fairground.Game.Content;
+
+/// <summary>What a site holds besides its look once it is built.</summary>
+internal enum SiteFeature
+{
+    None = 0,
+
+    /// <summary>A hot-dog stand with its till, counter, grill, tables and visitors.</summary>
+    FoodStand = 1,
+
+    /// <summary>The same stand whose till lets the next visitor up only while someone stands by it.</summary>
+    GatedFoodStand = 2,
+
+    /// <summary>A corner where special clients come with their timed orders.</summary>
+    SpecialClients = 3,
+}

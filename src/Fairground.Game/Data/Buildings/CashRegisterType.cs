@@ -1,0 +1,7 @@
+namespace Fairground.Game.Data.Buildings;
+
+public enum CashRegisterType
+{
+    InBuilding = 0,
+    DriveIn = 1,
+}

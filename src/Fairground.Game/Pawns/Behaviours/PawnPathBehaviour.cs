@@ -1,0 +1,191 @@
+using System.Numerics;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Pawns.Paths;
+
+namespace Fairground.Game.Pawns.Behaviours;
+
+/// <summary>
+/// Walks a list of points once, in a loop or back and forth, standing a while at each point when asked to. A looping
+/// or back-and-forth walk hands the pawn a fresh behaviour at each end and calls back once per lap; a walk done once
+/// calls back on every frame after its end until the callback gives the pawn something else to do.
+/// </summary>
+public sealed class PawnPathBehaviour : PawnBehaviour
+{
+    public const float PointReachedDistanceSqrThreshold = 1.0f;
+
+    /// <summary>How long a pawn may make no headway towards its point before it looks for a way round.</summary>
+    public const float DetourCheckTime = 1.5f;
+
+    private const float HeadwayDistance = 0.25f;
+
+    private readonly Vector3[] _targetPath;
+    private readonly PawnPathType _pathType;
+    private readonly float _pathPointWaitTime;
+    private readonly Action? _onCompleteCallback;
+    private float _pathWaitTime;
+    private int _currentPathPointIndex;
+    private readonly List<Vector3> _detour = new();
+    private int _detourIndex;
+    private int _detourRequestId;
+    private bool _waitingForDetour;
+    private float _detourCheckAt = -1f;
+    private float _bestDistance = float.MaxValue;
+
+    public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+    {
+        _targetPath = points ?? [];
+        _pathType = pathType;
+        _pathPointWaitTime = pathPointWaitTime;
+        _onCompleteCallback = onComplete;
+    }
+
+    public PawnPathBehaviour(Transform?[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+        : this(Positions(points), pathType, pathPointWaitTime, onComplete)
+    {
+    }
+
+    public PawnPathBehaviour(PawnPath path, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+        : this(path is null ? [] : path.GetPositions(), pathType, pathPointWaitTime, onComplete)
+    {
+    }
+
+    public PawnPathBehaviour(PawnPathInfo info)
+        : this(info?.path is null ? [] : info.path.GetPositions(), info?.pathType ?? PawnPathType.Once, info?.pathPointWaitTime ?? 0f,
+            info is null ? null : info.onCompleted.Invoke)
+    {
+    }
+
+    public int CurrentPathPointIndex => _currentPathPointIndex;
+
+    public IReadOnlyList<Vector3> Points => _targetPath;
+
+    public override void Initialize(Pawn pawn)
+    {
+        base.Initialize(pawn);
+        if (_targetPath.Length > 0 && IsReached(_targetPath[0])) _currentPathPointIndex++;
+    }
+
+    public override void OnUpdate()
+    {
+        var pawn = _pawn;
+        if (pawn is null || pawn.IsDestroyed) return;
+        if (_targetPath.Length == 0 || _currentPathPointIndex >= _targetPath.Length)
+        {
+            Complete();
+            return;
+        }
+        var input = pawn.Input;
+        var point = _targetPath[Math.Min(_currentPathPointIndex, _targetPath.Length - 1)];
+        if (!IsReached(point))
+        {
+            input?.SetMagnitude(1f);
+            input?.SetMovePoint(NextStep(pawn, point));
+            return;
+        }
+        ResetDetour();
+        if (_pathPointWaitTime <= 0f)
+        {
+            _currentPathPointIndex++;
+            return;
+        }
+        var now = pawn.Loop.Time.GameTime;
+        if (_pathWaitTime <= 0f)
+        {
+            input?.SetMagnitude(0f);
+            _pathWaitTime = now + _pathPointWaitTime;
+        }
+        if (now <= _pathWaitTime) return;
+        _pathWaitTime = 0f;
+        _currentPathPointIndex++;
+        input?.SetMagnitude(1f);
+    }
+
+    public override void OnEnd() => ResetDetour();
+
+    /// <summary>
+    /// Where to steer on the way to a path point: straight at it, unless the pawn has made no headway for a while
+    /// (something stands in the way, or it was pushed off the path); then along a found route round the obstacle.
+    /// </summary>
+    private Vector3 NextStep(Pawn pawn, Vector3 point)
+    {
+        var position = pawn.Transform.Position;
+        while (_detourIndex < _detour.Count && Flat(_detour[_detourIndex] - position).LengthSquared() < PointReachedDistanceSqrThreshold) _detourIndex++;
+        if (_detourIndex < _detour.Count) return _detour[_detourIndex];
+
+        var now = pawn.Loop.Time.GameTime;
+        var distance = Flat(point - position).Length();
+        if (_detourCheckAt < 0f)
+        {
+            _detourCheckAt = now + DetourCheckTime;
+            _bestDistance = distance;
+        }
+        else if (now >= _detourCheckAt)
+        {
+            var requester = pawn.Pathfinder?.Requester;
+            if (distance > _bestDistance - HeadwayDistance && requester is not null && !_waitingForDetour)
+            {
+                _waitingForDetour = true;
+                _detourRequestId = requester.Request(position, point, OnDetourAnswered);
+            }
+            _bestDistance = Math.Min(_bestDistance, distance);
+            _detourCheckAt = now + DetourCheckTime;
+        }
+        return point;
+    }
+
+    private void OnDetourAnswered(int requestId, IReadOnlyList<Vector3> points)
+    {
+        if (!_waitingForDetour || requestId != _detourRequestId) return;
+        _waitingForDetour = false;
+        _detour.Clear();
+        for (var i = 1; i < points.Count; i++) _detour.Add(points[i]);
+        _detourIndex = 0;
+    }
+
+    private void ResetDetour()
+    {
+        if (_waitingForDetour && _pawn?.Pathfinder?.Requester is { Pending: true } requester && requester.CurrentRequestId == _detourRequestId) requester.Cancel();
+        _waitingForDetour = false;
+        _detour.Clear();
+        _detourIndex = 0;
+        _detourCheckAt = -1f;
+        _bestDistance = float.MaxValue;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private void Complete()
+    {
+        var pawn = _pawn!;
+        if (_targetPath.Length == 0) return;
+        if (_pathType == PawnPathType.PingPong)
+        {
+            Array.Reverse(_targetPath);
+            pawn.SetBehaviour(new PawnPathBehaviour(_targetPath, _pathType, _pathPointWaitTime, _onCompleteCallback));
+        }
+        else if (_pathType == PawnPathType.Looping)
+        {
+            pawn.SetBehaviour(new PawnPathBehaviour(_targetPath, _pathType, _pathPointWaitTime, _onCompleteCallback));
+        }
+        _onCompleteCallback?.Invoke();
+        pawn.Input?.SetMagnitude(0f);
+    }
+
+    private bool IsReached(Vector3 point)
+    {
+        var local = _pawn!.Transform.InverseTransformPoint(point);
+        local.Y = 0f;
+        return local.LengthSquared() < PointReachedDistanceSqrThreshold;
+    }
+
+    private static Vector3[] Positions(Transform?[] points)
+    {
+        if (points is null) return [];
+        var list = new List<Vector3>(points.Length);
+        foreach (var point in points)
+        {
+            if (point is { GameObject.IsDestroyed: false }) list.Add(point.Position);
+        }
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Fairground.Game.Pawns.Queues;
+
+namespace Fairground.Game.Pawns.Behaviours;
+
+/// <summary>
+/// Joins a queue and keeps the pawn at its slot: it walks there (along a found route when the slot is far), faces the
+/// queue's look-at point while standing, moves up when the line changes, and reports the pawn once it stands at the
+/// open head. It stops following the line once its pawn is no longer listed or is gone.
+/// </summary>
+public sealed class PawnQueueBehaviour : PawnBehaviour
+{
+    public const float PointReachedDistanceSqrThreshold = 1.0f;
+    public const float CheckQueueEndTime = 0.1f;
+    public const float PathCreateDistance = 10.0f;
+
+    private readonly PawnQueue _queue;
+    private readonly Action<Pawn>? _firstInQueueCallback;
+    private bool _joinedQueue;
+    private bool _move;
+    private bool _reachedQueueEnd;
+    private bool _pathFindStarted;
+    private bool _lockedStack;
+    private bool _ended;
+    private bool _joining;
+    private Vector3 _targetQueuePosition;
+    private Vector3[]? _targetVectorPath;
+    private int _targetVectorPathCurrentPointIndex;
+    private int _pathRequestId;
+    private float _nextCheckQueueTime;
+    private float _stallCheckAt = -1f;
+    private float _bestDistance = float.MaxValue;
+
+    public PawnQueueBehaviour(PawnQueue queue, Action<Pawn>? onFirstInQueue)
+    {
+        _queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        _firstInQueueCallback = onFirstInQueue;
+    }
+
+    public PawnQueue Queue => _queue;
+    public bool JoinedQueue => _joinedQueue;
+    public bool Moving => _move;
+    public bool ReachedQueueEnd => _reachedQueueEnd;
+    public bool WaitingForRoute => _pathFindStarted;
+    public Vector3 TargetQueuePosition => _targetQueuePosition;
+
+    public override void Initialize(Pawn pawn)
+    {
+        base.Initialize(pawn);
+        _nextCheckQueueTime = pawn.Loop.Time.GameTime;
+        // The queue walks the pawn from now on: a trip still waiting for its route is over.
+        pawn.Pathfinder?.ClearPathInfo();
+        _queue.OnQueueRefreshed.Add(OnQueueRefreshed);
+        TryJoin();
+    }
+
+    public override void OnUpdate()
+    {
+        var pawn = _pawn;
+        if (_ended || pawn is null || pawn.IsDestroyed) return;
+        if (_joinedQueue && !IsListed(pawn))
+        {
+            StopListening();
+            return;
+        }
+        var input = pawn.Input;
+        if (_move && _joinedQueue)
+        {
+            if (_targetVectorPath is { Length: > 0 }) FollowRoute(pawn);
+            else if (IsAt(pawn, _targetQueuePosition)) SlotReached(pawn);
+            else if (!CheckStalled(pawn))
+            {
+                input?.SetMagnitude(1f);
+                input?.SetMovePoint(_targetQueuePosition);
+            }
+        }
+        if (!_move && !_pathFindStarted) pawn.Physics?.RotateToPosition(_queue.LookAtPoint.Position, false);
+
+        var now = pawn.Loop.Time.GameTime;
+        if (now < _nextCheckQueueTime) return;
+        _nextCheckQueueTime = now + CheckQueueEndTime;
+        if (!_joinedQueue) TryJoin();
+        else if (!_move && !_pathFindStarted && !_reachedQueueEnd) CheckQueueEnd(pawn);
+    }
+
+    public override void OnEnd() => StopListening();
+
+    private void StopListening()
+    {
+        if (_ended) return;
+        _ended = true;
+        _queue.OnQueueRefreshed.Remove(OnQueueRefreshed);
+        var requester = _pawn?.Pathfinder?.Requester;
+        if (_pathFindStarted && requester is not null && requester.Pending && requester.CurrentRequestId == _pathRequestId) requester.Cancel();
+        _pathFindStarted = false;
+        ReleaseStack();
+    }
+
+    private void TryJoin()
+    {
+        var pawn = _pawn;
+        if (_ended || _joinedQueue || pawn is null || pawn.IsDestroyed) return;
+        // Joining refreshes the queue; this pawn takes its slot below, once it counts as joined.
+        _joining = true;
+        var added = _queue.AddPawn(pawn);
+        _joining = false;
+        if (!added) return;
+        _joinedQueue = true;
+        SetTargetPosition(pathFindingExcluded: false);
+    }
+
+    private void OnQueueRefreshed()
+    {
+        var pawn = _pawn;
+        if (_ended || _joining) return;
+        if (pawn is null || pawn.IsDestroyed)
+        {
+            StopListening();
+            return;
+        }
+        if (!_joinedQueue)
+        {
+            TryJoin();
+            return;
+        }
+        if (!IsListed(pawn))
+        {
+            StopListening();
+            return;
+        }
+        SetTargetPosition(pathFindingExcluded: false);
+    }
+
+    private void SetTargetPosition(bool pathFindingExcluded)
+    {
+        var pawn = _pawn!;
+        if (!_joinedQueue || _pathFindStarted) return;
+        var index = _queue.GetQueueIndexByPawn(pawn);
+        if (index < 0) return;
+        var slot = _queue.GetPositionByIndex(index);
+        if (IsAt(pawn, slot))
+        {
+            _targetQueuePosition = slot;
+            SlotReached(pawn);
+            return;
+        }
+        var stack = pawn.StackInventory;
+        if (stack is not null && !stack.Locked)
+        {
+            stack.LockToggle(true);
+            _lockedStack = true;
+        }
+        var requester = pawn.Pathfinder?.Requester;
+        var flat = slot - pawn.Transform.Position;
+        flat.Y = 0f;
+        if (!pathFindingExcluded && requester is not null && flat.Length() >= PathCreateDistance)
+        {
+            _pathFindStarted = true;
+            _move = false;
+            pawn.Input?.SetMagnitude(0f);
+            _pathRequestId = requester.Request(pawn.Transform.Position, slot, OnRouteAnswered);
+            return;
+        }
+        _targetQueuePosition = slot;
+        _targetVectorPath = null;
+        _stallCheckAt = -1f;
+        _move = true;
+    }
+
+    private void OnRouteAnswered(int requestId, IReadOnlyList<Vector3> points)
+    {
+        if (_ended || !_pathFindStarted || requestId != _pathRequestId) return;
+        _pathFindStarted = false;
+        var pawn = _pawn;
+        if (pawn is null || pawn.IsDestroyed) return;
+        if (points.Count == 0)
+        {
+            // No route: walk straight to the slot instead.
+            SetTargetPosition(pathFindingExcluded: true);
+            return;
+        }
+        var route = new Vector3[points.Count];
+        for (var i = 0; i < route.Length; i++) route[i] = points[i];
+        _targetVectorPath = route;
+        _targetVectorPathCurrentPointIndex = 0;
+        // The line may have moved while the route was found: the route's last leg goes to the slot of now.
+        var index = _queue.GetQueueIndexByPawn(pawn);
+        _targetQueuePosition = index >= 0 ? _queue.GetPositionByIndex(index) : route[^1];
+        _move = true;
+    }
+
+    private void FollowRoute(Pawn pawn)
+    {
+        var route = _targetVectorPath!;
+        while (_targetVectorPathCurrentPointIndex < route.Length && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
+        {
+            _targetVectorPathCurrentPointIndex++;
+        }
+        if (_targetVectorPathCurrentPointIndex >= route.Length)
+        {
+            _targetVectorPath = null;
+            _move = false;
+            SetTargetPosition(pathFindingExcluded: true);
+            return;
+        }
+        pawn.Input?.SetMagnitude(1f);
+        pawn.Input?.SetMovePoint(route[_targetVectorPathCurrentPointIndex]);
+    }
+
+    /// <summary>
+    /// A pawn walking straight to its slot that has made no headway for a while (pushed behind a counter, say) asks
+    /// for a route round whatever is in the way. True when it now waits for that route.
+    /// </summary>
+    private bool CheckStalled(Pawn pawn)
+    {
+        var now = pawn.Loop.Time.GameTime;
+        var flat = _targetQueuePosition - pawn.Transform.Position;
+        flat.Y = 0f;
+        var distance = flat.Length();
+        if (_stallCheckAt < 0f)
+        {
+            _stallCheckAt = now + PawnPathBehaviour.DetourCheckTime;
+            _bestDistance = distance;
+            return false;
+        }
+        if (now < _stallCheckAt) return false;
+        _stallCheckAt = now + PawnPathBehaviour.DetourCheckTime;
+        var stalled = distance > _bestDistance - 0.25f;
+        _bestDistance = Math.Min(_bestDistance, distance);
+        var requester = pawn.Pathfinder?.Requester;
+        if (!stalled || requester is null) return false;
+        _pathFindStarted = true;
+        _move = false;
+        pawn.Input?.SetMagnitude(0f);
+        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, OnRouteAnswered);
+        return true;
+    }
+
+    private void SlotReached(Pawn pawn)
+    {
+        _stallCheckAt = -1f;
+        _move = false;
+        pawn.Input?.SetMagnitude(0f);
+        ReleaseStack();
+        CheckQueueEnd(pawn);
+    }
+
+    private void CheckQueueEnd(Pawn pawn)
+    {
+        if (_reachedQueueEnd || _queue.Locked || !_queue.IsPawnFirstInQueue(pawn)) return;
+        _reachedQueueEnd = true;
+        _firstInQueueCallback?.Invoke(pawn);
+        _queue.OnPawnReachedQueueEndCallback(pawn);
+    }
+
+    /// <summary>Gives back the stack lock this behaviour took while walking to the slot.</summary>
+    private void ReleaseStack()
+    {
+        if (!_lockedStack) return;
+        _lockedStack = false;
+        var stack = _pawn?.StackInventory;
+        if (stack is { IsDestroyed: false }) stack.LockToggle(false);
+    }
+
+    private bool IsListed(Pawn pawn) => _queue.GetQueueIndexByPawn(pawn) >= 0;
+
+    private static bool IsAt(Pawn pawn, Vector3 point)
+    {
+        var local = pawn.Transform.InverseTransformPoint(point);
+        local.Y = 0f;
+        return local.LengthSquared() <= PointReachedDistanceSqrThreshold;
+    }
+}

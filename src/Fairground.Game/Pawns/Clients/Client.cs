@@ -1,0 +1,246 @@
+using Fairground.Game.Pawns.Behaviours;
+using Fairground.Game.Pawns.Spawners;
+using Fairground.Game.World.Buildings;
+using Fairground.Game.World.Interactions;
+
+namespace Fairground.Game.Pawns.Clients;
+
+/// <summary>
+/// A food customer: it queues at a register of its food area, orders at the head, takes its goods from the
+/// register's stock, pays onto the money pile, eats at a free seat, leaves trash and goes home, and its spawner
+/// sends a new one. A stuck client stops at the head of the line or on its seat until the player completes its
+/// timed zone.
+/// </summary>
+public class Client : Npc
+{
+    public ClientOrderHandler? orderHandler;
+    public ClientStuckType stuckType;
+    public TimeInteractable? stuckTimeInteractable;
+    public ClientInteractable? clientInteractable;
+
+    private bool _stuck;
+    private bool _paid;
+    private bool _leaving;
+
+    public ClientSpawner? ClientSpawner { get; private set; }
+    public CashRegister? TargetCashRegister { get; private set; }
+    public FoodCashRegisterArea? TargetFoodCashRegisterArea { get; private set; }
+    public FoodTableSeat? TargetTableSeat { get; private set; }
+    public ClientOrderHandler? OrderHandler => orderHandler;
+
+    /// <summary>Waiting now for the player to complete its stuck zone.</summary>
+    public bool IsStuck => _stuck;
+
+    /// <summary>It paid for its order.</summary>
+    public bool Paid => _paid;
+
+    public override void SetupComponents()
+    {
+        base.SetupComponents();
+        orderHandler = GetComponentInChildren<ClientOrderHandler>(includeInactive: true);
+        clientInteractable = GetComponentInChildren<ClientInteractable>(includeInactive: true);
+    }
+
+    protected override void OnInitialized()
+    {
+        Level?.Clients.Register(this);
+        ClientSpawner = Spawner as ClientSpawner;
+        var keys = ClientSpawner?.GetWhitelistedCashRegisterAreaKeys();
+        if (keys is not null && Level is not null)
+        {
+            foreach (var key in keys)
+            {
+                var area = Level.GetFoodCashRegisterAreaByKey(key);
+                if (area is null) continue;
+                TargetFoodCashRegisterArea = area;
+                break;
+            }
+        }
+        if (TargetFoodCashRegisterArea is null)
+        {
+            Log.Warning("Client " + Name + " could not find target food register area");
+            return;
+        }
+        var register = TargetFoodCashRegisterArea.GetNextActiveCashRegister();
+        if (register is null)
+        {
+            Log.Warning("Client " + Name + " could not find active cash register");
+            return;
+        }
+        GoToCashRegister(register);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_stuck) Level?.Clients.StuckChanged(false);
+        _stuck = false;
+        if (TargetTableSeat is { IsDestroyed: false } seat && seat.Occupied) seat.ToggleOccupied(false);
+        var queue = TargetCashRegister?.Queue;
+        if (queue is { IsDestroyed: false }) queue.RemovePawn(this);
+        Level?.Clients.Unregister(this, served: _paid);
+    }
+
+    public void GoToCashRegister(CashRegister register)
+    {
+        TargetCashRegister = register;
+        if (register.Queue is null)
+        {
+            Log.Warning("Cash register " + register.Name + " has no queue for client " + Name);
+            return;
+        }
+        SetBehaviour(new PawnQueueBehaviour(register.Queue, _ => OnReachedFirstInQueue()));
+    }
+
+    public void OnReachedFirstInQueue()
+    {
+        if (stuckType == ClientStuckType.Queue)
+        {
+            StartStuck();
+            return;
+        }
+        orderHandler?.StartNewOrder();
+    }
+
+    /// <summary>Called once the client has paid.</summary>
+    internal void MarkPaid(int amount)
+    {
+        _paid = true;
+        Level?.Clients.AddPayment(amount);
+    }
+
+    public void ExitCurrentCashRegister()
+    {
+        var register = TargetCashRegister;
+        if (register is null) return;
+        TargetCashRegister = null;
+        register.Queue?.RemovePawn(this);
+        var exit = register.ExitPath;
+        if (exit is null || exit.Count == 0)
+        {
+            GoToFoodTable();
+            return;
+        }
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, GoToFoodTable));
+    }
+
+    public void GoToFoodTable()
+    {
+        if (_leaving) return;
+        var area = TargetFoodCashRegisterArea;
+        if (area is null)
+        {
+            Log.Warning("Client " + Name + " does not have target food register area");
+            return;
+        }
+        var dining = area.DiningArea;
+        if (dining is null)
+        {
+            DestroyAndRespawnClient();
+            return;
+        }
+        // The finished exit path calls again on every frame, so the client tries until a seat is free.
+        var seat = dining.GetFreeSeatFromTables();
+        if (seat is null) return;
+        TargetTableSeat = seat;
+        seat.ToggleOccupied(true);
+        if (seat.Path is null || seat.Path.Count == 0)
+        {
+            EatAtCurrentTable();
+            return;
+        }
+        SetBehaviour(new PawnPathBehaviour(seat.Path, PawnPathType.Once, 0f, EatAtCurrentTable));
+    }
+
+    public void EatAtCurrentTable()
+    {
+        var table = TargetTableSeat?.Table;
+        if (table is null)
+        {
+            Log.Warning("Client " + Name + " has no table to eat at");
+            DestroyAndRespawnClient();
+            return;
+        }
+        // The seat path's end calls back every frame; the meal starts once.
+        if (CurrentBehaviour is ClientFoodTableBehaviour) return;
+        SetBehaviour(new ClientFoodTableBehaviour(table, this, ExitCurrentFoodTableSeat));
+    }
+
+    /// <summary>The meal is over: a table client gets stuck on its seat, every other one gets up and leaves.</summary>
+    public void ExitCurrentFoodTableSeat()
+    {
+        var seat = TargetTableSeat;
+        if (seat is null || _leaving) return;
+        if (stuckType == ClientStuckType.Table)
+        {
+            StartStuck();
+            return;
+        }
+        _leaving = true;
+        seat.ToggleOccupied(false);
+        seat.Table?.TryLeaveTrash();
+        if (seat.ExitPath is { Count: > 0 } seatExit)
+        {
+            SetBehaviour(new PawnPathBehaviour(seatExit, PawnPathType.Once, 0f, ExitCurrentFoodTable));
+            return;
+        }
+        ExitCurrentFoodTable();
+    }
+
+    public void ExitCurrentFoodTable()
+    {
+        var seat = TargetTableSeat;
+        if (seat is null) return;
+        TargetTableSeat = null;
+        _leaving = true;
+        var exit = seat.Table?.ExitPath;
+        if (exit is null || exit.Count == 0)
+        {
+            // Nowhere to walk out: the client leaves at once, and a new one takes its place so the park stays full.
+            Log.Warning("Client " + Name + " has no way out of its table; it is replaced");
+            DestroyAndRespawnClient();
+            return;
+        }
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
+    }
+
+    public void DestroyAndRespawnClient()
+    {
+        if (IsDestroyed || GameObject.IsDestroyPending) return;
+        SetBehaviour(new PawnIdleBehaviour());
+        if (ClientSpawner is { IsDestroyed: false } spawner) spawner.Spawn();
+        Destroy(GameObject);
+    }
+
+    /// <summary>Stops the client where it is until the player completes its stuck zone. Starting twice changes nothing.</summary>
+    public void StartStuck()
+    {
+        if (_stuck) return;
+        _stuck = true;
+        Level?.Clients.StuckChanged(true);
+        clientInteractable?.Lock(true);
+        if (stuckTimeInteractable is null)
+        {
+            Log.Warning("Stuck client " + Name + " has no zone to be freed by");
+            RemoveStuck();
+            return;
+        }
+        stuckTimeInteractable.onCompleted.Remove(RemoveStuck);
+        stuckTimeInteractable.onCompleted.Add(RemoveStuck);
+        stuckTimeInteractable.Reset(false);
+    }
+
+    public void RemoveStuck()
+    {
+        if (!_stuck) return;
+        _stuck = false;
+        Level?.Clients.StuckChanged(false);
+        clientInteractable?.Lock(false);
+        stuckTimeInteractable?.onCompleted.Remove(RemoveStuck);
+        stuckTimeInteractable?.Unready();
+        var former = stuckType;
+        stuckType = ClientStuckType.None;
+        if (former == ClientStuckType.Queue) OnReachedFirstInQueue();
+        else if (former == ClientStuckType.Table) ExitCurrentFoodTableSeat();
+    }
+}

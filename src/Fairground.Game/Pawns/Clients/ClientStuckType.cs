@@ -1,0 +1,8 @@
+namespace Fairground.Game.Pawns.Clients;
+
+public enum ClientStuckType
+{
+    None = 0,
+    Queue = 1,
+    Table = 2,
+}
