@@ -30,7 +30,7 @@ internal static class FoodAreaContent
 {
     public const string AreaKey = "HotdogArea";
     private const float AisleX = -2.9f;
-    private static readonly float[] TableZ = [0.8f, 3.6f];
+    private static readonly float[] TableZ = [0.6f, 3.9f];
 
     /// <param name="content">The site's content object; everything of the stand goes below it.</param>
     /// <param name="park">The park root, for the points outside the stand (the visitors' entrance).</param>
@@ -143,13 +143,13 @@ internal static class FoodAreaContent
         for (var t = 0; t < TableZ.Length; t++)
         {
             var z = TableZ[t];
-            var front = z - 1.4f;
+            var front = z - 1.8f;
             var tableObject = scenes.CreateObject("Table" + t, areaObject.Transform);
             tableObject.Transform.LocalPosition = new Vector3(-4.8f, 0f, z);
             var top = SceneBuilding.Solid(scenes, tableObject.Transform, "Top", Mesh.Cylinder, new Vector3(0f, 0.7f, 0f), new Vector3(1.3f, 0.05f, 1.3f), new Color(0.95f, 0.95f, 0.95f));
             _ = top;
             var leg = SceneBuilding.Solid(scenes, tableObject.Transform, "Leg", Mesh.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.25f, 0.35f, 0.25f), new Color(0.5f, 0.5f, 0.55f));
-            SceneBuilding.MakeObstacle(leg, navObstacle: true, size: new Vector3(4.4f, 2f, 4.4f));
+            SceneBuilding.MakeObstacle(leg, navObstacle: true, size: new Vector3(3.6f, 2f, 3.6f));
             var pile = scenes.CreateObject("Pile", tableObject.Transform);
             pile.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
             var storage = tableObject.AddComponent<ResourceStorage>(s =>

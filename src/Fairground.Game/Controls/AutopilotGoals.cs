@@ -15,11 +15,12 @@ namespace Fairground.Game.Controls;
 internal static class AutopilotGoals
 {
     public const float Pay = 6f;
+    public const float StockCounter = 5.9f;
     public const float FreeStuck = 5.8f;
     public const float Serve = 5.6f;
     public const float OpenGate = 5.4f;
     public const float Deposit = 5f;
-    public const float CollectFood = 4.5f;
+    public const float CollectFood = 5.7f;
     public const float ClearTrash = 4.2f;
     public const float Collect = 4f;
     public const float CollectMoney = 3f;
@@ -65,7 +66,9 @@ internal static class AutopilotGoals
                 var top = stack.InventoryInfo.LastResource;
                 return top is not null && top.ResourceType == ResourceType.FoodTrash ? Deposit : TrashDeposit;
             }
-            return CarriesAnyAccepted(stack, storage, player.PawnType) ? Deposit : 0f;
+            if (!CarriesAnyAccepted(stack, storage, player.PawnType)) return 0f;
+            // A counter waits for food that visitors are queueing for; a storage only keeps supplies for later.
+            return storage.data.allowedResourceTypes.Contains(ResourceType.Suply) ? Deposit : StockCounter;
         }
         var first = storage.GetLastResource();
         if (first is null) return 0f;

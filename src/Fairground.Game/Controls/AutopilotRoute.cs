@@ -9,7 +9,7 @@ namespace Fairground.Game.Controls;
 /// </summary>
 internal sealed class AutopilotRoute
 {
-    private const float PointReachedDistance = 0.6f;
+    private const float PointReachedDistance = 0.4f;
     private const float GoalMovedDistance = 1.5f;
     private const float StallSeconds = 1.5f;
     private const float HeadwayDistance = 0.3f;
@@ -73,8 +73,8 @@ internal sealed class AutopilotRoute
         if (!_waiting || requestId != _requestId) return;
         _waiting = false;
         _points.Clear();
-        // The first point is where the player stood when it asked.
-        for (var i = 1; i < points.Count; i++) _points.Add(points[i]);
+        // The first point is where the player stood (or the nearest open ground); it is passed at once if reached.
+        for (var i = 0; i < points.Count; i++) _points.Add(points[i]);
         _index = 0;
     }
 

@@ -84,8 +84,9 @@ public sealed class RunStatisticsRecorder : Component
             if (waited > statistics!.LongestClientWait)
             {
                 statistics.LongestClientWait = waited;
-                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.GetType().Name ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
-                    + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.ToString() ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
+                    + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
+                    + (pawn is Client { OrderHandler: { } order } ? (order.WaitingForTable ? " waiting for a seat" : " order " + (order.CurrentOrderProgress?.ToString() ?? "none")) : "");
             }
         }
         if (_waits.Count > 2 * clients.ActiveCount + 16)

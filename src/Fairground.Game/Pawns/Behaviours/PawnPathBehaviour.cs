@@ -109,7 +109,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private Vector3 NextStep(Pawn pawn, Vector3 point)
     {
         var position = pawn.Transform.Position;
-        while (_detourIndex < _detour.Count && Flat(_detour[_detourIndex] - position).LengthSquared() < PointReachedDistanceSqrThreshold) _detourIndex++;
+        while (_detourIndex < _detour.Count && Flat(_detour[_detourIndex] - position).LengthSquared() < PawnQueueBehaviour.RoutePointReachedDistanceSqr) _detourIndex++;
         if (_detourIndex < _detour.Count) return _detour[_detourIndex];
 
         var now = pawn.Loop.Time.GameTime;
@@ -138,7 +138,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         if (!_waitingForDetour || requestId != _detourRequestId) return;
         _waitingForDetour = false;
         _detour.Clear();
-        for (var i = 1; i < points.Count; i++) _detour.Add(points[i]);
+        for (var i = 0; i < points.Count; i++) _detour.Add(points[i]);
         _detourIndex = 0;
     }
 
@@ -153,6 +153,11 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    public override string ToString() =>
+        "PawnPathBehaviour " + _currentPathPointIndex + "/" + _targetPath.Length
+        + (_currentPathPointIndex < _targetPath.Length ? " to " + _targetPath[_currentPathPointIndex].ToString("F1", System.Globalization.CultureInfo.InvariantCulture) : "")
+        + (_detourIndex < _detour.Count ? " detour " + _detourIndex + "/" + _detour.Count : "");
 
     private void Complete()
     {

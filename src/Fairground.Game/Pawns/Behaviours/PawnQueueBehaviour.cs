@@ -14,6 +14,12 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     public const float CheckQueueEndTime = 0.1f;
     public const float PathCreateDistance = 10.0f;
 
+    /// <summary>Route points lie close to obstacles: a pawn passes one only when it is this near (squared).</summary>
+    public const float RoutePointReachedDistanceSqr = 0.16f;
+
+    /// <summary>A standing pawn pushed this far (squared) off its slot walks back to it.</summary>
+    private const float PushedOffSlotDistanceSqr = 2.25f;
+
     private readonly PawnQueue _queue;
     private readonly Action<Pawn>? _firstInQueueCallback;
     private bool _joinedQueue;
@@ -66,7 +72,10 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         var input = pawn.Input;
         if (_move && _joinedQueue)
         {
-            if (_targetVectorPath is { Length: > 0 }) FollowRoute(pawn);
+            if (_targetVectorPath is { Length: > 0 })
+            {
+                if (!CheckStalled(pawn)) FollowRoute(pawn);
+            }
             else if (IsAt(pawn, _targetQueuePosition)) SlotReached(pawn);
             else if (!CheckStalled(pawn))
             {
@@ -80,7 +89,12 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         if (now < _nextCheckQueueTime) return;
         _nextCheckQueueTime = now + CheckQueueEndTime;
         if (!_joinedQueue) TryJoin();
-        else if (!_move && !_pathFindStarted && !_reachedQueueEnd) CheckQueueEnd(pawn);
+        else if (!_move && !_pathFindStarted)
+        {
+            // Someone pushed the pawn away from its slot while it stood there: it walks back.
+            if (!IsWithin(pawn, _queue.GetPositionByPawn(pawn), PushedOffSlotDistanceSqr)) SetTargetPosition(pathFindingExcluded: false);
+            else if (!_reachedQueueEnd) CheckQueueEnd(pawn);
+        }
     }
 
     public override void OnEnd() => StopListening();
@@ -192,7 +206,11 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private void FollowRoute(Pawn pawn)
     {
         var route = _targetVectorPath!;
-        while (_targetVectorPathCurrentPointIndex < route.Length && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
+        while (_targetVectorPathCurrentPointIndex < route.Length - 1 && IsWithin(pawn, route[_targetVectorPathCurrentPointIndex], RoutePointReachedDistanceSqr))
+        {
+            _targetVectorPathCurrentPointIndex++;
+        }
+        if (_targetVectorPathCurrentPointIndex == route.Length - 1 && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
         {
             _targetVectorPathCurrentPointIndex++;
         }
@@ -231,6 +249,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         if (!stalled || requester is null) return false;
         _pathFindStarted = true;
         _move = false;
+        _targetVectorPath = null;
         pawn.Input?.SetMagnitude(0f);
         _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, OnRouteAnswered);
         return true;
@@ -264,10 +283,16 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
 
     private bool IsListed(Pawn pawn) => _queue.GetQueueIndexByPawn(pawn) >= 0;
 
-    private static bool IsAt(Pawn pawn, Vector3 point)
+    public override string ToString() =>
+        "PawnQueueBehaviour" + (_joinedQueue ? " joined" : "") + (_move ? " moving" : "") + (_pathFindStarted ? " routing" : "")
+        + (_reachedQueueEnd ? " at head" : "") + (_ended ? " ended" : "");
+
+    private static bool IsAt(Pawn pawn, Vector3 point) => IsWithin(pawn, point, PointReachedDistanceSqrThreshold);
+
+    private static bool IsWithin(Pawn pawn, Vector3 point, float distanceSqr)
     {
         var local = pawn.Transform.InverseTransformPoint(point);
         local.Y = 0f;
-        return local.LengthSquared() <= PointReachedDistanceSqrThreshold;
+        return local.LengthSquared() <= distanceSqr;
     }
 }

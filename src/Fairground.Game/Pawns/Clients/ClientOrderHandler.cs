@@ -91,23 +91,24 @@ public sealed class ClientOrderHandler : PawnComponent
         currentOrderProgress.OnProgressChanged.Add(Refresh);
         Refresh();
         if (Completed || !ReferenceEquals(currentOrderProgress?.Requirement, requirement)) return;
-        StopSequence(_resourceStockRefreshSequence);
-        _resourceStockRefreshSequence = StartSequence(PullFromStock());
+        // One pull serves every stage in turn; it may be the very sequence that just served the last stage.
+        if (_resourceStockRefreshSequence is not { IsRunning: true }) _resourceStockRefreshSequence = StartSequence(PullFromStock());
     }
 
     /// <summary>Takes one item of the stage's kind from the register's stock every half second until the stage is served.</summary>
     private IEnumerator<Wait> PullFromStock()
     {
-        while (true)
+        while (!Completed)
         {
             var progress = currentOrderProgress;
             var stock = _client?.TargetCashRegister?.ResourcesStock;
-            if (progress is null || progress.Completed || stock is null || stock.IsDestroyed) yield break;
+            if (progress is null || stock is null || stock.IsDestroyed) break;
             var stockWasLocked = stock.Locked;
             yield return Wait.ForSeconds(ResourceStockRefreshDelay);
             // Both locks may have changed during the wait: look again before taking anything.
             if (!stockWasLocked) TryPullOne();
         }
+        _resourceStockRefreshSequence = null;
     }
 
     private void TryPullOne()
@@ -147,8 +148,6 @@ public sealed class ClientOrderHandler : PawnComponent
     private void CompleteOrder()
     {
         Completed = true;
-        StopSequence(_resourceStockRefreshSequence);
-        _resourceStockRefreshSequence = null;
         Pawn.StackInventory?.LockToggle(true);
         Pay();
         StartSequence(ExitAfterPaying());

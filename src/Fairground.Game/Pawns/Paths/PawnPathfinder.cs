@@ -32,7 +32,7 @@ public sealed class PawnPathfinder : PawnComponent
     public NavPathInfo? CurrentPathInfo => currentPathInfo;
 
     /// <summary>The pawn's requester at the level's path finder (queue behaviours ask through it too).</summary>
-    public PathRequester? Requester => _requester ??= _pathfinder?.CreateRequester();
+    public PathRequester? Requester => _requester ??= _pathfinder?.CreateRequester(this);
 
     /// <summary>Trips that got no route, retried or not.</summary>
     public int FailedTrips { get; private set; }
@@ -40,7 +40,7 @@ public sealed class PawnPathfinder : PawnComponent
     protected override void OnSetup()
     {
         _pathfinder = Loop.Navigation;
-        _requester ??= _pathfinder.CreateRequester();
+        _requester ??= _pathfinder.CreateRequester(this);
     }
 
     protected override void OnDestroy() => CancelPendingRequest();
