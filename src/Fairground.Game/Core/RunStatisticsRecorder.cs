@@ -63,7 +63,7 @@ public sealed class RunStatisticsRecorder : Component
 
     /// <summary>
     /// Once a second: how long each visitor has gone without a step forward (a new behaviour, a move up its queue).
-    /// Stuck clients waiting for their zone do not count; the longest wait of the run goes into the statistics.
+    /// Stuck clients waiting for their zone and special clients counting down their order do not count; the longest wait of the run goes into the statistics.
     /// </summary>
     private void SampleClientWaits(LevelClients clients)
     {
@@ -75,7 +75,7 @@ public sealed class RunStatisticsRecorder : Component
             if (pawn.IsDestroyed) continue;
             var behaviour = pawn.CurrentBehaviour;
             var slot = behaviour is PawnQueueBehaviour queueing ? queueing.Queue.GetQueueIndexByPawn(pawn) : -1;
-            if (!_waits.TryGetValue(pawn, out var wait) || !ReferenceEquals(wait.Behaviour, behaviour) || wait.Slot != slot || pawn is Client { IsStuck: true })
+            if (!_waits.TryGetValue(pawn, out var wait) || !ReferenceEquals(wait.Behaviour, behaviour) || wait.Slot != slot || pawn is Client { IsStuck: true } || pawn is SpecialClient { OrderHandler: { Order: not null, OrderCompleted: false } })
             {
                 _waits[pawn] = new ClientWait(behaviour, slot, now);
                 continue;

@@ -33,7 +33,8 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 
     public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
     {
-        _targetPath = points ?? [];
+        // A copy: a back-and-forth walk turns its points round, and the caller may hand the same points to others.
+        _targetPath = points is null ? [] : (Vector3[])points.Clone();
         _pathType = pathType;
         _pathPointWaitTime = pathPointWaitTime;
         _onCompleteCallback = onComplete;

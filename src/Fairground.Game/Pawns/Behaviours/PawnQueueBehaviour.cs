@@ -72,12 +72,13 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         var input = pawn.Input;
         if (_move && _joinedQueue)
         {
-            if (_targetVectorPath is { Length: > 0 })
+            if (_targetVectorPath is { Length: > 0 } route)
             {
-                if (!CheckStalled(pawn)) FollowRoute(pawn);
+                var point = route[Math.Min(_targetVectorPathCurrentPointIndex, route.Length - 1)];
+                if (!CheckStalled(pawn, point)) FollowRoute(pawn);
             }
             else if (IsAt(pawn, _targetQueuePosition)) SlotReached(pawn);
-            else if (!CheckStalled(pawn))
+            else if (!CheckStalled(pawn, _targetQueuePosition))
             {
                 input?.SetMagnitude(1f);
                 input?.SetMovePoint(_targetQueuePosition);
@@ -97,7 +98,13 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         }
     }
 
-    public override void OnEnd() => StopListening();
+    public override void OnEnd()
+    {
+        StopListening();
+        // A pawn that goes away leaves the line, so the ones behind it move up.
+        var pawn = _pawn;
+        if (pawn is not null && (pawn.IsDestroyed || pawn.GameObject.IsDestroyPending) && !_queue.IsDestroyed && !_queue.GameObject.IsDestroyPending && IsListed(pawn)) _queue.RemovePawn(pawn);
+    }
 
     private void StopListening()
     {
@@ -197,6 +204,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         for (var i = 0; i < route.Length; i++) route[i] = points[i];
         _targetVectorPath = route;
         _targetVectorPathCurrentPointIndex = 0;
+        _stallCheckAt = -1f;
         // The line may have moved while the route was found: the route's last leg goes to the slot of now.
         var index = _queue.GetQueueIndexByPawn(pawn);
         _targetQueuePosition = index >= 0 ? _queue.GetPositionByIndex(index) : route[^1];
@@ -209,6 +217,8 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         while (_targetVectorPathCurrentPointIndex < route.Length - 1 && IsWithin(pawn, route[_targetVectorPathCurrentPointIndex], RoutePointReachedDistanceSqr))
         {
             _targetVectorPathCurrentPointIndex++;
+            // Headway is measured to the point walked to now.
+            _stallCheckAt = -1f;
         }
         if (_targetVectorPathCurrentPointIndex == route.Length - 1 && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
         {
@@ -229,10 +239,10 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     /// A pawn walking straight to its slot that has made no headway for a while (pushed behind a counter, say) asks
     /// for a route round whatever is in the way. True when it now waits for that route.
     /// </summary>
-    private bool CheckStalled(Pawn pawn)
+    private bool CheckStalled(Pawn pawn, Vector3 towards)
     {
         var now = pawn.Loop.Time.GameTime;
-        var flat = _targetQueuePosition - pawn.Transform.Position;
+        var flat = towards - pawn.Transform.Position;
         flat.Y = 0f;
         var distance = flat.Length();
         if (_stallCheckAt < 0f)

@@ -139,8 +139,11 @@ public sealed class PawnPathfinder : PawnComponent
             Reached();
             return;
         }
-        // The trip was cleared on the way: stop here without reporting an arrival.
-        Pawn.SetBehaviour(new PawnIdleBehaviour());
+        // The trip was cleared or replaced on the way: stop here without reporting an arrival. A newer trip still
+        // waiting for its route must not take this idle for another behaviour taking the pawn over.
+        var idle = new PawnIdleBehaviour();
+        Pawn.SetBehaviour(idle);
+        if (_waitingForRoute) _behaviourAtRequest = idle;
     }
 
     private void Reached()
