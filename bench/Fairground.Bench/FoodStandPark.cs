@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
@@ -36,12 +35,6 @@ public sealed class FoodStandPark
 
     /// <summary>The entrance from the stand, as in the meadow park: stand at (-6, 3), entrance at (0, -17).</summary>
     public static readonly Vector3 EntranceOffset = new(6f, 0f, -20f);
-
-    // The stand builder is internal to the game; the set-up reaches it the way a test assembly would see it.
-    private static readonly Func<SceneManager, Transform, Transform, Vector3, int, bool, List<LevelElement>> BuildFoodArea =
-        typeof(GameSetup).Assembly.GetType("Fairground.Game.Content.FoodAreaContent", throwOnError: true)!
-            .GetMethod("Build", BindingFlags.Public | BindingFlags.Static)!
-            .CreateDelegate<Func<SceneManager, Transform, Transform, Vector3, int, bool, List<LevelElement>>>();
 
     private readonly ConfiguredGame _game;
     private readonly List<FoodStand> _stands = new();
@@ -132,7 +125,7 @@ public sealed class FoodStandPark
         });
         body.AddComponent<NavObstacle>(o => o.collider = box);
 
-        var built = BuildFoodArea(scenes, content.Transform, park, position + EntranceOffset, VisitorsPerStand, false);
+        var built = FoodAreaContent.Build(scenes, content.Transform, park, position + EntranceOffset, VisitorsPerStand, false);
 
         // Every stand of the content uses the same keys; here each serves its own visitors.
         var area = root.GetComponentInChildren<FoodCashRegisterArea>(true) ?? throw new InvalidOperationException("stand " + index + " has no food area");

@@ -8,7 +8,8 @@ namespace Fairground.Bench;
 
 /// <summary>
 /// Does at every stand what the player and the workers do, straight through the holders instead of walking to
-/// their zones: puts a supply on the grill whenever it is idle, moves the grilled hot dogs onto the counter, takes
+/// their zones: puts a supply on the idle grill while the counter has room and nothing waits on the grill's shelf
+/// (so the stand makes what its visitors buy, and nothing piles up), moves the grilled hot dogs onto the counter, takes
 /// the money off the pile, clears the trash a while after a visitor left it, and frees stuck visitors a while after
 /// they got stuck. It works on a beat of <see cref="Beat"/> seconds, so its own cost stays small, and counts what it
 /// allocates so that a measurement can tell its share from the game's.
@@ -77,7 +78,7 @@ public sealed class StandKeeper : Component
     private void FeedGrill(FoodStand stand)
     {
         var grill = stand.Grill;
-        if (!grill.IsEmpty || grill.IsCrafting || stand.GrillShelf.IsFull || !grill.CanInsertResource(ResourceType.Suply)) return;
+        if (stand.Counter.IsFull || !stand.GrillShelf.IsEmpty || !grill.IsEmpty || grill.IsCrafting || !grill.CanInsertResource(ResourceType.Suply)) return;
         var supply = Spawn(ResourceType.Suply, grill.Transform.Position + new System.Numerics.Vector3(0f, 1.5f, -1f));
         if (supply is null) return;
         if (grill.InsertResource(supply)) SuppliesFed++;

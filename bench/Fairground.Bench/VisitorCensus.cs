@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Behaviours;
 using Fairground.Game.Pawns.Clients;
@@ -13,6 +14,7 @@ public readonly record struct VisitorCensus(
     int WalkingToQueue,
     int Queued,
     int WalkingPath,
+    int Jammed,
     int Eating,
     int Stuck,
     int Other,
@@ -21,7 +23,7 @@ public readonly record struct VisitorCensus(
 {
     public static VisitorCensus Take(LevelClients clients)
     {
-        int waiting = 0, route = 0, toQueue = 0, queued = 0, path = 0, eating = 0, stuck = 0, other = 0;
+        int waiting = 0, route = 0, toQueue = 0, queued = 0, path = 0, jammed = 0, eating = 0, stuck = 0, other = 0;
         foreach (var pawn in clients.Active)
         {
             if (pawn is Client { IsStuck: true }) stuck++;
@@ -39,8 +41,9 @@ public readonly record struct VisitorCensus(
                 case PawnQueueBehaviour:
                     queued++;
                     break;
-                case PawnPathBehaviour:
+                case PawnPathBehaviour walk:
                     path++;
+                    if (IsJammed(pawn, walk)) jammed++;
                     break;
                 case ClientFoodTableBehaviour:
                     eating++;
@@ -50,7 +53,7 @@ public readonly record struct VisitorCensus(
                     break;
             }
         }
-        return new VisitorCensus(clients.ActiveCount, waiting, route, toQueue, queued, path, eating, stuck, other, clients.Spawned, clients.Served);
+        return new VisitorCensus(clients.ActiveCount, waiting, route, toQueue, queued, path, jammed, eating, stuck, other, clients.Spawned, clients.Served);
     }
 
     // Farther than two places of the line from the slot it walks to: still on its way in.
@@ -61,8 +64,17 @@ public readonly record struct VisitorCensus(
         return offset.LengthSquared() > 2.4f * 2.4f;
     }
 
+    // On its way along a path, yet hardly moving: walked into another visitor head-on, or pushed off its way.
+    private static bool IsJammed(Pawn pawn, PawnPathBehaviour walk)
+    {
+        if (walk.CurrentPathPointIndex >= walk.Points.Count) return false;
+        var velocity = pawn.Physics?.rigidbody?.Velocity ?? Vector3.Zero;
+        velocity.Y = 0f;
+        return velocity.LengthSquared() < 0.3f * 0.3f;
+    }
+
     public override string ToString() =>
         Active + " in the park: " + WaitingToJoin + " waiting for room in a line, " + WaitingForRoute + " waiting for a route, "
-        + WalkingToQueue + " walking to a line, " + Queued + " in a line, " + WalkingPath + " walking to or from a seat, "
+        + WalkingToQueue + " walking to a line, " + Queued + " in a line, " + WalkingPath + " walking to or from a seat (" + Jammed + " of them jammed), "
         + Eating + " eating, " + Other + " other (" + Stuck + " stuck); " + Spawned + " came, " + Served + " served";
 }

@@ -20,6 +20,8 @@ public sealed class NavObstacle : Component
     internal NavGraph? AppliedGraph;
     internal Bounds AppliedFootprint;
     internal CellRange AppliedRange = CellRange.Empty;
+    internal TransformStamp AppliedStamp;
+    internal float AppliedRadius = -1f;
 
     /// <summary>True while its footprint is blocking cells of a graph.</summary>
     public bool IsBlocking => AppliedGraph is not null;

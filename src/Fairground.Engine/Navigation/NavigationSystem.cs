@@ -232,13 +232,21 @@ public sealed class NavigationSystem
     private void Apply(NavObstacle obstacle)
     {
         var graph = _graph;
+        // Nothing on the obstacle's chain of transforms moved since it was applied: its footprint is the same, and
+        // asking for it would sync every collider of the world.
+        if (graph is not null && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRadius == graph.AgentRadius
+            && obstacle.AppliedStamp.Compare(obstacle.Transform) == TransformChange.None) return;
         var footprint = default(Bounds);
         var wanted = graph is not null && obstacle.TryGetFootprint(graph.AgentRadius, out footprint);
         var range = wanted ? graph!.RangeOf(footprint) : CellRange.Empty;
         if (obstacle.AppliedGraph is not null)
         {
             // Moved within the same cells: nothing changes on the grid.
-            if (wanted && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRange.SameAs(range)) return;
+            if (wanted && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRange.SameAs(range))
+            {
+                obstacle.AppliedStamp.Record(obstacle.Transform);
+                return;
+            }
             Lift(obstacle);
         }
         if (!wanted) return;
@@ -246,6 +254,8 @@ public sealed class NavigationSystem
         obstacle.AppliedGraph = graph;
         obstacle.AppliedFootprint = footprint;
         obstacle.AppliedRange = range;
+        obstacle.AppliedRadius = graph.AgentRadius;
+        obstacle.AppliedStamp.Record(obstacle.Transform);
     }
 
     private static void Lift(NavObstacle obstacle)
@@ -255,5 +265,7 @@ public sealed class NavigationSystem
         graph.RemoveBlocker(obstacle.AppliedFootprint);
         obstacle.AppliedGraph = null;
         obstacle.AppliedRange = CellRange.Empty;
+        obstacle.AppliedRadius = -1f;
+        obstacle.AppliedStamp.Reset();
     }
 }

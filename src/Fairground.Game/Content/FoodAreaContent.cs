@@ -30,6 +30,7 @@ internal static class FoodAreaContent
 {
     public const string AreaKey = "HotdogArea";
     private const float AisleX = -2.9f;
+    private static readonly Vector3 ExitOffset = new(3f, 0f, -0.5f);
     private static readonly float[] TableZ = [0.6f, 3.9f];
 
     /// <param name="content">The site's content object; everything of the stand goes below it.</param>
@@ -258,9 +259,10 @@ internal static class FoodAreaContent
         var last = path.path[^1]!;
         var from = content.TransformPoint(last.LocalPosition);
         var turn = scenes.CreateObject(path.Name + "Turn", park);
-        turn.Transform.LocalPosition = new Vector3(from.X, 0f, entrance.Z + 4f);
+        turn.Transform.LocalPosition = new Vector3(from.X, 0f, entrance.Z + 4f) + new Vector3(0f, 0f, ExitOffset.Z);
+        // Leaving visitors go out beside the entrance, not through the new ones waiting on it.
         var end = scenes.CreateObject(path.Name + "End", park);
-        end.Transform.LocalPosition = entrance;
+        end.Transform.LocalPosition = entrance + ExitOffset;
         path.path = [.. path.path, turn.Transform, end.Transform];
     }
 

@@ -16,6 +16,8 @@ public sealed class RunStatisticsRecorder : Component
     private readonly Dictionary<Pawn, ClientWait> _waits = new();
     private readonly List<Pawn> _gone = new();
     private double _nextWaitSample;
+    private LevelInteractables? _watchedSet;
+    private int _watchedVersion;
     private Pawn? _player;
     private Vector3 _lastPosition;
 
@@ -84,7 +86,7 @@ public sealed class RunStatisticsRecorder : Component
             if (waited > statistics!.LongestClientWait)
             {
                 statistics.LongestClientWait = waited;
-                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.ToString() ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
+                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.Describe() ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
                     + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
                     + (pawn is Client { OrderHandler: { } order } ? (order.WaitingForTable ? " waiting for a seat" : " order " + (order.CurrentOrderProgress?.ToString() ?? "none")) : "");
             }
@@ -104,8 +106,13 @@ public sealed class RunStatisticsRecorder : Component
     private void WatchNewZones()
     {
         var level = GameManager.I?.CurrentLevel;
-        var zones = level?.Interactables?.ActiveInteractables;
-        if (zones is null || zones.Count == _watched.Count) return;
+        var interactables = level?.Interactables;
+        var zones = interactables?.ActiveInteractables;
+        if (zones is null || (ReferenceEquals(interactables, _watchedSet) && interactables!.Version == _watchedVersion)) return;
+        _watchedSet = interactables;
+        _watchedVersion = interactables!.Version;
+        // Zones gone (a visitor's stuck zone, a level change) are forgotten with their listeners.
+        _watched.RemoveWhere(static zone => zone.IsDestroyed);
         _scratch.Clear();
         foreach (var zone in zones)
         {

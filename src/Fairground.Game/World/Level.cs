@@ -41,6 +41,7 @@ public sealed class Level : Component
 
     /// <summary>Every food area below the level, active or not, in scene order.</summary>
     private List<FoodCashRegisterArea> _cachedFoodCashRegisterAreas = new();
+    private readonly List<ResourceType> _outputTypes = new();
 
     /// <summary>The visitors now in the park and what they did in this level.</summary>
     public LevelClients Clients { get; } = new();
@@ -108,15 +109,21 @@ public sealed class Level : Component
     }
 
     /// <summary>The products the level's active craft stations can make, one entry per recipe output (duplicates kept).</summary>
-    public List<ResourceType> GetActiveCraftStationOutputResourceTypes()
+    public List<ResourceType> GetActiveCraftStationOutputResourceTypes() => new(ActiveCraftStationOutputResourceTypes());
+
+    /// <summary>
+    /// The same products in a list the level keeps and refills on each call (visitors ask on every order): read it
+    /// at once, do not keep it.
+    /// </summary>
+    public List<ResourceType> ActiveCraftStationOutputResourceTypes()
     {
-        var types = new List<ResourceType>();
+        _outputTypes.Clear();
         foreach (var station in _cachedCraftStations)
         {
             if (station is null || station.IsDestroyed || !station.GameObject.ActiveInHierarchy) continue;
-            types.AddRange(station.data.GetRecipeOutputResourceTypes());
+            station.data.AddRecipeOutputResourceTypes(_outputTypes);
         }
-        return types;
+        return _outputTypes;
     }
 
     /// <summary>

@@ -9,7 +9,20 @@ public sealed class LevelInteractables
 
     public IReadOnlyCollection<Interactable> ActiveInteractables => _active;
 
-    public bool Add(Interactable interactable) => _active.Add(interactable);
+    /// <summary>Goes up whenever a zone joins or leaves, so watchers look again only then.</summary>
+    public int Version { get; private set; }
 
-    public bool Remove(Interactable interactable) => _active.Remove(interactable);
+    public bool Add(Interactable interactable)
+    {
+        if (!_active.Add(interactable)) return false;
+        Version++;
+        return true;
+    }
+
+    public bool Remove(Interactable interactable)
+    {
+        if (!_active.Remove(interactable)) return false;
+        Version++;
+        return true;
+    }
 }

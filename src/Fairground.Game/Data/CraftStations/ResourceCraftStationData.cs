@@ -28,11 +28,18 @@ public sealed class ResourceCraftStationData
     public List<ResourceType> GetRecipeOutputResourceTypes()
     {
         var outputs = new List<ResourceType>();
-        if (recipes is null) return outputs;
+        AddRecipeOutputResourceTypes(outputs);
+        return outputs;
+    }
+
+    /// <summary>Appends every recipe's outputs, in order, to a list the caller keeps.</summary>
+    public void AddRecipeOutputResourceTypes(List<ResourceType> outputs)
+    {
+        if (recipes is null) return;
         foreach (var recipe in recipes)
         {
-            if (recipe?.outputResources is { } list) outputs.AddRange(list);
+            if (recipe?.outputResources is not { } list) continue;
+            for (var i = 0; i < list.Count; i++) outputs.Add(list[i]);
         }
-        return outputs;
     }
 }

@@ -15,4 +15,7 @@ public abstract class PawnBehaviour
 
     /// <summary>Called when another behaviour replaces this one, or when its pawn is destroyed.</summary>
     public abstract void OnEnd();
+
+    /// <summary>What the behaviour is doing now, for reports and inspection (built only when asked).</summary>
+    public virtual string Describe() => GetType().Name;
 }

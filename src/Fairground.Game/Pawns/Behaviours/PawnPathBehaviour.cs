@@ -110,11 +110,16 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private Vector3 NextStep(Pawn pawn, Vector3 point)
     {
         var position = pawn.Transform.Position;
-        while (_detourIndex < _detour.Count && Flat(_detour[_detourIndex] - position).LengthSquared() < PawnQueueBehaviour.RoutePointReachedDistanceSqr) _detourIndex++;
-        if (_detourIndex < _detour.Count) return _detour[_detourIndex];
+        while (_detourIndex < _detour.Count && Flat(_detour[_detourIndex] - position).LengthSquared() < PawnQueueBehaviour.RoutePointReachedDistanceSqr)
+        {
+            _detourIndex++;
+            // Headway is measured to the point walked to now.
+            _detourCheckAt = -1f;
+        }
+        var target = _detourIndex < _detour.Count ? _detour[_detourIndex] : point;
 
         var now = pawn.Loop.Time.GameTime;
-        var distance = Flat(point - position).Length();
+        var distance = Flat(target - position).Length();
         if (_detourCheckAt < 0f)
         {
             _detourCheckAt = now + DetourCheckTime;
@@ -122,6 +127,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         }
         else if (now >= _detourCheckAt)
         {
+            // Stuck on the way (to the point or along a detour that ran into someone): find the way again from here.
             var requester = pawn.Pathfinder?.Requester;
             if (distance > _bestDistance - HeadwayDistance && requester is not null && !_waitingForDetour)
             {
@@ -131,7 +137,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
             _bestDistance = Math.Min(_bestDistance, distance);
             _detourCheckAt = now + DetourCheckTime;
         }
-        return point;
+        return target;
     }
 
     private void OnDetourAnswered(int requestId, IReadOnlyList<Vector3> points)
@@ -141,6 +147,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         _detour.Clear();
         for (var i = 0; i < points.Count; i++) _detour.Add(points[i]);
         _detourIndex = 0;
+        _detourCheckAt = -1f;
     }
 
     private void ResetDetour()
@@ -155,7 +162,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    public override string ToString() =>
+    public override string Describe() =>
         "PawnPathBehaviour " + _currentPathPointIndex + "/" + _targetPath.Length
         + (_currentPathPointIndex < _targetPath.Length ? " to " + _targetPath[_currentPathPointIndex].ToString("F1", System.Globalization.CultureInfo.InvariantCulture) : "")
         + (_detourIndex < _detour.Count ? " detour " + _detourIndex + "/" + _detour.Count : "");

@@ -293,7 +293,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
 
     private bool IsListed(Pawn pawn) => _queue.GetQueueIndexByPawn(pawn) >= 0;
 
-    public override string ToString() =>
+    public override string Describe() =>
         "PawnQueueBehaviour" + (_joinedQueue ? " joined" : "") + (_move ? " moving" : "") + (_pathFindStarted ? " routing" : "")
         + (_reachedQueueEnd ? " at head" : "") + (_ended ? " ended" : "");
 

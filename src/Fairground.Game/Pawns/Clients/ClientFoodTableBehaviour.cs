@@ -15,8 +15,13 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
     private readonly FoodTable _foodTable;
     private readonly Action _onComplete;
     private readonly Client _client;
+    private const float SeatReachedDistance = 0.25f;
+    private const float SeatWalkTimeout = 3f;
+
     private float _eatTime;
+    private float _settleBy;
     private bool _finished;
+    private bool _settled;
 
     public ClientFoodTableBehaviour(FoodTable foodTable, Client client, Action onComplete)
     {
@@ -31,15 +36,15 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
     {
         base.Initialize(pawn);
         _eatTime = pawn.Loop.Time.GameTime + EatDuration;
-        pawn.Input?.SetMagnitude(0f);
+        _settleBy = pawn.Loop.Time.GameTime + SeatWalkTimeout;
         pawn.StackInventory?.LockToggle(false);
-        pawn.Physics?.RotateToPosition(_foodTable.Transform.Position, true);
-        pawn.Graphics?.ToggleAnimatorSitting(true);
     }
 
     public override void OnUpdate()
     {
-        if (_finished || _client.IsDestroyed) return;
+        if (_client.IsDestroyed) return;
+        if (!_settled) Settle();
+        if (_finished) return;
         var storage = _foodTable.FoodStorage;
         var stack = _client.StackInventory;
         if (stack is not null && !stack.InventoryInfo.IsEmpty && storage is { IsDestroyed: false })
@@ -65,7 +70,36 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
 
     public override void OnEnd()
     {
-        if (_pawn is { IsDestroyed: false } pawn) pawn.Graphics?.ToggleAnimatorSitting(false);
+        if (_pawn is not { IsDestroyed: false } pawn || !_settled) return;
+        pawn.Graphics?.ToggleAnimatorSitting(false);
+        pawn.Physics?.ToggleRigidbodyKinematic(false);
+    }
+
+    /// <summary>
+    /// Steps the last bit onto the seat (a path counts as walked a unit short of its end) and sits down there, held
+    /// in place so visitors walking past cannot push the sitter into the aisle.
+    /// </summary>
+    private void Settle()
+    {
+        var pawn = _client;
+        var seat = pawn.TargetTableSeat;
+        var input = pawn.Input;
+        if (seat is { IsDestroyed: false })
+        {
+            var offset = seat.Transform.Position - pawn.Transform.Position;
+            offset.Y = 0f;
+            if (offset.Length() > SeatReachedDistance && pawn.Loop.Time.GameTime < _settleBy)
+            {
+                input?.SetMagnitude(1f);
+                input?.SetMovePoint(seat.Transform.Position);
+                return;
+            }
+        }
+        _settled = true;
+        input?.SetMagnitude(0f);
+        pawn.Physics?.ToggleRigidbodyKinematic(true);
+        pawn.Physics?.RotateToPosition(_foodTable.Transform.Position, true);
+        pawn.Graphics?.ToggleAnimatorSitting(true);
     }
 
     private void Finish()

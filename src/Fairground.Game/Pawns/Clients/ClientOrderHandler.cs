@@ -71,7 +71,7 @@ public sealed class ClientOrderHandler : PawnComponent
         _freeTableSequence = null;
         var register = _client.TargetCashRegister;
         if (register is null) yield break;
-        var kinds = Pawn.Level?.GetActiveCraftStationOutputResourceTypes();
+        var kinds = Pawn.Level?.ActiveCraftStationOutputResourceTypes();
         StartOrder(register.Data.GetRandomOrderWithAvailableResources(Random, kinds));
     }
 

@@ -62,7 +62,7 @@ public class SpecialClient : Npc
     public void StartNewRandomOrder()
     {
         StackInventory?.LockToggle(false);
-        var kinds = Level?.GetActiveCraftStationOutputResourceTypes();
+        var kinds = Level?.ActiveCraftStationOutputResourceTypes();
         orderHandler?.StartNewOrder(SpecialClientData?.GetRandomOrderWithAvailableResources(Random, kinds));
     }
 

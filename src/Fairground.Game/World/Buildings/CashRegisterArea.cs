@@ -36,10 +36,19 @@ public class CashRegisterArea : BuildingArea
     /// <summary>The next active register in rotation; the counter keeps going when the number of active ones changes.</summary>
     public CashRegister? GetNextActiveCashRegister()
     {
-        var active = GetActiveCashRegisters();
-        if (active.Count == 0) return null;
-        var register = active[_nextCashRegister % active.Count];
+        var count = 0;
+        foreach (var register in cashRegisters)
+        {
+            if (register is { IsDestroyed: false, Active: true }) count++;
+        }
+        if (count == 0) return null;
+        var pick = _nextCashRegister % count;
         _nextCashRegister++;
-        return register;
+        foreach (var register in cashRegisters)
+        {
+            if (register is not { IsDestroyed: false, Active: true }) continue;
+            if (pick-- == 0) return register;
+        }
+        return null;
     }
 }
