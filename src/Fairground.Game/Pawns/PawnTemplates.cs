@@ -19,6 +19,13 @@ public static class PawnTemplates
     public const float CapsuleHeight = 1.6f;
     public const string SkinHolderName = "SkinHolder";
 
+    /// <summary>Principal moments of a solid capsule-sized cylinder of that mass (upright axis y).</summary>
+    public static System.Numerics.Vector3 CapsuleInertia(float mass)
+    {
+        var across = mass * (3f * CapsuleRadius * CapsuleRadius + CapsuleHeight * CapsuleHeight) / 12f;
+        return new System.Numerics.Vector3(across, mass * CapsuleRadius * CapsuleRadius * 0.5f, across);
+    }
+
     /// <summary>The player's template: <see cref="Player"/>, <see cref="PlayerActions"/> and <see cref="PlayerGraphics"/>.</summary>
     public static Template Player(string name, PawnPhysicsSettings settings, int layer, Action<GameObject>? extra = null) =>
         Create<Player, PlayerActions, PlayerGraphics>(name, settings, layer, extra);
@@ -46,6 +53,9 @@ public static class PawnTemplates
                 b.Mass = 1f;
                 b.UseGravity = false;
                 b.Constraints = RigidbodyConstraints.FreezeRotation;
+                // The capsule's own moments, set here once: working them out later from the colliders would sync the
+                // whole physics world for every pawn that is made.
+                b.InertiaTensor = CapsuleInertia(b.Mass);
             });
             var capsule = root.AddComponent<CapsuleCollider>(c =>
             {

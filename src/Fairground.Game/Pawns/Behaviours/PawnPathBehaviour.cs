@@ -18,6 +18,10 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 
     private const float HeadwayDistance = 0.25f;
 
+    /// <summary>A point the pawn has stood this near for several checks without getting closer counts as reached (someone stands on it).</summary>
+    private const float CloseEnoughDistance = 2.5f;
+    private const int StallsBeforeCloseEnough = 4;
+
     private readonly Vector3[] _targetPath;
     private readonly PawnPathType _pathType;
     private readonly float _pathPointWaitTime;
@@ -30,6 +34,8 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private bool _waitingForDetour;
     private float _detourCheckAt = -1f;
     private float _bestDistance = float.MaxValue;
+    private int _stalls;
+    private float _sidestepUntil;
 
     public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
     {
@@ -79,9 +85,13 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         var point = _targetPath[Math.Min(_currentPathPointIndex, _targetPath.Length - 1)];
         if (!IsReached(point))
         {
-            input?.SetMagnitude(1f);
-            input?.SetMovePoint(NextStep(pawn, point));
-            return;
+            var step = NextStep(pawn, point);
+            if (_pathPointWaitTime > 0f || _stalls < StallsBeforeCloseEnough || Flat(point - pawn.Transform.Position).Length() > CloseEnoughDistance)
+            {
+                input?.SetMagnitude(1f);
+                input?.SetMovePoint(step);
+                return;
+            }
         }
         ResetDetour();
         if (_pathPointWaitTime <= 0f)
@@ -129,7 +139,10 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         {
             // Stuck on the way (to the point or along a detour that ran into someone): find the way again from here.
             var requester = pawn.Pathfinder?.Requester;
-            if (distance > _bestDistance - HeadwayDistance && requester is not null && !_waitingForDetour)
+            var stalled = distance > _bestDistance - HeadwayDistance;
+            _stalls = stalled ? _stalls + 1 : 0;
+            if (stalled) _sidestepUntil = now + Sidestep.Duration;
+            if (stalled && requester is not null && !_waitingForDetour)
             {
                 _waitingForDetour = true;
                 _detourRequestId = requester.Request(position, point, OnDetourAnswered);
@@ -137,7 +150,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
             _bestDistance = Math.Min(_bestDistance, distance);
             _detourCheckAt = now + DetourCheckTime;
         }
-        return target;
+        return now < _sidestepUntil ? Sidestep.Point(position, target) : target;
     }
 
     private void OnDetourAnswered(int requestId, IReadOnlyList<Vector3> points)
@@ -158,6 +171,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         _detourIndex = 0;
         _detourCheckAt = -1f;
         _bestDistance = float.MaxValue;
+        _stalls = 0;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

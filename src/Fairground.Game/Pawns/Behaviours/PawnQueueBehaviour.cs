@@ -36,6 +36,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private float _nextCheckQueueTime;
     private float _stallCheckAt = -1f;
     private float _bestDistance = float.MaxValue;
+    private float _sidestepUntil;
 
     public PawnQueueBehaviour(PawnQueue queue, Action<Pawn>? onFirstInQueue)
     {
@@ -81,7 +82,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
             else if (!CheckStalled(pawn, _targetQueuePosition))
             {
                 input?.SetMagnitude(1f);
-                input?.SetMovePoint(_targetQueuePosition);
+                input?.SetMovePoint(Steer(pawn, _targetQueuePosition));
             }
         }
         if (!_move && !_pathFindStarted) pawn.Physics?.RotateToPosition(_queue.LookAtPoint.Position, false);
@@ -232,8 +233,12 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
             return;
         }
         pawn.Input?.SetMagnitude(1f);
-        pawn.Input?.SetMovePoint(route[_targetVectorPathCurrentPointIndex]);
+        pawn.Input?.SetMovePoint(Steer(pawn, route[_targetVectorPathCurrentPointIndex]));
     }
+
+    /// <summary>The point itself, or a step to the right of it for a moment after the pawn got stuck on someone.</summary>
+    private Vector3 Steer(Pawn pawn, Vector3 point) =>
+        pawn.Loop.Time.GameTime < _sidestepUntil ? Sidestep.Point(pawn.Transform.Position, point) : point;
 
     /// <summary>
     /// A pawn walking straight to its slot that has made no headway for a while (pushed behind a counter, say) asks
@@ -256,6 +261,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         var stalled = distance > _bestDistance - 0.25f;
         _bestDistance = Math.Min(_bestDistance, distance);
         var requester = pawn.Pathfinder?.Requester;
+        if (stalled) _sidestepUntil = now + Sidestep.Duration;
         if (!stalled || requester is null) return false;
         _pathFindStarted = true;
         _move = false;
