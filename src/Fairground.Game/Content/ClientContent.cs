@@ -63,14 +63,8 @@ internal static class ClientContent
     private static TimeInteractable StuckZone(GameObject root, Color color)
     {
         var zone = root.CreateChild("StuckZone");
-        zone.Layer = Layers.Zones;
         zone.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
-        var trigger = zone.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(2.4f, 1f, 2.4f);
-        });
+        var trigger = SceneBuilding.ZoneTrigger(zone, 2.4f, 2.4f);
         var marker = InteractableMarker.Create(zone.Transform, 1.2f, color);
         var ring = TimeInteractableUI.Create(zone.Transform, 0.9f, color, new Color(1f, 1f, 1f, 0.35f));
         return zone.AddComponent<TimeInteractable>(z =>
@@ -113,14 +107,8 @@ internal static class ClientContent
             root.GetComponent<PawnActions>()!.lockedInteractions = true;
             root.AddComponent<SpecialClientOrderHandler>();
             var zone = root.CreateChild("HandOverZone");
-            zone.Layer = Layers.Zones;
             zone.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
-            var trigger = zone.AddComponent<BoxCollider>(b =>
-            {
-                b.IsTrigger = true;
-                b.Center = new Vector3(0f, 0.5f, 0f);
-                b.Size = new Vector3(2.6f, 1f, 2.6f);
-            });
+            var trigger = SceneBuilding.ZoneTrigger(zone, 2.6f, 2.6f);
             InteractableMarker.Create(zone.Transform, 1.3f, new Color(0.98f, 0.85f, 0.2f));
             zone.AddComponent<SpecialClientInteractable>(z =>
             {

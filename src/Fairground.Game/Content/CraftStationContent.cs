@@ -73,14 +73,8 @@ internal static class CraftStationContent
     private static GameObject Zone(SceneManager scenes, Transform parent, string name, Color color)
     {
         var zone = scenes.CreateObject(name, parent);
-        zone.Layer = Layers.Zones;
         zone.Transform.LocalPosition = new Vector3(0f, 0f, -1.6f);
-        zone.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(2f * ZoneRadius, 1f, 2f * ZoneRadius);
-        });
+        SceneBuilding.ZoneTrigger(zone, 2f * ZoneRadius, 2f * ZoneRadius);
         InteractableMarker.Create(zone.Transform, ZoneRadius, color);
         return zone;
     }

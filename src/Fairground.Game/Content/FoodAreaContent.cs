@@ -118,14 +118,8 @@ internal static class FoodAreaContent
     private static void BuildGate(SceneManager scenes, Transform parent, PawnQueue queue)
     {
         var gate = scenes.CreateObject("TillGate", parent);
-        gate.Layer = Layers.Zones;
         gate.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
-        var trigger = gate.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(1.2f, 1f, 0.6f);
-        });
+        var trigger = SceneBuilding.ZoneTrigger(gate, 1.2f, 0.6f);
         var marker = InteractableMarker.Create(gate.Transform, 0.5f, new Color(0.95f, 0.85f, 0.3f));
         gate.AddComponent<PawnQueueGateInteractable>(g =>
         {
@@ -174,7 +168,9 @@ internal static class FoodAreaContent
                     ],
                 };
             });
-            TrashZone(scenes, tableObject.Transform, storage);
+            // The player takes what lies on the table (trash, for the bin) from beside it.
+            HolderBuilding.StorageZone(scenes, tableObject.Transform, "TableZone", new Vector3(1.1f, 0f, -1.3f), 0.7f, storage,
+                ResourceStorageInteractType.Withdraw, new Color(0.6f, 0.6f, 0.6f));
             var spawner = tableObject.AddComponent<ResourceSpawner>(s =>
             {
                 s.data = new ResourceSpawnerData { spawnerType = ResourceSpawnerType.Manual, resource = trash };
@@ -197,35 +193,6 @@ internal static class FoodAreaContent
             });
         }
         return areaObject.AddComponent<DiningArea>(d => d.tables = tables);
-    }
-
-    // The table's zone: the player takes what lies on it (trash above all) for the bin.
-    private static void TrashZone(SceneManager scenes, Transform table, ResourceStorage storage)
-    {
-        var zone = scenes.CreateObject("TableZone", table);
-        zone.Layer = Layers.Zones;
-        zone.Transform.LocalPosition = new Vector3(1.1f, 0f, -1.3f);
-        var trigger = zone.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(1.4f, 1f, 1.4f);
-        });
-        var marker = InteractableMarker.Create(zone.Transform, 0.7f, new Color(0.6f, 0.6f, 0.6f));
-        zone.AddComponent<ResourceStorageInteractable>(z =>
-        {
-            z.interactableType = ResourceStorageInteractType.Withdraw;
-            z.storage = storage;
-            z.compatiblePawnTypes = PawnType.Player | PawnType.Worker;
-            z.collider = trigger;
-            z.marker.Init(marker, true);
-            z.overrideData.Init(new TimeInteractableData
-            {
-                interactTime = 0.15f,
-                interactionReadyType = TimeInteractReadyType.Start,
-                completedResetCooldown = new(0f, true),
-            }, true);
-        });
     }
 
     private static FoodTableSeat Seat(SceneManager scenes, Transform parent, string name, Vector3 position, Vector3[] way, Vector3[] wayOut)

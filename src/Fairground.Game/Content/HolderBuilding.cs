@@ -34,20 +34,22 @@ internal static class HolderBuilding
             h.columnOffset = columnOffset;
             h.data = new ResourceHolderData { capacity = new Optional<int>(capacity, true), allowedResourceTypes = allowed };
         });
-        var zoneObject = scenes.CreateObject(name + "Zone", root.Transform);
-        zoneObject.Layer = Layers.Zones;
-        zoneObject.Transform.LocalPosition = zoneOffset ?? new Vector3(0f, 0f, -1.6f);
-        var trigger = zoneObject.AddComponent<BoxCollider>(b =>
+        StorageZone(scenes, root.Transform, name + "Zone", zoneOffset ?? new Vector3(0f, 0f, -1.6f), ZoneRadius, holder, zone, zoneColor);
+        return holder;
+    }
+
+    /// <summary>The zone a storage is used through: a square trigger with a marker; each fill moves one object.</summary>
+    public static ResourceStorageInteractable StorageZone(SceneManager scenes, Transform parent, string name, Vector3 position, float radius,
+        ResourceStorage storage, ResourceStorageInteractType direction, Color color)
+    {
+        var zoneObject = scenes.CreateObject(name, parent);
+        zoneObject.Transform.LocalPosition = position;
+        var trigger = SceneBuilding.ZoneTrigger(zoneObject, 2f * radius, 2f * radius);
+        var marker = InteractableMarker.Create(zoneObject.Transform, radius, color);
+        return zoneObject.AddComponent<ResourceStorageInteractable>(z =>
         {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(2f * ZoneRadius, 1f, 2f * ZoneRadius);
-        });
-        var marker = InteractableMarker.Create(zoneObject.Transform, ZoneRadius, zoneColor);
-        zoneObject.AddComponent<ResourceStorageInteractable>(z =>
-        {
-            z.interactableType = zone;
-            z.storage = holder;
+            z.interactableType = direction;
+            z.storage = storage;
             z.compatiblePawnTypes = PawnType.Player | PawnType.Worker;
             z.collider = trigger;
             z.marker.Init(marker, true);
@@ -58,6 +60,5 @@ internal static class HolderBuilding
                 completedResetCooldown = new(0f, true),
             }, true);
         });
-        return holder;
     }
 }

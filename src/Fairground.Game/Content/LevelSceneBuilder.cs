@@ -148,13 +148,7 @@ internal static class LevelSceneBuilder
     private static ConstructionInteractable BuildPaymentZone(SceneManager scenes, Transform site)
     {
         var zoneObject = scenes.CreateObject("PaymentZone", site);
-        zoneObject.Layer = Layers.Zones;
-        var trigger = zoneObject.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(2.4f, 1f, 2.4f);
-        });
+        var trigger = SceneBuilding.ZoneTrigger(zoneObject, 2.4f, 2.4f);
         return zoneObject.AddComponent<ConstructionInteractable>(z =>
         {
             z.compatiblePawnTypes = PawnType.Player;

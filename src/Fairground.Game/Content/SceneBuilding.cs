@@ -39,6 +39,18 @@ internal static class SceneBuilding
         return box;
     }
 
+    /// <summary>Makes an object a zone's trigger: on the zone layer, a box one unit tall standing on its origin.</summary>
+    public static BoxCollider ZoneTrigger(GameObject zone, float width, float depth)
+    {
+        zone.Layer = Layers.Zones;
+        return zone.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Center = new Vector3(0f, 0.5f, 0f);
+            b.Size = new Vector3(width, 1f, depth);
+        });
+    }
+
     public static readonly Mesh Tree = Mesh.Compose("Tree")
         .Add(PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 0.6f, 0.25f), new Color(0.45f, 0.3f, 0.18f))
         .Add(PrimitiveType.Sphere, new Vector3(0f, 1.7f, 0f), new Vector3(1.4f, 1.4f, 1.4f), new Color(0.22f, 0.55f, 0.25f))

@@ -45,14 +45,8 @@ internal static class WorldBuilding
     public static TimeInteractable Zone(SceneManager scenes, Transform park, ZonePlan plan)
     {
         var root = scenes.CreateObject(plan.Name, park);
-        root.Layer = Layers.Zones;
         root.Transform.LocalPosition = plan.Position;
-        var trigger = root.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Center = new Vector3(0f, 0.5f, 0f);
-            b.Size = new Vector3(2f * plan.Radius, 1f, 2f * plan.Radius);
-        });
+        var trigger = SceneBuilding.ZoneTrigger(root, 2f * plan.Radius, 2f * plan.Radius);
         var flag = scenes.CreateObject("Flag", root.Transform);
         flag.Transform.LocalPosition = new Vector3(plan.Radius + 0.3f, 0f, plan.Radius + 0.3f);
         SceneBuilding.Solid(scenes, flag.Transform, "Pole", Mesh.Cylinder, new Vector3(0f, 1f, 0f), new Vector3(0.08f, 1f, 0.08f), new Color(0.92f, 0.92f, 0.92f));

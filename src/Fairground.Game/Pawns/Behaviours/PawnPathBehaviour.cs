@@ -13,10 +13,6 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 {
     public const float PointReachedDistanceSqrThreshold = 1.0f;
 
-    /// <summary>How long a pawn may make no headway towards its point before it looks for a way round.</summary>
-    public const float DetourCheckTime = 1.5f;
-
-    private const float HeadwayDistance = 0.25f;
 
     /// <summary>A point the pawn has stood this near for several checks without getting closer counts as reached (someone stands on it).</summary>
     private const float CloseEnoughDistance = 2.5f;
@@ -32,10 +28,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private int _detourIndex;
     private int _detourRequestId;
     private bool _waitingForDetour;
-    private float _detourCheckAt = -1f;
-    private float _bestDistance = float.MaxValue;
-    private int _stalls;
-    private float _sidestepUntil;
+    private HeadwayWatch _headway;
 
     public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
     {
@@ -86,7 +79,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         if (!IsReached(point))
         {
             var step = NextStep(pawn, point);
-            if (_pathPointWaitTime > 0f || _stalls < StallsBeforeCloseEnough || Flat(point - pawn.Transform.Position).Length() > CloseEnoughDistance)
+            if (_pathPointWaitTime > 0f || _headway.Stalls < StallsBeforeCloseEnough || Flat(point - pawn.Transform.Position).Length() > CloseEnoughDistance)
             {
                 input?.SetMagnitude(1f);
                 input?.SetMovePoint(step);
@@ -124,33 +117,19 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         {
             _detourIndex++;
             // Headway is measured to the point walked to now.
-            _detourCheckAt = -1f;
+            _headway.Restart();
         }
         var target = _detourIndex < _detour.Count ? _detour[_detourIndex] : point;
 
         var now = pawn.Loop.Time.GameTime;
-        var distance = Flat(target - position).Length();
-        if (_detourCheckAt < 0f)
+        // Stuck on the way (to the point, or along a detour that ran into someone): find the way again from here.
+        var requester = pawn.Pathfinder?.Requester;
+        if (_headway.Check(now, Flat(target - position).Length()) && requester is not null && !_waitingForDetour)
         {
-            _detourCheckAt = now + DetourCheckTime;
-            _bestDistance = distance;
+            _waitingForDetour = true;
+            _detourRequestId = requester.Request(position, point, OnDetourAnswered);
         }
-        else if (now >= _detourCheckAt)
-        {
-            // Stuck on the way (to the point or along a detour that ran into someone): find the way again from here.
-            var requester = pawn.Pathfinder?.Requester;
-            var stalled = distance > _bestDistance - HeadwayDistance;
-            _stalls = stalled ? _stalls + 1 : 0;
-            if (stalled) _sidestepUntil = now + Sidestep.Duration;
-            if (stalled && requester is not null && !_waitingForDetour)
-            {
-                _waitingForDetour = true;
-                _detourRequestId = requester.Request(position, point, OnDetourAnswered);
-            }
-            _bestDistance = Math.Min(_bestDistance, distance);
-            _detourCheckAt = now + DetourCheckTime;
-        }
-        return now < _sidestepUntil ? Sidestep.Point(position, target) : target;
+        return _headway.Steer(now, position, target);
     }
 
     private void OnDetourAnswered(int requestId, IReadOnlyList<Vector3> points)
@@ -160,7 +139,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         _detour.Clear();
         for (var i = 0; i < points.Count; i++) _detour.Add(points[i]);
         _detourIndex = 0;
-        _detourCheckAt = -1f;
+        _headway.Restart();
     }
 
     private void ResetDetour()
@@ -169,9 +148,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         _waitingForDetour = false;
         _detour.Clear();
         _detourIndex = 0;
-        _detourCheckAt = -1f;
-        _bestDistance = float.MaxValue;
-        _stalls = 0;
+        _headway.Reset();
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -34,9 +34,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private int _targetVectorPathCurrentPointIndex;
     private int _pathRequestId;
     private float _nextCheckQueueTime;
-    private float _stallCheckAt = -1f;
-    private float _bestDistance = float.MaxValue;
-    private float _sidestepUntil;
+    private HeadwayWatch _headway;
 
     public PawnQueueBehaviour(PawnQueue queue, Action<Pawn>? onFirstInQueue)
     {
@@ -185,7 +183,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         }
         _targetQueuePosition = slot;
         _targetVectorPath = null;
-        _stallCheckAt = -1f;
+        _headway.Restart();
         _move = true;
     }
 
@@ -205,7 +203,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         for (var i = 0; i < route.Length; i++) route[i] = points[i];
         _targetVectorPath = route;
         _targetVectorPathCurrentPointIndex = 0;
-        _stallCheckAt = -1f;
+        _headway.Restart();
         // The line may have moved while the route was found: the route's last leg goes to the slot of now.
         var index = _queue.GetQueueIndexByPawn(pawn);
         _targetQueuePosition = index >= 0 ? _queue.GetPositionByIndex(index) : route[^1];
@@ -219,7 +217,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         {
             _targetVectorPathCurrentPointIndex++;
             // Headway is measured to the point walked to now.
-            _stallCheckAt = -1f;
+            _headway.Restart();
         }
         if (_targetVectorPathCurrentPointIndex == route.Length - 1 && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
         {
@@ -237,8 +235,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     }
 
     /// <summary>The point itself, or a step to the right of it for a moment after the pawn got stuck on someone.</summary>
-    private Vector3 Steer(Pawn pawn, Vector3 point) =>
-        pawn.Loop.Time.GameTime < _sidestepUntil ? Sidestep.Point(pawn.Transform.Position, point) : point;
+    private Vector3 Steer(Pawn pawn, Vector3 point) => _headway.Steer(pawn.Loop.Time.GameTime, pawn.Transform.Position, point);
 
     /// <summary>
     /// A pawn walking straight to its slot that has made no headway for a while (pushed behind a counter, say) asks
@@ -246,22 +243,10 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     /// </summary>
     private bool CheckStalled(Pawn pawn, Vector3 towards)
     {
-        var now = pawn.Loop.Time.GameTime;
         var flat = towards - pawn.Transform.Position;
         flat.Y = 0f;
-        var distance = flat.Length();
-        if (_stallCheckAt < 0f)
-        {
-            _stallCheckAt = now + PawnPathBehaviour.DetourCheckTime;
-            _bestDistance = distance;
-            return false;
-        }
-        if (now < _stallCheckAt) return false;
-        _stallCheckAt = now + PawnPathBehaviour.DetourCheckTime;
-        var stalled = distance > _bestDistance - 0.25f;
-        _bestDistance = Math.Min(_bestDistance, distance);
+        var stalled = _headway.Check(pawn.Loop.Time.GameTime, flat.Length());
         var requester = pawn.Pathfinder?.Requester;
-        if (stalled) _sidestepUntil = now + Sidestep.Duration;
         if (!stalled || requester is null) return false;
         _pathFindStarted = true;
         _move = false;
@@ -273,7 +258,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
 
     private void SlotReached(Pawn pawn)
     {
-        _stallCheckAt = -1f;
+        _headway.Restart();
         _move = false;
         pawn.Input?.SetMagnitude(0f);
         ReleaseStack();
