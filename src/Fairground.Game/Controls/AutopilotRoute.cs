@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Navigation;
+using Fairground.Game.Pawns.Behaviours;
 
 namespace Fairground.Game.Controls;
 
@@ -11,8 +12,6 @@ internal sealed class AutopilotRoute
 {
     private const float PointReachedDistance = 0.4f;
     private const float GoalMovedDistance = 1.5f;
-    private const float StallSeconds = 1.5f;
-    private const float HeadwayDistance = 0.3f;
 
     private readonly List<Vector3> _points = new();
     private int _index;
@@ -20,8 +19,7 @@ internal sealed class AutopilotRoute
     private bool _waiting;
     private Vector3 _goal;
     private bool _hasGoal;
-    private double _checkAt;
-    private float _bestDistance;
+    private HeadwayWatch _headway;
 
     /// <summary>Routes asked for.</summary>
     public int Requests { get; private set; }
@@ -37,23 +35,16 @@ internal sealed class AutopilotRoute
     /// <summary>The point to steer at now, on the way from <paramref name="from"/> to <paramref name="goal"/>.</summary>
     public Vector3 NextPoint(PathRequester? requester, Vector3 from, Vector3 goal, double now)
     {
-        var flat = Flat(goal - from).Length();
         var moved = !_hasGoal || Flat(goal - _goal).Length() > GoalMovedDistance;
         if (moved)
         {
             _goal = goal;
             _hasGoal = true;
-            _bestDistance = flat;
-            _checkAt = now + StallSeconds;
+            _headway.Reset();
             Request(requester, from, goal);
         }
-        else if (now >= _checkAt)
-        {
-            // No headway for a while (a visitor in the way, a corner): find the way again from here.
-            if (flat > _bestDistance - HeadwayDistance) Request(requester, from, goal);
-            _bestDistance = Math.Min(_bestDistance, flat);
-            _checkAt = now + StallSeconds;
-        }
+        // No headway for a while (a visitor in the way, a corner): find the way again from here.
+        if (_headway.Check((float)now, Flat(goal - from).Length())) Request(requester, from, goal);
         while (_index < _points.Count && Flat(_points[_index] - from).Length() <= PointReachedDistance) _index++;
         return _index < _points.Count ? _points[_index] : goal;
     }
