@@ -2,6 +2,7 @@ using Fairground.Desktop.CommandLine;
 using Fairground.Desktop.Reporting;
 using Fairground.Engine.Loop;
 using Fairground.Game.Content;
+using Fairground.Game.Core;
 
 namespace Fairground.Desktop.Hosting;
 
@@ -31,6 +32,9 @@ internal sealed class GameSession
 
     public FrameTimings Timings { get; } = new();
 
+    /// <summary>Allocations and collections once the level runs.</summary>
+    public AllocationWatch Allocations { get; } = new();
+
     /// <summary>Game frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -58,6 +62,8 @@ internal sealed class GameSession
         step(delta);
         Timings.EndFrame();
         Frames++;
+        if (Allocations.Started) Allocations.EndFrame();
+        else if (GameManager.I is { GameState: GameInitializeState.Initialized }) Allocations.Start();
     }
 
     /// <summary>Writes the report if one was asked for; false (and an error in the log) if it could not be written.</summary>
@@ -66,7 +72,7 @@ internal sealed class GameSession
         if (Options.ReportPath is null) return true;
         try
         {
-            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Seed);
+            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Allocations, Seed);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

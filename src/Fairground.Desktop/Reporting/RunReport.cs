@@ -10,7 +10,7 @@ namespace Fairground.Desktop.Reporting;
 /// </summary>
 internal static class RunReport
 {
-    public static void Write(string path, GameLoop loop, ConfiguredGame? game, int frames, FrameTimings timings, int seed)
+    public static void Write(string path, GameLoop loop, ConfiguredGame? game, int frames, FrameTimings timings, AllocationWatch allocations, int seed)
     {
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath);
@@ -28,6 +28,15 @@ internal static class RunReport
             writer.WriteNumber("p95", Math.Round(summary.P95, 4));
             writer.WriteNumber("p99", Math.Round(summary.P99, 4));
             writer.WriteNumber("max", Math.Round(summary.Max, 4));
+            writer.WriteEndObject();
+            writer.WriteNumber("allocatedBytesPerFrame", Math.Round(allocations.SteadyBytesPerFrame(), 1));
+            writer.WriteNumber("allocatedBytesAfterLoad", allocations.BytesSinceStart());
+            var collections = allocations.Collections();
+            writer.WriteStartObject("gc");
+            writer.WriteNumber("gen0", collections.Gen0);
+            writer.WriteNumber("gen1", collections.Gen1);
+            writer.WriteNumber("gen2", collections.Gen2);
+            writer.WriteNumber("pauseMs", Math.Round(collections.PauseMs, 2));
             writer.WriteEndObject();
             writer.WriteNumber("errors", loop.Log.Count(LogLevel.Error));
             writer.WriteNumber("warnings", loop.Log.Count(LogLevel.Warning));

@@ -51,6 +51,12 @@ public abstract class Component
     internal bool PendingWakeFlag;
     internal bool DestroyPending;
 
+    /// <summary>
+    /// The phases this component has shown it does nothing in (its type keeps the empty base method), so the
+    /// scene stops calling it there.
+    /// </summary>
+    internal PhaseMask IdlePhases;
+
     public bool IsDestroyed { get; internal set; }
 
     public bool Enabled
@@ -70,9 +76,12 @@ public abstract class Component
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
+
+    // The empty phase methods mark the component idle in their phase: once called, the scene leaves it out of
+    // that phase for good. An override that sometimes does nothing must not call the base method for it.
+    protected internal virtual void FixedUpdate() => IdlePhases |= PhaseMask.Fixed;
+    protected internal virtual void Update() => IdlePhases |= PhaseMask.Update;
+    protected internal virtual void LateUpdate() => IdlePhases |= PhaseMask.Late;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 

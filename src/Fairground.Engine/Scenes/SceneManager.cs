@@ -12,6 +12,17 @@ public sealed class SceneManager
     private readonly GameLoop _loop;
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _registry = new();
+    // The registry again per phase, without the components idle in it; same order.
+    private readonly List<Component> _fixedPhase = new();
+    private readonly List<Component> _updatePhase = new();
+    private readonly List<Component> _latePhase = new();
+    // Registered components that are enabled and have not started yet.
+    private readonly List<Component> _startQueue = new();
+    private static readonly Comparison<Component> ByExecutionOrder = static (a, b) =>
+    {
+        var byOrder = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
+        return byOrder != 0 ? byOrder : a.CreationIndex.CompareTo(b.CreationIndex);
+    };
     private readonly List<Component> _pendingRegistration = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -272,6 +283,7 @@ public sealed class SceneManager
         component.IsEnabledAndActive = should;
         if (should)
         {
+            if (component.InRegistry && !component.Started) _startQueue.Add(component);
             Guard(component, static c => c.OnEnable(), "OnEnable");
         }
         else
@@ -345,7 +357,7 @@ public sealed class SceneManager
 
     // ---- the update phases ----
 
-    /// <summary>Moves components woken since the last phase into the ordered registry.</summary>
+    /// <summary>Moves components woken since the last phase into the ordered registry and the phase lists.</summary>
     internal void MergePendingRegistrations()
     {
         if (!_registryDirty) return;
@@ -354,19 +366,23 @@ public sealed class SceneManager
         {
             var component = _pendingRegistration[i];
             if (component.IsDestroyed) continue;
-            InsertOrdered(component);
+            InsertOrdered(_registry, component);
+            if ((component.IdlePhases & PhaseMask.Fixed) == 0) InsertOrdered(_fixedPhase, component);
+            if ((component.IdlePhases & PhaseMask.Update) == 0) InsertOrdered(_updatePhase, component);
+            if ((component.IdlePhases & PhaseMask.Late) == 0) InsertOrdered(_latePhase, component);
             component.InRegistry = true;
+            if (!component.Started && component.IsEnabledAndActive) _startQueue.Add(component);
         }
         _pendingRegistration.Clear();
     }
 
-    private void InsertOrdered(Component component)
+    private static void InsertOrdered(List<Component> list, Component component)
     {
         var order = component.ExecutionOrder;
-        var count = _registry.Count;
-        if (count == 0 || Compare(_registry[count - 1], order, component.CreationIndex) <= 0)
+        var count = list.Count;
+        if (count == 0 || Compare(list[count - 1], order, component.CreationIndex) <= 0)
         {
-            _registry.Add(component);
+            list.Add(component);
             return;
         }
         var lo = 0;
@@ -374,10 +390,10 @@ public sealed class SceneManager
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (Compare(_registry[mid], order, component.CreationIndex) <= 0) lo = mid + 1;
+            if (Compare(list[mid], order, component.CreationIndex) <= 0) lo = mid + 1;
             else hi = mid;
         }
-        _registry.Insert(lo, component);
+        list.Insert(lo, component);
     }
 
     private static int Compare(Component existing, int order, long creation)
@@ -386,14 +402,19 @@ public sealed class SceneManager
         return byOrder != 0 ? byOrder : existing.CreationIndex.CompareTo(creation);
     }
 
-    /// <summary>Starts every enabled component not started yet, until none is left.</summary>
+    /// <summary>Starts every enabled component not started yet, in execution order, until none is left.</summary>
     internal void StartPending()
     {
         for (var round = 0; round < 64; round++)
         {
             MergePendingRegistrations();
-            for (var i = 0; i < _registry.Count; i++) EnsureStarted(_registry[i]);
-            if (!_registryDirty) return;
+            if (_startQueue.Count == 0) return;
+            if (_startQueue.Count > 1) _startQueue.Sort(ByExecutionOrder);
+            // Starts may enable more components, which join the queue behind the ones taken now.
+            var taken = _startQueue.Count;
+            for (var i = 0; i < taken; i++) EnsureStarted(_startQueue[i]);
+            _startQueue.RemoveRange(0, taken);
+            if (!_registryDirty && _startQueue.Count == 0) return;
         }
     }
 
@@ -414,13 +435,27 @@ public sealed class SceneManager
     internal void RunPhase(FramePhase phase)
     {
         MergePendingRegistrations();
-        var count = _registry.Count;
+        var (list, mask) = phase switch
+        {
+            FramePhase.Fixed => (_fixedPhase, PhaseMask.Fixed),
+            FramePhase.Update => (_updatePhase, PhaseMask.Update),
+            _ => (_latePhase, PhaseMask.Late),
+        };
+        // Components woken during the phase wait in the pending registrations, so the list only changes here:
+        // destroyed and idle components are squeezed out as the walk passes them.
+        var count = list.Count;
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
-            var component = _registry[i];
-            if (!component.IsEnabledAndActive || component.IsDestroyed) continue;
-            EnsureStarted(component);
-            if (!component.IsEnabledAndActive || component.IsDestroyed) continue;
+            var component = list[i];
+            if (component.IsDestroyed || (component.IdlePhases & mask) != 0) continue;
+            list[kept++] = component;
+            if (!component.IsEnabledAndActive) continue;
+            if (!component.Started)
+            {
+                EnsureStarted(component);
+                if (!component.IsEnabledAndActive || component.IsDestroyed) continue;
+            }
             try
             {
                 switch (phase)
@@ -434,7 +469,10 @@ public sealed class SceneManager
             {
                 _loop.Log.Exception(exception, component + " failed in " + PhaseMethod(phase));
             }
+            // Its type has nothing to do in this phase: leave it out from now on.
+            if ((component.IdlePhases & mask) != 0) kept--;
         }
+        if (kept < count) list.RemoveRange(kept, count - kept);
     }
 
     private static string PhaseMethod(FramePhase phase) => phase switch
@@ -554,11 +592,17 @@ public sealed class SceneManager
         }
     }
 
+    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
+
     private void CompactRegistry()
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _registry.RemoveAll(static c => c.IsDestroyed);
-        _pendingRegistration.RemoveAll(static c => c.IsDestroyed);
+        _registry.RemoveAll(IsDestroyedComponent);
+        _fixedPhase.RemoveAll(IsDestroyedComponent);
+        _updatePhase.RemoveAll(IsDestroyedComponent);
+        _latePhase.RemoveAll(IsDestroyedComponent);
+        _startQueue.RemoveAll(IsDestroyedComponent);
+        _pendingRegistration.RemoveAll(IsDestroyedComponent);
     }
 }

@@ -1,0 +1,90 @@
+using System.Runtime;
+
+namespace Fairground.Desktop.Reporting;
+
+/// <summary>
+/// What the game allocated and collected once its level runs: managed bytes sampled every few frames, and the
+/// collections and their pauses since then. The first quarter of the frames after the level loaded warms pools and
+/// caches; the steady figure covers the rest.
+/// </summary>
+internal sealed class AllocationWatch
+{
+    private const int SampleEvery = 60;
+
+    private long[] _bytes = new long[1024];
+    private int[] _frames = new int[1024];
+    private int _samples;
+    private int _frame;
+    private int _gen0Start;
+    private int _gen1Start;
+    private int _gen2Start;
+    private TimeSpan _pauseStart;
+
+    /// <summary>The level runs and the watch is counting.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>
+    /// Begins the count at the first frame the level runs: collects what loading left behind (the loading screen may
+    /// pause) and switches the collector to its low-latency mode for play.
+    /// </summary>
+    public void Start()
+    {
+        if (Started) return;
+        Started = true;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        _gen0Start = GC.CollectionCount(0);
+        _gen1Start = GC.CollectionCount(1);
+        _gen2Start = GC.CollectionCount(2);
+        _pauseStart = GC.GetTotalPauseDuration();
+        Sample();
+    }
+
+    /// <summary>Counts a frame after the level loaded; samples the allocated bytes every few frames.</summary>
+    public void EndFrame()
+    {
+        if (!Started) return;
+        _frame++;
+        if (_frame % SampleEvery == 0) Sample();
+    }
+
+    private void Sample()
+    {
+        if (_samples == _bytes.Length)
+        {
+            Array.Resize(ref _bytes, _bytes.Length * 2);
+            Array.Resize(ref _frames, _frames.Length * 2);
+        }
+        _bytes[_samples] = GC.GetTotalAllocatedBytes(precise: true);
+        _frames[_samples] = _frame;
+        _samples++;
+    }
+
+    /// <summary>Frames counted since the level loaded.</summary>
+    public int Frames => _frame;
+
+    /// <summary>Managed bytes allocated per frame over the steady part (after the first quarter); 0 before any.</summary>
+    public double SteadyBytesPerFrame()
+    {
+        if (!Started || _samples == 0) return 0;
+        var endBytes = GC.GetTotalAllocatedBytes(precise: true);
+        var firstSteadyFrame = _frame / 4;
+        var index = 0;
+        while (index + 1 < _samples && _frames[index] < firstSteadyFrame) index++;
+        var frames = _frame - _frames[index];
+        return frames <= 0 ? 0 : (endBytes - _bytes[index]) / (double)frames;
+    }
+
+    /// <summary>Managed bytes allocated since the level loaded.</summary>
+    public long BytesSinceStart() => Started && _samples > 0 ? GC.GetTotalAllocatedBytes(precise: true) - _bytes[0] : 0;
+
+    public GcSummary Collections() => !Started
+        ? new GcSummary(0, 0, 0, 0)
+        : new GcSummary(
+            GC.CollectionCount(0) - _gen0Start,
+            GC.CollectionCount(1) - _gen1Start,
+            GC.CollectionCount(2) - _gen2Start,
+            (GC.GetTotalPauseDuration() - _pauseStart).TotalMilliseconds);
+}

@@ -1,0 +1,113 @@
+using Fairground.Engine.Scenes;
+using Fairground.Engine.Tests.Support;
+
+namespace Fairground.Engine.Tests.Scenes;
+
+/// <summary>
+/// Components whose type keeps an empty phase method drop out of that phase; the others keep their order,
+/// their starts and their updates however the idle ones around them come and go.
+/// </summary>
+public sealed class IdlePhaseTests
+{
+    /// <summary>Does work only in its update; counts its calls.</summary>
+    private sealed class UpdateOnly : Component
+    {
+        public int Updates;
+        public int Starts;
+        public List<string>? Order;
+        public string Label = "";
+
+        protected internal override void Start() => Starts++;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            Order?.Add(Label);
+        }
+    }
+
+    /// <summary>Starts, then has nothing to do in any phase.</summary>
+    private sealed class Quiet : Component
+    {
+        public bool HasStarted;
+
+        protected internal override void Start() => HasStarted = true;
+    }
+
+    [Fact]
+    public void Idle_components_between_busy_ones_do_not_disturb_their_order_or_their_updates()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var order = new List<string>();
+        var busy = new List<UpdateOnly>();
+        for (var i = 0; i < 6; i++)
+        {
+            var go = game.Scenes.CreateObject("O" + i);
+            if (i % 2 == 0) go.AddComponent<Quiet>();
+            var b = go.AddComponent<UpdateOnly>();
+            b.Order = order;
+            b.Label = "B" + i;
+            busy.Add(b);
+            go.AddComponent<Quiet>();
+        }
+        game.Step(3);
+
+        Assert.All(busy, b => Assert.Equal(3, b.Updates));
+        Assert.All(busy, b => Assert.Equal(1, b.Starts));
+        Assert.Equal(Enumerable.Range(0, 3).SelectMany(_ => busy.Select(b => b.Label)), order);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void A_component_enabled_late_starts_once_and_updates_even_after_idle_neighbours_left_the_phase()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var go = game.Scenes.CreateObject("A");
+        go.AddComponent<Quiet>();
+        var late = go.AddComponent<UpdateOnly>();
+        late.Enabled = false;
+        game.Step(5);
+        Assert.Equal(0, late.Starts);
+
+        late.Enabled = true;
+        game.Step(2);
+        late.Enabled = false;
+        late.Enabled = true;
+        game.Step();
+
+        Assert.Equal(1, late.Starts);
+        Assert.Equal(3, late.Updates);
+    }
+
+    [Fact]
+    public void An_idle_component_still_starts_and_a_destroyed_busy_one_stops_updating()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var go = game.Scenes.CreateObject("A");
+        var quiet = go.AddComponent<Quiet>();
+        var other = game.Scenes.CreateObject("B");
+        var busy = other.AddComponent<UpdateOnly>();
+        game.Step(2);
+        Assert.True(quiet.HasStarted);
+
+        // Destroyed at the end of the next frame, which still updates it.
+        game.Scenes.Destroy(other);
+        game.Step(3);
+
+        Assert.Equal(3, busy.Updates);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void Components_made_in_one_frame_start_in_execution_order()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        game.Spawn("late", p => p.Order = 10);
+        game.Spawn("early", p => p.Order = -10);
+        game.Spawn("middle");
+        game.Step();
+
+        var starts = game.Trace.Lines.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["early.Start", "middle.Start", "late.Start"], starts);
+    }
+}
