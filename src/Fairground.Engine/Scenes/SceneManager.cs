@@ -449,7 +449,9 @@ public sealed class SceneManager
         {
             var component = list[i];
             if (component.IsDestroyed || (component.IdlePhases & mask) != 0) continue;
-            list[kept++] = component;
+            // Stores only behind a gap: a reference store into the list is type-checked and costs.
+            if (kept != i) list[kept] = component;
+            kept++;
             if (!component.IsEnabledAndActive) continue;
             if (!component.Started)
             {

@@ -44,7 +44,7 @@ internal static class ClientContent
         return new PawnData
         {
             type = PawnType.Client,
-            template = PawnTemplates.Npc<Client>(name, physics, Layers.Pawns, root =>
+            template = PawnTemplates.Npc<Client>(name, physics, Layers.Visitors, root =>
             {
                 var client = root.GetComponent<Client>()!;
                 client.stuckType = stuckType;
@@ -102,7 +102,7 @@ internal static class ClientContent
             },
             overrideStackInventoryData = new Optional<PawnStackInventoryData?>(VisitorStack(), true),
         };
-        data.template = PawnTemplates.Npc<SpecialClient>("SpecialClient", physics, Layers.Pawns, root =>
+        data.template = PawnTemplates.Npc<SpecialClient>("SpecialClient", physics, Layers.Visitors, root =>
         {
             root.GetComponent<PawnActions>()!.lockedInteractions = true;
             root.AddComponent<SpecialClientOrderHandler>();

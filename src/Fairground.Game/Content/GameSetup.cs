@@ -12,6 +12,7 @@ public static class GameSetup
     public static ConfiguredGame Configure(GameLoop loop, GameSetupOptions? options = null)
     {
         var game = new ConfiguredGame(loop, options ?? new GameSetupOptions());
+        loop.Physics.IgnoreLayerCollision(Layers.Visitors, Layers.Visitors);
         var scenes = loop.Scenes;
         scenes.Register(FirstScene, 0, LoadingSceneBuilder.Build);
         scenes.Register("Level_1", 1, LevelSceneBuilder.For(LevelLayouts.Meadow, game));

@@ -9,6 +9,12 @@ public static class Layers
     public const int Zones = 10;
     public const int Obstacles = 11;
 
+    /// <summary>
+    /// Visitors: they bump into the player, workers and the world but walk through one another, so a park full of
+    /// them costs no crowd physics; their routes and queue slots keep them apart.
+    /// </summary>
+    public const int Visitors = 12;
+
     /// <summary>What pawns float over: the ground and anything standing on it.</summary>
     public const int WalkMask = (1 << Ground) | (1 << Obstacles) | (1 << Default);
 

@@ -300,17 +300,22 @@ public sealed class SaveManager : Component
         save.SavePrepared();
     }
 
+    private Func<bool>? _writerDone;
+
+    private bool WriterDone() => _writer is null || _writer.IsCompleted;
+
     private IEnumerator<Wait> SaveSequence()
     {
         Saving = true;
         PrepareWrites();
         if (writeInBackground && _writeCount > 0)
         {
-            // The files are written while the host draws this frame and the game runs the next one. The pass
-            // ends in the next frame as a synchronous one would, whatever the disk's speed, so a run repeats
-            // frame for frame; only a disk slower than a whole frame makes that frame wait for the rest.
+            // The files are written in the background while the game runs on: a slow disk never holds a frame.
+            // The pass ends at the first frame, from the next one on, that finds them written; until then a level
+            // change waits, and marked records wait for the next pass.
             _writer = Task.Run(_runWrites ??= RunWrites);
             yield return Wait.NextFrame;
+            if (!WriterDone()) yield return Wait.Until(_writerDone ??= WriterDone);
             WaitForWriter();
             FinishWrites();
         }

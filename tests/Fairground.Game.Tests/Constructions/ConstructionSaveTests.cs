@@ -154,7 +154,7 @@ public class ConstructionRestartTests
         run.RunUntilSaved();
 
         GameManager.I.RestartCurrentLevel();
-        Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 200));
+        Assert.True(run.StepUntil(() => run.SceneName == GameManager.LoadingSceneName));
         run.RunUntilLevelRuns(1);
 
         var reloaded = GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("HotdogStand")!;

@@ -22,6 +22,7 @@ public class GameFlowTests
 
         run.RunUntilLevelRuns(1, maxFrames: 120);
         run.Host.StepSeconds(1f);
+        run.RunUntilSaved();
 
         Assert.Equal(FreshGeneral, run.ReadText("General.json"));
         var level = run.ReadText(Path.Combine("Levels", "Level_1.json"));
@@ -75,7 +76,7 @@ public class GameFlowTests
         first.Complete();
         GameManager.I.RestartCurrentLevel();
 
-        Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 200));
+        Assert.True(run.StepUntil(() => run.SceneName == GameManager.LoadingSceneName));
         run.RunUntilLevelRuns(1);
 
         var constructions = GameManager.I!.CurrentLevel!.constructions!;
@@ -114,7 +115,7 @@ public class GameFlowTests
         var heard = 0;
         Events.World.OnGameInitialized.Add(() => heard++);
         GameManager.I!.RestartCurrentLevel();
-        Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 200));
+        Assert.True(run.StepUntil(() => run.SceneName == GameManager.LoadingSceneName));
         run.RunUntilLevelRuns(1);
         Assert.Equal(0, heard);
     }
@@ -160,7 +161,7 @@ public class GameFlowTests
             run.RunUntilLevelRuns(1);
             var manager = GameManager.I!;
             manager.ChangeLevel(manager.CurrentLevel!.data.nextLevelData.Value!);
-            Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 1200));
+            Assert.True(run.StepUntil(() => run.SceneName == GameManager.LoadingSceneName));
             Assert.Contains(run.Host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("save passes failed"));
         }
         finally

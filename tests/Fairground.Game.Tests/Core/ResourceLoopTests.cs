@@ -26,7 +26,7 @@ public class ResourceLoopTests
         Assert.Equal(0, run.Host.LogCapture.Entries.Count(e => e.Level == Fairground.Engine.Loop.LogLevel.Error));
 
         GameManager.I!.RestartCurrentLevel();
-        Assert.True(run.Host.StepUntil(() => run.SceneName == GameManager.LoadingSceneName, 600));
+        Assert.True(run.StepUntil(() => run.SceneName == GameManager.LoadingSceneName));
         run.RunUntilLevelRuns(1);
         var restored = PlayerManager.I!.PlayerInstance!.ConsumeInventory!.GetResourceCountByType(ResourceType.Money);
         Assert.Equal(money, restored);

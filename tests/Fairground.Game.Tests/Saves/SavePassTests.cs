@@ -96,7 +96,7 @@ public sealed class SavePassTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_pass_is_saving_until_the_next_frame_and_its_files_are_in_place_by_then(bool background)
+    public void A_pass_is_saving_at_least_until_the_next_frame_and_ends_with_its_files_in_place(bool background)
     {
         using var world = new SaveWorld(background);
         world.LoadAll();
@@ -108,12 +108,14 @@ public sealed class SavePassTests
         if (!background) Assert.True(File.Exists(world.GeneralPath));
 
         world.Host.Step();
+        if (!background) Assert.False(world.Saves.Saving);
+        world.StepUntilDrained();
         Assert.False(world.Saves.Saving);
         Assert.Equal("""{"currentLevelScene":1,"previousLevelScene":1}""", SaveWorld.Text(world.GeneralPath));
     }
 
     [Fact]
-    public void A_frame_that_ends_a_pass_waits_for_a_slow_disk()
+    public void A_slow_disk_holds_no_frame_and_the_pass_ends_once_the_files_are_in_place()
     {
         var files = new FaultyFileStore { ReplaceGate = new ManualResetEventSlim(false) };
         using var world = new SaveWorld(files: files);
@@ -121,19 +123,15 @@ public sealed class SavePassTests
         world.Saves.General!.Save();
         world.Host.Step();
         Assert.True(files.ReplaceReached.Wait(TimeSpan.FromSeconds(10)));
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        world.Host.Step(5);
+        Assert.True(watch.ElapsedMilliseconds < 2_000, "the frames waited for the writer");
         Assert.True(world.Saves.Saving, "a level change would leave before the files are written");
         Assert.Equal(0, new FileInfo(world.GeneralPath).Length);
 
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            Thread.Sleep(100);
-            files.ReplaceGate.Set();
-        });
-        world.Host.Step();
-
-        Assert.True(watch.ElapsedMilliseconds >= 90, "the frame did not wait for the writer");
-        Assert.False(world.Saves.Saving);
+        files.ReplaceGate.Set();
+        Assert.True(world.StepUntilDrained(), "the pass did not end once the files were written");
         Assert.Equal("""{"currentLevelScene":1,"previousLevelScene":1}""", SaveWorld.Text(world.GeneralPath));
     }
 
@@ -152,8 +150,7 @@ public sealed class SavePassTests
         general.CurrentLevelSceneIndex = 3;
         general.Save();
         files.ReplaceGate.Set();
-        world.Host.Step();
-        Assert.Equal(1, world.Saves.SaveWrites);
+        Assert.True(world.StepUntil(() => world.Saves.SaveWrites == 1), "the first pass did not end");
         Assert.Contains("\"currentLevelScene\":2", SaveWorld.Text(world.GeneralPath));
         Assert.True(world.Saves.SaveQueued);
 

@@ -43,12 +43,37 @@ public sealed class GameRun : IDisposable
         Assert.True(reached, "level scene " + sceneIndex + " did not start; now in " + SceneName + "; log: " + string.Join(" | ", Host.LogCapture.Entries));
     }
 
-    /// <summary>Steps until no save is queued or running.</summary>
-    public void RunUntilSaved(int maxFrames = 600)
+    /// <summary>
+    /// Steps until no save is queued or running. Headless frames take no real time while the background writer
+    /// does, so a frame that finds the pass still writing is followed by a short real pause.
+    /// </summary>
+    public void RunUntilSaved(int maxFrames = 2000)
     {
         Host.Step();
-        Assert.True(Host.StepUntil(() => Fairground.Game.Saves.SaveManager.I is { SaveQueued: false, Saving: false }, maxFrames));
+        for (var frame = 0; frame < maxFrames && !SavesDrained(); frame++)
+        {
+            Host.Step();
+            if (!SavesDrained()) Thread.Sleep(1);
+        }
+        Assert.True(SavesDrained(), "the saves did not drain");
     }
+
+    /// <summary>
+    /// Steps until the condition holds, with a short real pause after each frame that does not meet it: a level
+    /// change waits for the background save writer, which takes real time.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            Host.Step();
+            if (!condition()) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private static bool SavesDrained() => Fairground.Game.Saves.SaveManager.I is { SaveQueued: false, Saving: false };
 
     public void Dispose()
     {

@@ -6,7 +6,9 @@ namespace Fairground.Game.Pawns.Behaviours;
 /// <summary>
 /// Joins a queue and keeps the pawn at its slot: it walks there (along a found route when the slot is far), faces the
 /// queue's look-at point while standing, moves up when the line changes, and reports the pawn once it stands at the
-/// open head. It stops following the line once its pawn is no longer listed or is gone.
+/// open head. It stops following the line once its pawn is no longer listed or is gone. While the line is full the
+/// pawn strolls to a spot near it and waits there, now and then moving on to another, instead of crowding where it
+/// came in.
 /// </summary>
 public sealed class PawnQueueBehaviour : PawnBehaviour
 {
@@ -35,6 +37,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private int _pathRequestId;
     private float _nextCheckQueueTime;
     private HeadwayWatch _headway;
+    private WaitingStroll? _stroll;
 
     public PawnQueueBehaviour(PawnQueue queue, Action<Pawn>? onFirstInQueue)
     {
@@ -83,7 +86,8 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
                 input?.SetMovePoint(Steer(pawn, _targetQueuePosition));
             }
         }
-        if (!_move && !_pathFindStarted) pawn.Physics?.RotateToPosition(_queue.LookAtPoint.Position, false);
+        else if (!_joinedQueue) (_stroll ??= new WaitingStroll()).Update(pawn, _queue);
+        if (!_move && !_pathFindStarted && _stroll is not { Walking: true }) pawn.Physics?.RotateToPosition(_queue.LookAtPoint.Position, false);
 
         var now = pawn.Loop.Time.GameTime;
         if (now < _nextCheckQueueTime) return;
@@ -110,6 +114,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         if (_ended) return;
         _ended = true;
         _queue.OnQueueRefreshed.Remove(OnQueueRefreshed);
+        if (_pawn is { } strolling) _stroll?.Stop(strolling);
         var requester = _pawn?.Pathfinder?.Requester;
         if (_pathFindStarted && requester is not null && requester.Pending && requester.CurrentRequestId == _pathRequestId) requester.Cancel();
         _pathFindStarted = false;
@@ -126,6 +131,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         _joining = false;
         if (!added) return;
         _joinedQueue = true;
+        _stroll?.Stop(pawn);
         SetTargetPosition(pathFindingExcluded: false);
     }
 
@@ -285,7 +291,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private bool IsListed(Pawn pawn) => _queue.GetQueueIndexByPawn(pawn) >= 0;
 
     public override string Describe() =>
-        "PawnQueueBehaviour" + (_joinedQueue ? " joined" : "") + (_move ? " moving" : "") + (_pathFindStarted ? " routing" : "")
+        "PawnQueueBehaviour" + (_joinedQueue ? " joined" : _stroll is { Walking: true } ? " strolling" : "") + (_move ? " moving" : "") + (_pathFindStarted ? " routing" : "")
         + (_reachedQueueEnd ? " at head" : "") + (_ended ? " ended" : "");
 
     private static bool IsAt(Pawn pawn, Vector3 point) => IsWithin(pawn, point, PointReachedDistanceSqrThreshold);

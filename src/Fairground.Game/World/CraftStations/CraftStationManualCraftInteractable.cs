@@ -50,7 +50,6 @@ public class CraftStationManualCraftInteractable : TimeInteractable
 
     protected override void Update()
     {
-        base.Update();
         // Open only while a batch waits for the player; a zone left ready after its craft closes again.
         if (state == TimeInteractState.Ready && InteractingPawn is null && !HasBatchToCraft) Unready();
     }

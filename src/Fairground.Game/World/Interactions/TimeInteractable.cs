@@ -70,13 +70,6 @@ public class TimeInteractable : Interactable
         if (_data.interactionReadyType == TimeInteractReadyType.Start) Ready();
     }
 
-    protected override void Update()
-    {
-        if (!HasUI) return;
-        var view = ui.Value!;
-        if (view.GameObject.ActiveSelf != view.visible) view.GameObject.SetActive(view.visible);
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();

@@ -6,7 +6,7 @@ namespace Fairground.Game.World.Interactions;
 
 /// <summary>
 /// The progress of a timed zone, drawn on the ground under it: a flat disc that grows from the centre as the zone
-/// fills, over a faint disc of the full size. The zone shows the object exactly while <see cref="visible"/> is set.
+/// fills, over a faint disc of the full size. The object is active exactly while it is shown.
 /// </summary>
 public sealed class TimeInteractableUI : Component
 {
@@ -31,12 +31,18 @@ public sealed class TimeInteractableUI : Component
         UpdateFill(0f);
     }
 
-    public void Show() => visible = true;
+    public void Show() => SetVisible(true);
 
     public void Hide(bool animate)
     {
         _ = animate;
-        visible = false;
+        SetVisible(false);
+    }
+
+    private void SetVisible(bool value)
+    {
+        visible = value;
+        if (!IsDestroyed && GameObject.ActiveSelf != value) GameObject.SetActive(value);
     }
 
     public void UpdateFill(float progress)
