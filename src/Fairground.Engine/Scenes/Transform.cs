@@ -28,22 +28,40 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform's local pose or parent changes; used by caches.</summary>
     public int Version { get; private set; }
 
+    // Writing the pose a transform already has changes nothing, and tells no cache that it moved.
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkChanged(); }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = NormalizeSafe(value); MarkChanged(); }
+        set
+        {
+            var rotation = NormalizeSafe(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
+            MarkChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkChanged(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkChanged();
+        }
     }
 
     public Vector3 LocalEulerAngles

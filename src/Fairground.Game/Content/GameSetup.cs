@@ -12,12 +12,27 @@ public static class GameSetup
     public static ConfiguredGame Configure(GameLoop loop, GameSetupOptions? options = null)
     {
         var game = new ConfiguredGame(loop, options ?? new GameSetupOptions());
-        loop.Physics.IgnoreLayerCollision(Layers.Visitors, Layers.Visitors);
+        ConfigurePhysicsLayers(loop);
         var scenes = loop.Scenes;
         scenes.Register(FirstScene, 0, LoadingSceneBuilder.Build);
         scenes.Register("Level_1", 1, LevelSceneBuilder.For(LevelLayouts.Meadow, game));
         scenes.Register("Level_2", 2, LevelSceneBuilder.For(LevelLayouts.Harbour, game));
         return game;
+    }
+
+    /// <summary>
+    /// Visitors walk through one another and float over the ground without touching it. Zones are found by the pawns' own scans, and nothing listens to trigger
+    /// messages, so pawns and zones make no trigger pairs (a park full of visitors standing on zones would send
+    /// a message per visitor and step).
+    /// </summary>
+    public static void ConfigurePhysicsLayers(GameLoop loop)
+    {
+        var physics = loop.Physics;
+        physics.IgnoreLayerCollision(Layers.Visitors, Layers.Visitors);
+        physics.IgnoreLayerCollision(Layers.Visitors, Layers.Zones);
+        // Visitors float on their ground spring, which never lets their capsule reach the ground.
+        physics.IgnoreLayerCollision(Layers.Visitors, Layers.Ground);
+        physics.IgnoreLayerCollision(Layers.Pawns, Layers.Zones);
     }
 
     /// <summary>Boots the first scene.</summary>

@@ -29,6 +29,29 @@ public sealed class TransformTests
     // Samples that share one game run on one thread: the scene is not made for concurrent use.
 
     [Fact]
+    public void Writing_the_pose_a_transform_already_has_tells_no_cache_it_moved_and_a_real_change_does()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var t = game.Scenes.CreateObject("T").Transform;
+        t.LocalPosition = new Vector3(1f, 2f, 3f);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        t.LocalScale = new Vector3(2f, 2f, 2f);
+        var version = t.Version;
+        var changes = game.Scenes.TransformChangeCount;
+
+        t.LocalPosition = new Vector3(1f, 2f, 3f);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        t.LocalScale = new Vector3(2f, 2f, 2f);
+        t.Position = t.Position;
+        Assert.Equal(version, t.Version);
+        Assert.Equal(changes, game.Scenes.TransformChangeCount);
+
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5001f);
+        Assert.NotEqual(version, t.Version);
+        Assert.NotEqual(changes, game.Scenes.TransformChangeCount);
+    }
+
+    [Fact]
     public void Points_go_to_world_space_and_back_under_rotated_scaled_parents()
     {
         using var game = new TestGame();

@@ -25,6 +25,7 @@ internal sealed class WaitingStroll
     private const float PointReachedSqr = 0.16f;
     private const float SpotReachedSqr = 0.36f;
     private const int GiveUpAfterStalls = 3;
+    private const int SpotAttempts = 4;
 
     private readonly Action<int, IReadOnlyList<Vector3>> _onAnswer;
     private Vector3[] _route = new Vector3[8];
@@ -93,7 +94,14 @@ internal sealed class WaitingStroll
         }
         along = along.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(along);
         var side = new Vector3(-along.Z, 0f, along.X);
-        var spot = tail + along * random.Range(MinDistance, MaxDistance) + side * random.Range(-HalfWidth, HalfWidth);
+        // A few tries for a spot the park has ground for (not inside a stall or past the fence).
+        var graph = pawn.Loop.Navigation.Graph;
+        var spot = tail;
+        for (var attempt = 0; attempt < SpotAttempts; attempt++)
+        {
+            spot = tail + along * random.Range(MinDistance, MaxDistance) + side * random.Range(-HalfWidth, HalfWidth);
+            if (graph is null || graph.IsWalkable(spot)) break;
+        }
         spot.Y = pawn.Transform.Position.Y;
         return spot;
     }

@@ -200,6 +200,9 @@ public class PawnPhysics : PawnComponent
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
+    /// <summary>Rotations this close to the target (|dot|, about a fifth of a degree apart) snap onto it.</summary>
+    private const float FacingDot = 0.999999f;
+
     /// <summary>
     /// Turns part of the way towards a heading (degrees about world up): the share is frame time × rotate smooth.
     /// The target has no pitch or roll, so turning also levels the pawn. Ignored while locked on a target, unless forced.
@@ -208,8 +211,13 @@ public class PawnPhysics : PawnComponent
     {
         if (_lockOnTarget.Enabled && !force) return;
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+        var current = Transform.Rotation;
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
-        var turned = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, target, share));
+        // All but facing the way: settle on it exactly, so a pawn standing in line stops turning by ever smaller
+        // amounts (and stops telling the physics it moved).
+        var turned = MathF.Abs(Quaternion.Dot(current, target)) >= FacingDot
+            ? target
+            : Quaternion.Normalize(Quaternion.Slerp(current, target, share));
         // Set at once, also for a kinematic body: a move request would wait for the next step, and the frames
         // between two steps would turn from the same start.
         if (rigidbody is not null) rigidbody.Rotation = turned;

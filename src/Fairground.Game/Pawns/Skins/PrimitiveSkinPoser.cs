@@ -28,6 +28,10 @@ public sealed class PrimitiveSkinPoser : Component
     public Transform? rightLeg;
 
     private float _phase;
+    private float _legLeft = float.NaN;
+    private float _legRight = float.NaN;
+    private float _armLeft = float.NaN;
+    private float _armRight = float.NaN;
 
     /// <summary>Runs after the animator has taken this frame's parameters.</summary>
     public override int ExecutionOrder => Animator.UpdateOrder + 1;
@@ -54,6 +58,12 @@ public sealed class PrimitiveSkinPoser : Component
         var armLeft = carrying ? CarryArmDegrees : -swing;
         var armRight = carrying ? CarryArmDegrees : swing;
 
+        // A pawn standing still keeps its pose: nothing to write.
+        if (legLeft == _legLeft && legRight == _legRight && armLeft == _armLeft && armRight == _armRight) return;
+        _legLeft = legLeft;
+        _legRight = legRight;
+        _armLeft = armLeft;
+        _armRight = armRight;
         SetPitch(leftLeg, legLeft);
         SetPitch(rightLeg, legRight);
         SetPitch(leftArm, armLeft);
