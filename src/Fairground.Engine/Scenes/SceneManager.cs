@@ -11,8 +11,7 @@ public sealed class SceneManager
 {
     private readonly GameLoop _loop;
     private readonly List<GameObject> _roots = new();
-    private readonly List<Component> _registry = new();
-    // The registry again per phase, without the components idle in it; same order.
+    // The woken components per phase, in execution order, without the ones idle in that phase.
     private readonly List<Component> _fixedPhase = new();
     private readonly List<Component> _updatePhase = new();
     private readonly List<Component> _latePhase = new();
@@ -47,10 +46,10 @@ public sealed class SceneManager
 
     public IReadOnlyCollection<SceneDefinition> RegisteredScenes => _byName.Values;
 
-    /// <summary>Components that have woken and not yet been destroyed, in execution order.</summary>
-    internal List<Component> Registry => _registry;
+    private int _registeredCount;
 
-    public int ComponentCount => _registry.Count;
+    /// <summary>Components that have woken and not yet been destroyed.</summary>
+    public int ComponentCount => _registeredCount;
 
     /// <summary>
     /// Bumped by every change of any transform's local pose or parent, so that caches of world poses (the physics
@@ -145,6 +144,7 @@ public sealed class SceneManager
         _loop.Sequences.StopAll();
         _loop.Tweens.KillAll();
         CompactRegistry();
+        DropDestroyedFromPhases();
         ActiveScene = operation.Scene;
         BeginConstruction();
         try
@@ -169,6 +169,7 @@ public sealed class SceneManager
         _loop.Sequences.StopAll();
         _loop.Tweens.KillAll();
         CompactRegistry();
+        DropDestroyedFromPhases();
         ActiveScene = null;
     }
 
@@ -366,7 +367,7 @@ public sealed class SceneManager
         {
             var component = _pendingRegistration[i];
             if (component.IsDestroyed) continue;
-            InsertOrdered(_registry, component);
+            _registeredCount++;
             if ((component.IdlePhases & PhaseMask.Fixed) == 0) InsertOrdered(_fixedPhase, component);
             if ((component.IdlePhases & PhaseMask.Update) == 0) InsertOrdered(_updatePhase, component);
             if ((component.IdlePhases & PhaseMask.Late) == 0) InsertOrdered(_latePhase, component);
@@ -574,6 +575,11 @@ public sealed class SceneManager
         if (wasEnabled) Guard(component, static c => c.OnDisable(), "OnDisable");
         if (component.Awoken) Guard(component, static c => c.OnDestroy(), "OnDestroy");
         component.IsDestroyed = true;
+        if (component.InRegistry)
+        {
+            component.InRegistry = false;
+            _registeredCount--;
+        }
         component.StopAllSequences();
         _loop.Tweens.OnComponentDestroyed(component);
         if (removeFromObject) component.GameObject.RemoveComponentForDestroy(component);
@@ -594,17 +600,22 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>After a whole scene went: let go of its components at once instead of at the next walks.</summary>
+    private void DropDestroyedFromPhases()
+    {
+        _fixedPhase.RemoveAll(IsDestroyedComponent);
+        _updatePhase.RemoveAll(IsDestroyedComponent);
+        _latePhase.RemoveAll(IsDestroyedComponent);
+        _startQueue.RemoveAll(IsDestroyedComponent);
+    }
+
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
 
     private void CompactRegistry()
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _registry.RemoveAll(IsDestroyedComponent);
-        _fixedPhase.RemoveAll(IsDestroyedComponent);
-        _updatePhase.RemoveAll(IsDestroyedComponent);
-        _latePhase.RemoveAll(IsDestroyedComponent);
-        _startQueue.RemoveAll(IsDestroyedComponent);
+        // The phase walks and the start queue drop destroyed components as they pass them.
         _pendingRegistration.RemoveAll(IsDestroyedComponent);
     }
 }

@@ -5,6 +5,7 @@ namespace Fairground.Engine.Scenes;
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with the world pose derived from the
 /// parent chain. Axes: +X right, +Y up, +Z forward; Euler angles in degrees, applied Z, then X, then Y.
+/// The world pose of a child is kept once worked out, until it or an ancestor changes.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +13,13 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // World values worked out since the last change here or above (children only; a root's are its locals).
+    private WorldCache _cached;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private Matrix4x4 _worldMatrix;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -72,13 +80,31 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            if ((_cached & WorldCache.Position) == 0)
+            {
+                _worldPosition = Parent.TransformPoint(_localPosition);
+                _cached |= WorldCache.Position;
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if ((_cached & WorldCache.Rotation) == 0)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _cached |= WorldCache.Rotation;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -89,7 +115,19 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew that rotated parents with uneven scale produce.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            if ((_cached & WorldCache.Scale) == 0)
+            {
+                _lossyScale = Parent.LossyScale * _localScale;
+                _cached |= WorldCache.Scale;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -137,8 +175,13 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            if ((_cached & WorldCache.Matrix) == 0)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _worldMatrix = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                _cached |= WorldCache.Matrix;
+            }
+            return _worldMatrix;
         }
     }
 
@@ -222,6 +265,15 @@ public sealed class Transform
     {
         Version++;
         GameObject.Loop.Scenes.TransformChangeCount++;
+        ForgetWorld();
+    }
+
+    /// <summary>Drops the world values worked out here and below: they follow from what just changed.</summary>
+    private void ForgetWorld()
+    {
+        _cached = WorldCache.None;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].ForgetWorld();
     }
 
     private static float SafeDivide(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? 0f : value / divisor;

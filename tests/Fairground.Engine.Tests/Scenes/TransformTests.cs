@@ -28,6 +28,47 @@ public sealed class TransformTests
 
     // Samples that share one game run on one thread: the scene is not made for concurrent use.
 
+    [Theory]
+    [InlineData("move")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("reparent")]
+    public void A_childs_world_pose_read_once_follows_every_later_change_above_it(string change)
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var a = (new Vector3(1f, 2f, 3f), new Vector3(10f, 40f, 0f), new Vector3(1f, 2f, 1f));
+        var b = (new Vector3(0f, 1f, -2f), new Vector3(0f, -30f, 15f), new Vector3(0.5f, 1f, 1f));
+        var leaf = Chain(game, a, b);
+        leaf.LocalPosition = new Vector3(0.3f, 0f, 1f);
+        // Read everything once, so it is kept.
+        _ = (leaf.Position, leaf.Rotation, leaf.LossyScale, leaf.LocalToWorldMatrix);
+
+        var root = leaf.Root;
+        var other = game.Scenes.CreateObject("Other").Transform;
+        other.LocalPosition = new Vector3(-4f, 0f, 0f);
+        switch (change)
+        {
+            case "move": root.LocalPosition += new Vector3(5f, 0f, 0f); break;
+            case "turn": root.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f); break;
+            case "scale": root.LocalScale = new Vector3(3f, 1f, 2f); break;
+            case "reparent": leaf.Parent!.SetParent(other, worldPositionStays: false); break;
+        }
+
+        // The world matrix worked out from the local poses up the chain, with nothing kept.
+        var expected = Matrix4x4.Identity;
+        for (var t = leaf; t is not null; t = t.Parent)
+            expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Near.Equal(expected.Translation, leaf.Position);
+        Near.Equal(expected.Translation, leaf.LocalToWorldMatrix.Translation);
+        var chain = new List<Transform>();
+        for (var t = leaf; t is not null; t = t.Parent) chain.Insert(0, t);
+        var rotation = Quaternion.Identity;
+        foreach (var t in chain) rotation = Quaternion.Normalize(rotation * t.LocalRotation);
+        Near.SameRotation(rotation, leaf.Rotation);
+        var scaled = Vector3.TransformNormal(Vector3.UnitY, expected).Length();
+        Assert.True(change != "scale" || MathF.Abs(scaled - 1f) > 0.01f, "the scale change did not reach the leaf");
+    }
+
     [Fact]
     public void Writing_the_pose_a_transform_already_has_tells_no_cache_it_moved_and_a_real_change_does()
     {
