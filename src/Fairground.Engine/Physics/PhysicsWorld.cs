@@ -220,6 +220,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.Stamp.Reset();
         collider.ShapeDirty = true;
         _structureDirty = true;
+        ColliderSetVersion++;
     }
 
     internal void Unregister(Collider collider)
@@ -230,6 +231,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.Index = -1;
         if (collider.Body is not null) collider.Body.MassDirty = true;
         _structureDirty = true;
+        ColliderSetVersion++;
     }
 
     internal void Register(Rigidbody body)
@@ -277,9 +279,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
         joint.Connect();
     }
 
-    internal void MarkStructureChanged() => _structureDirty = true;
+    internal void MarkStructureChanged()
+    {
+        _structureDirty = true;
+        ColliderSetVersion++;
+    }
 
-    internal void MarkShapeChanged() => _shapesDirty = true;
+    internal void MarkShapeChanged()
+    {
+        _shapesDirty = true;
+        ColliderSetVersion++;
+    }
+
+    /// <summary>
+    /// Bumped whenever a collider comes or goes or changes its layer, trigger flag, body or shape. A caller that
+    /// remembers what a query found among colliders without bodies may keep it while this stays the same and its
+    /// query did not move (static colliders that are moved by hand are not counted).
+    /// </summary>
+    public long ColliderSetVersion { get; private set; }
 
     private static void RemoveSwap(List<Collider> list, int index)
     {

@@ -34,6 +34,19 @@ public class PawnPhysics : PawnComponent
     private const float MinVectorLength = 0.00001f;
 
     private const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>How far (squared, flat) a pawn may drift and still float on the ground height it found last.</summary>
+    private const float GroundReuseDistanceSqr = 1e-4f;
+
+    /// <summary>The pawn's down is this close to straight down (an upright pawn).</summary>
+    private const float StraightDown = 0.9999f;
+
+    private bool _groundKnown;
+    private float _groundX;
+    private float _groundZ;
+    private float _groundY;
+    private long _groundVersion;
+    private int _groundMask;
     private const float Rad2Deg = 180f / MathF.PI;
 
     public PawnPhysicsType physicsType;
@@ -321,20 +334,59 @@ public class PawnPhysics : PawnComponent
         var position = body.Position;
         var down = Transform.TransformDirection(-Vector3.UnitY);
         var ownVelocity = mode == PawnPhysicsType.Kinematic ? _transformVelocity : body.Velocity;
-        if (Loop.Physics.Raycast(position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
+        if (FindGround(position, down, out var distance, out var hitBody, out var hitPoint))
         {
-            var hitBody = hit.Rigidbody;
             var otherVelocity = hitBody?.Velocity ?? Vector3.Zero;
             var relative = Vector3.Dot(down, ownVelocity) - Vector3.Dot(down, otherVelocity);
-            var force = (hit.Distance - settings.floatHeight) * settings.GetTargetSpringForce(mode) - relative * settings.GetTargetSpringDamping(mode);
+            var force = (distance - settings.floatHeight) * settings.GetTargetSpringForce(mode) - relative * settings.GetTargetSpringDamping(mode);
             if (mode == PawnPhysicsType.Kinematic) body.MovePosition(position + _targetKinematicVelocity + down * (force * dt));
             else body.AddForce(down * force);
-            hitBody?.AddForceAtPosition(down * -force, hit.Point);
+            hitBody?.AddForceAtPosition(down * -force, hitPoint);
         }
         else if (mode == PawnPhysicsType.Kinematic)
         {
             body.MovePosition(position + _targetKinematicVelocity + down * (settings.kinematicGravityForce * dt));
         }
+    }
+
+    /// <summary>
+    /// The ground under the pawn within its float height. A pawn standing still over ground that has no body keeps
+    /// the height it found there while no collider came, went or changed: the ray would find the same point.
+    /// </summary>
+    private bool FindGround(Vector3 position, Vector3 down, out float distance, out Rigidbody? hitBody, out Vector3 hitPoint)
+    {
+        var physics = Loop.Physics;
+        var dx = position.X - _groundX;
+        var dz = position.Z - _groundZ;
+        if (_groundKnown && physics.ColliderSetVersion == _groundVersion && dx * dx + dz * dz <= GroundReuseDistanceSqr
+            && down.Y <= -StraightDown && settings.floatWalkMask == _groundMask)
+        {
+            distance = position.Y - _groundY;
+            hitBody = null;
+            hitPoint = new Vector3(position.X, _groundY, position.Z);
+            if (distance >= 0f && distance <= settings.floatHeight) return true;
+        }
+        _groundKnown = false;
+        if (!physics.Raycast(position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
+        {
+            distance = 0f;
+            hitBody = null;
+            hitPoint = default;
+            return false;
+        }
+        distance = hit.Distance;
+        hitBody = hit.Rigidbody;
+        hitPoint = hit.Point;
+        if (hitBody is null && down.Y <= -StraightDown)
+        {
+            _groundKnown = true;
+            _groundX = position.X;
+            _groundZ = position.Z;
+            _groundY = hit.Point.Y;
+            _groundVersion = physics.ColliderSetVersion;
+            _groundMask = settings.floatWalkMask;
+        }
+        return true;
     }
 
     // ---- every frame ----

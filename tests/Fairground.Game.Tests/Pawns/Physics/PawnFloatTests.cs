@@ -42,6 +42,25 @@ public class PawnFloatTests : IDisposable
     }
 
     [Theory]
+    [InlineData("raised", 0.3f)] // a platform put in under a standing pawn: it floats up onto it
+    [InlineData("removed", -0.5f)] // the ground it stood on taken away: it settles on the lower floor
+    public void A_standing_pawn_follows_the_ground_when_colliders_under_it_come_or_go(string change, float rise)
+    {
+        _world.Ground(top: -0.5f);
+        var ground = _world.Box("Upper", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var pawn = _world.Spawn(new Vector3(0f, 1.2f, 0f));
+        _world.StepSeconds(1.5f);
+        var settled = pawn.Transform.Position.Y;
+        Assert.InRange(settled, RestHeight - 0.01f, RestHeight + 0.01f);
+
+        if (change == "raised") _world.Box("Platform", new Vector3(0f, 0.15f, 0f), new Vector3(4f, 0.3f, 4f));
+        else ground.Enabled = false;
+        _world.StepSeconds(2f);
+
+        Assert.InRange(pawn.Transform.Position.Y - settled, rise - 0.02f, rise + 0.02f);
+    }
+
+    [Theory]
     [InlineData(10f)]
     [InlineData(20f)]
     [InlineData(30f)]
