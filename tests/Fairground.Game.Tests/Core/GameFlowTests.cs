@@ -56,6 +56,8 @@ public class GameFlowTests
         {
             run.Host.Step();
             if (run.SceneName == GameManager.LoadingSceneName && SaveManager.I is { } s && (s.SaveQueued || s.Saving)) sawLoadingWhileBusy = true;
+            // The change waits for the background writer, which takes real time.
+            if (run.SceneName != GameManager.LoadingSceneName) Thread.Sleep(1);
         }
         Assert.Equal(GameManager.LoadingSceneName, run.SceneName);
         Assert.False(sawLoadingWhileBusy);

@@ -41,6 +41,14 @@ public class PawnPhysics : PawnComponent
     /// <summary>The pawn's down is this close to straight down (an upright pawn).</summary>
     private const float StraightDown = 0.9999f;
 
+    private bool _lookValid;
+    private Vector3 _lookAt;
+    private Vector3 _lookFrom;
+    private float _lookAngle;
+    private bool _facingValid;
+    private float _facingAngle;
+    private Quaternion _facingRotation;
+
     private bool _groundKnown;
     private float _groundX;
     private float _groundZ;
@@ -206,7 +214,19 @@ public class PawnPhysics : PawnComponent
         RotateToPosition(target.Position, force);
     }
 
-    public void RotateToPosition(Vector3 lookAt, bool force) => RotateToDirection(NormalizedOrZero(lookAt - Transform.Position), force);
+    public void RotateToPosition(Vector3 lookAt, bool force)
+    {
+        // A pawn standing and facing the same point asks every frame: the heading is the one worked out last.
+        var from = Transform.Position;
+        if (!_lookValid || lookAt != _lookAt || from.X != _lookFrom.X || from.Z != _lookFrom.Z)
+        {
+            _lookAngle = Heading(NormalizedOrZero(lookAt - from));
+            _lookAt = lookAt;
+            _lookFrom = from;
+            _lookValid = true;
+        }
+        RotateToAngle(_lookAngle, force);
+    }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
     public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Transform.TransformDirection(direction), force);
@@ -223,8 +243,9 @@ public class PawnPhysics : PawnComponent
     public void RotateToAngle(float angle, bool force)
     {
         if (_lockOnTarget.Enabled && !force) return;
-        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
         var current = Transform.Rotation;
+        if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
         // All but facing the way: settle on it exactly, so a pawn standing in line stops turning by ever smaller
         // amounts (and stops telling the physics it moved).
@@ -235,6 +256,10 @@ public class PawnPhysics : PawnComponent
         // between two steps would turn from the same start.
         if (rigidbody is not null) rigidbody.Rotation = turned;
         else Transform.Rotation = turned;
+        // Facing the heading now: until the heading or the rotation changes there is nothing more to do.
+        _facingValid = turned == target;
+        _facingAngle = angle;
+        _facingRotation = Transform.Rotation;
     }
 
     /// <summary>
