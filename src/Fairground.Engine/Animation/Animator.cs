@@ -34,6 +34,7 @@ public sealed class Animator : Component
     private ParameterSlot[] _slots = [];
     private int _slotCount;
     private Dictionary<int, int>? _extraIndex;
+    private const int LinearLookupSlots = 8;
     private LayerPlayback[] _layers = [];
     private int _controllerVersion;
     private float _speed = 1f;
@@ -192,6 +193,15 @@ public sealed class Animator : Component
 
     private int IndexOf(int hash)
     {
+        // The few parameters of a character: a look along the slots beats a dictionary.
+        if (_slotCount <= LinearLookupSlots)
+        {
+            for (var i = 0; i < _slotCount; i++)
+            {
+                if (_slots[i].Hash == hash) return i;
+            }
+            return -1;
+        }
         var slot = _compiled?.IndexOfParameter(hash) ?? -1;
         if (slot >= 0) return slot;
         return _extraIndex is not null && _extraIndex.TryGetValue(hash, out var extra) ? extra : -1;

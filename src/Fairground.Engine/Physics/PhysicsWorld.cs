@@ -149,8 +149,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance >= 0f)) return false;
         var unit = direction / length;
-        PrepareQuery();
-        if (!_broadPhase.Raycast(origin, unit, maxDistance, layerMask, NextQueryStamp(), out var best)) return false;
+        var movers = PrepareQuery(layerMask);
+        if (!_broadPhase.Raycast(origin, unit, maxDistance, layerMask, NextQueryStamp(), out var best, movers)) return false;
         var collider = best.Collider!;
         hit = new RaycastHit
         {
@@ -173,10 +173,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         ArgumentNullException.ThrowIfNull(results);
         if (results.Length == 0 || !IsFinite(point0) || !IsFinite(point1) || !float.IsFinite(radius)) return 0;
         radius = MathF.Max(0f, radius);
-        PrepareQuery();
+        var movers = PrepareQuery(layerMask);
         var bounds = new Bounds(Vector3.Min(point0, point1) - new Vector3(radius), Vector3.Max(point0, point1) + new Vector3(radius));
         _queryResults.Clear();
-        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults);
+        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults, movers);
         var count = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
@@ -196,10 +196,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
         OverlapCapsuleNonAlloc(position, position, radius, results, layerMask);
 
-    private void PrepareQuery()
+    /// <summary>Brings the colliders up to date for a query on these layers; true when movers can be among its finds.</summary>
+    private bool PrepareQuery(int layerMask)
     {
         SyncTransforms();
-        _broadPhase.EnsureForQueries();
+        var movers = _broadPhase.MoversMatter(layerMask);
+        _broadPhase.EnsureForQueries(movers);
+        return movers;
     }
 
     private int NextQueryStamp()

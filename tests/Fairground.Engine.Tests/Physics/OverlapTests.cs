@@ -83,4 +83,35 @@ public sealed class OverlapTests
         Assert.Same(crate, buffer[0]);
         Assert.Same(body.GetComponent<Collider>(), buffer[1]);
     }
+
+    [Fact]
+    public void Queries_that_cannot_find_a_mover_leave_movers_out_and_the_next_query_for_movers_sees_where_they_went()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("Wall", new Vector3(0f, 0f, 0f), Vector3.One);
+        wall.GameObject.Layer = 8;
+        var ball = scene.Sphere("Ball", new Vector3(5f, 0f, 0f), 0.5f);
+        ball.GameObject.Layer = 9;
+        var body = PhysicsScene.MakeBody(ball, b => b.UseGravity = false);
+        var buffer = new Collider[4];
+        scene.StepPhysics(1);
+
+        // The ball moves over to the wall between two steps, while only the wall's layer is asked about.
+        body.Position = new Vector3(0f, 0f, 0.4f);
+        Assert.Equal(1, scene.World.OverlapSphereNonAlloc(Vector3.Zero, 0.2f, buffer, 1 << 8));
+        Assert.Same(wall, buffer[0]);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << 8, out var hit));
+        Assert.Same(wall, hit.Collider);
+
+        // Asking for the ball's layer finds it where it is now, not where it was at the last step.
+        Assert.Equal(1, scene.World.OverlapSphereNonAlloc(new Vector3(0f, 0f, 0.4f), 0.2f, buffer, 1 << 9));
+        Assert.Same(ball, buffer[0]);
+        Assert.True(scene.World.Raycast(new Vector3(0f, 0f, 5f), -Vector3.UnitZ, 10f, 1 << 9, out hit));
+        Assert.Same(ball, hit.Collider);
+
+        // A mover put on another layer is found on that one.
+        ball.GameObject.Layer = 10;
+        scene.StepPhysics(1);
+        Assert.Equal(1, scene.World.OverlapSphereNonAlloc(body.Position, 0.2f, buffer, 1 << 10));
+    }
 }

@@ -22,6 +22,7 @@ internal sealed class BroadPhase
     private readonly GridGroup _movers;
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _moverColliders = new();
+    private int _moverLayers;
     private bool _staticDirty = true;
     private bool _moverGridValid;
     private bool _moverGridTight;
@@ -60,6 +61,20 @@ internal sealed class BroadPhase
         }
         _staticDirty = true;
         _moverGridValid = false;
+        _moverLayers = LayersOf(_moverColliders);
+    }
+
+    /// <summary>
+    /// True when a query on these layers can find a mover. A query that cannot leaves the mover grid alone, so ray
+    /// casts and overlaps for the ground and zones do not rebuild it after every step.
+    /// </summary>
+    public bool MoversMatter(int layerMask) => (layerMask & _moverLayers) != 0;
+
+    private static int LayersOf(List<Collider> colliders)
+    {
+        var layers = 0;
+        for (var i = 0; i < colliders.Count; i++) layers |= 1 << colliders[i].GameObject.Layer;
+        return layers;
     }
 
     public void MarkStaticsMoved() => _staticDirty = true;
@@ -74,10 +89,10 @@ internal sealed class BroadPhase
     }
 
     /// <summary>Makes both grids match the colliders' current bounds, for queries.</summary>
-    public void EnsureForQueries()
+    public void EnsureForQueries(bool movers = true)
     {
         EnsureStaticGrid();
-        if (!_moverGridValid || !_moverGridTight) BuildMoverGrid(swept: false);
+        if (movers && (!_moverGridValid || !_moverGridTight)) BuildMoverGrid(swept: false);
     }
 
     private void EnsureStaticGrid()
@@ -92,12 +107,16 @@ internal sealed class BroadPhase
     {
         if (swept) SortMoversByColumn();
         _movers.Begin(_moverColliders.Count);
+        var layers = 0;
         for (var i = 0; i < _moverColliders.Count; i++)
         {
             var collider = _moverColliders[i];
             if (!swept) collider.SweptBounds = collider.Shape.Bounds;
             _movers.Add(collider, collider.SweptBounds);
+            layers |= 1 << collider.GameObject.Layer;
         }
+        // A mover moved to another layer since the set was sorted is seen from here on.
+        _moverLayers = layers;
         _moverGridValid = true;
         _moverGridTight = !swept;
     }
@@ -207,10 +226,10 @@ internal sealed class BroadPhase
     /// Adds every collider whose current bounds meet <paramref name="bounds"/> to <paramref name="results"/>, each
     /// once. <paramref name="stamp"/> must be new for every query. Call after <see cref="EnsureForQueries"/>.
     /// </summary>
-    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results)
+    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results, bool movers = true)
     {
         QueryGroup(_statics, bounds, stamp, results);
-        QueryGroup(_movers, bounds, stamp, results);
+        if (movers) QueryGroup(_movers, bounds, stamp, results);
     }
 
     private static void QueryGroup(GridGroup group, in Bounds bounds, int stamp, Collections.ColliderList results)
@@ -254,16 +273,17 @@ internal sealed class BroadPhase
     /// <paramref name="maxDistance"/>: the colliders kept aside first, then the grid cells along the ray in order,
     /// stopping once a hit lies before the next cell. Call after <see cref="EnsureForQueries"/>.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, int stamp, out RayResult best)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, int stamp, out RayResult best, bool movers = true)
     {
         best = new RayResult { Distance = maxDistance };
         var found = false;
         found |= RayOversized(_statics.Oversized, origin, direction, layerMask, ref best);
-        found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
+        if (movers) found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
 
-        if (!_statics.HasGridBounds && !_movers.HasGridBounds) return found;
+        var moverGrid = movers && _movers.HasGridBounds;
+        if (!_statics.HasGridBounds && !moverGrid) return found;
         var gridBounds = _statics.HasGridBounds
-            ? (_movers.HasGridBounds ? _statics.GridBounds.Union(_movers.GridBounds) : _statics.GridBounds)
+            ? (moverGrid ? _statics.GridBounds.Union(_movers.GridBounds) : _statics.GridBounds)
             : _movers.GridBounds;
         if (!ClipRay(gridBounds, origin, direction, best.Distance, out var tEnter, out var tExit)) return found;
 
@@ -279,7 +299,7 @@ internal sealed class BroadPhase
         for (var visited = 0; visited < RayCellLimit; visited++)
         {
             found |= RayCell(_statics, x, z, origin, direction, layerMask, stamp, ref best);
-            found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
+            if (movers) found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
             var cellExit = MathF.Min(nextX, nextZ);
             if (found && best.Distance <= cellExit) break;
             if (cellExit > tExit) break;
