@@ -30,6 +30,12 @@ public class HeadlessRunTests
         var max = frameMs.GetProperty("max").GetDouble();
         Assert.True(p50 >= 0 && p50 <= p95 && p95 <= p99 && p99 <= max, $"p50 {p50} p95 {p95} p99 {p99} max {max}");
         Assert.True(max > 0);
+        // Still loading after half a second: nothing is counted before the level runs.
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.Equal(0, root.GetProperty("allocatedBytesAfterLoad").GetInt64());
+        var gc = root.GetProperty("gc");
+        foreach (var field in new[] { "gen0", "gen1", "gen2" }) Assert.Equal(0, gc.GetProperty(field).GetInt32());
+        Assert.Equal(0, gc.GetProperty("pauseMs").GetDouble());
     }
 
     [Fact]

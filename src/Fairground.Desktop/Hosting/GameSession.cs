@@ -1,3 +1,4 @@
+using System.Runtime;
 using Fairground.Desktop.CommandLine;
 using Fairground.Desktop.Reporting;
 using Fairground.Engine.Loop;
@@ -62,8 +63,27 @@ internal sealed class GameSession
         step(delta);
         Timings.EndFrame();
         Frames++;
-        if (Allocations.Started) Allocations.EndFrame();
-        else if (GameManager.I is { GameState: GameInitializeState.Initialized }) Allocations.Start();
+        if (Allocations.Started)
+        {
+            Allocations.EndFrame();
+        }
+        else if (GameManager.I is { GameState: GameInitializeState.Initialized })
+        {
+            EnterPlay();
+            Allocations.Start();
+        }
+    }
+
+    /// <summary>
+    /// The level runs: collect what loading left behind (the loading screen may pause), then keep the collector in its
+    /// low-latency mode for play.
+    /// </summary>
+    private static void EnterPlay()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
     }
 
     /// <summary>Writes the report if one was asked for; false (and an error in the log) if it could not be written.</summary>

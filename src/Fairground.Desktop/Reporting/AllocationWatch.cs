@@ -1,10 +1,9 @@
-using System.Runtime;
-
 namespace Fairground.Desktop.Reporting;
 
 /// <summary>
-/// What the game allocated and collected once its level runs: managed bytes sampled every few frames, and the
-/// collections and their pauses since then. The first quarter of the frames after the level loaded warms pools and
+/// What the game allocated and collected once its level runs: the managed bytes the frame thread allocated, sampled
+/// every few frames (the background save writer's buffers are not frame work), and the collections and their pauses
+/// since then. The first quarter of the frames after the level loaded warms pools and
 /// caches; the steady figure covers the rest.
 /// </summary>
 internal sealed class AllocationWatch
@@ -23,18 +22,11 @@ internal sealed class AllocationWatch
     /// <summary>The level runs and the watch is counting.</summary>
     public bool Started { get; private set; }
 
-    /// <summary>
-    /// Begins the count at the first frame the level runs: collects what loading left behind (the loading screen may
-    /// pause) and switches the collector to its low-latency mode for play.
-    /// </summary>
+    /// <summary>Begins the count (the host calls it at the first frame the level runs).</summary>
     public void Start()
     {
         if (Started) return;
         Started = true;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         _gen0Start = GC.CollectionCount(0);
         _gen1Start = GC.CollectionCount(1);
         _gen2Start = GC.CollectionCount(2);
@@ -57,7 +49,7 @@ internal sealed class AllocationWatch
             Array.Resize(ref _bytes, _bytes.Length * 2);
             Array.Resize(ref _frames, _frames.Length * 2);
         }
-        _bytes[_samples] = GC.GetTotalAllocatedBytes(precise: true);
+        _bytes[_samples] = GC.GetAllocatedBytesForCurrentThread();
         _frames[_samples] = _frame;
         _samples++;
     }
@@ -69,7 +61,7 @@ internal sealed class AllocationWatch
     public double SteadyBytesPerFrame()
     {
         if (!Started || _samples == 0) return 0;
-        var endBytes = GC.GetTotalAllocatedBytes(precise: true);
+        var endBytes = GC.GetAllocatedBytesForCurrentThread();
         var firstSteadyFrame = _frame / 4;
         var index = 0;
         while (index + 1 < _samples && _frames[index] < firstSteadyFrame) index++;
@@ -78,7 +70,7 @@ internal sealed class AllocationWatch
     }
 
     /// <summary>Managed bytes allocated since the level loaded.</summary>
-    public long BytesSinceStart() => Started && _samples > 0 ? GC.GetTotalAllocatedBytes(precise: true) - _bytes[0] : 0;
+    public long BytesSinceStart() => Started && _samples > 0 ? GC.GetAllocatedBytesForCurrentThread() - _bytes[0] : 0;
 
     public GcSummary Collections() => !Started
         ? new GcSummary(0, 0, 0, 0)
