@@ -108,6 +108,14 @@ public sealed class OverlapTests
         Assert.Same(ball, buffer[0]);
         Assert.True(scene.World.Raycast(new Vector3(0f, 0f, 5f), -Vector3.UnitZ, 10f, 1 << 9, out hit));
         Assert.Same(ball, hit.Collider);
+        // Many queries between two steps: the same answers, whether the movers are tested one by one or gridded.
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(1, scene.World.OverlapSphereNonAlloc(new Vector3(0f, 0f, 0.4f), 0.2f, buffer, 1 << 9));
+            Assert.True(scene.World.Raycast(new Vector3(0f, 0f, 5f), -Vector3.UnitZ, 10f, 1 << 9, out hit));
+            Assert.Same(ball, hit.Collider);
+            Assert.Equal(0, scene.World.OverlapSphereNonAlloc(new Vector3(5f, 0f, 0f), 0.2f, buffer, 1 << 9));
+        }
 
         // A mover put on another layer is found on that one.
         ball.GameObject.Layer = 10;

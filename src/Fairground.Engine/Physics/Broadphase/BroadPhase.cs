@@ -61,6 +61,7 @@ internal sealed class BroadPhase
         }
         _staticDirty = true;
         _moverGridValid = false;
+        _loneQueries = 0;
         _moverLayers = LayersOf(_moverColliders);
     }
 
@@ -79,7 +80,11 @@ internal sealed class BroadPhase
 
     public void MarkStaticsMoved() => _staticDirty = true;
 
-    public void MarkMoversMoved() => _moverGridValid = false;
+    public void MarkMoversMoved()
+    {
+        _moverGridValid = false;
+        _loneQueries = 0;
+    }
 
     /// <summary>Rebuilds the mover grid for the step from each mover's swept bounds.</summary>
     public void BuildForStep()
@@ -92,8 +97,17 @@ internal sealed class BroadPhase
     public void EnsureForQueries(bool movers = true)
     {
         EnsureStaticGrid();
-        if (movers && (!_moverGridValid || !_moverGridTight)) BuildMoverGrid(swept: false);
+        // Between two steps a query or two (the player's zone scan) test the movers one by one: cheaper than
+        // sorting every mover into the grid again. More queries than that get the grid.
+        if (movers && !MoverGridReady && ++_loneQueries > LoneQueryLimit) BuildMoverGrid(swept: false);
     }
+
+    /// <summary>Queries since the movers last moved that went without the mover grid.</summary>
+    private int _loneQueries;
+
+    private const int LoneQueryLimit = 4;
+
+    private bool MoverGridReady => _moverGridValid && _moverGridTight;
 
     private void EnsureStaticGrid()
     {
@@ -229,7 +243,16 @@ internal sealed class BroadPhase
     public void Query(in Bounds bounds, int stamp, Collections.ColliderList results, bool movers = true)
     {
         QueryGroup(_statics, bounds, stamp, results);
-        if (movers) QueryGroup(_movers, bounds, stamp, results);
+        if (!movers) return;
+        if (MoverGridReady)
+        {
+            QueryGroup(_movers, bounds, stamp, results);
+            return;
+        }
+        for (var i = 0; i < _moverColliders.Count; i++)
+        {
+            if (bounds.Intersects(_moverColliders[i].Shape.Bounds)) results.Add(_moverColliders[i]);
+        }
     }
 
     private static void QueryGroup(GridGroup group, in Bounds bounds, int stamp, Collections.ColliderList results)
@@ -278,6 +301,12 @@ internal sealed class BroadPhase
         best = new RayResult { Distance = maxDistance };
         var found = false;
         found |= RayOversized(_statics.Oversized, origin, direction, layerMask, ref best);
+        if (movers && !MoverGridReady)
+        {
+            // Without a fresh mover grid every mover is tested on its own (see EnsureForQueries).
+            found |= RayOversized(_moverColliders, origin, direction, layerMask, ref best);
+            movers = false;
+        }
         if (movers) found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
 
         var moverGrid = movers && _movers.HasGridBounds;
