@@ -502,7 +502,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         PrepareJoints(dt);
         PrepareSweptBounds(dt);
         _broadPhase.BuildForStep();
-        _broadPhase.FindPairs(_pairs);
+        _broadPhase.FindPairs(_pairs, _layerMasks);
         _triggerCandidates.Clear();
         for (var i = 0; i < _pairs.Count; i++) Narrow(ref _pairs[i]);
 

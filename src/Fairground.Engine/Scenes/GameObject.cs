@@ -28,7 +28,14 @@ public sealed class GameObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+            if (_layer == value) return;
+            _layer = value;
+            // The physics world sorts its colliders by layer: it sorts them again.
+            Loop.Physics.MarkStructureChanged();
+        }
     }
 
     public bool ActiveSelf => _activeSelf;

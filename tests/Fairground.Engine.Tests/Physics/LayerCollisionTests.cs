@@ -31,6 +31,25 @@ public sealed class LayerCollisionTests
     }
 
     [Fact]
+    public void A_static_collider_moved_to_another_layer_collides_by_its_new_layer()
+    {
+        using var scene = new PhysicsScene();
+        var platform = scene.Box("Platform", new Vector3(0f, -0.5f, 0f), new Vector3(2f, 1f, 2f));
+        platform.GameObject.Layer = 3;
+        var ball = PhysicsScene.MakeBody(scene.Sphere("Ball", new Vector3(0f, 2f, 0f), 0.5f));
+        ball.GameObject.Layer = 2;
+        scene.World.IgnoreLayerCollision(2, 3);
+        scene.StepPhysics(60);
+        Assert.True(ball.Position.Y < 0f, "the ball was stopped at " + ball.Position);
+
+        platform.GameObject.Layer = 4;
+        ball.Position = new Vector3(0f, 2f, 0f);
+        ball.Velocity = Vector3.Zero;
+        scene.StepPhysics(60);
+        Assert.Equal(0.5f, ball.Position.Y, 2);
+    }
+
+    [Fact]
     public void Layers_outside_0_to_31_are_refused()
     {
         using var scene = new PhysicsScene();

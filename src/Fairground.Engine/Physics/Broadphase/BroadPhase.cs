@@ -166,8 +166,9 @@ internal sealed class BroadPhase
     }
 
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
-    public void FindPairs(PairBuffer pairs)
+    public void FindPairs(PairBuffer pairs, int[] layerMasks)
     {
+        // Layers that never meet make no pair (visitors among visitors): skipped before their bounds are looked at.
         pairs.Clear();
         var statics = _statics;
         var movers = _movers;
@@ -178,6 +179,7 @@ internal sealed class BroadPhase
             ref readonly var mover = ref movers.Items[i];
             var range = mover.Cells;
             var swept = mover.Bounds;
+            var meets = layerMasks[Layer(mover.LayerBit)];
             for (var x = range.MinX; x <= range.MaxX; x++)
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
@@ -186,7 +188,7 @@ internal sealed class BroadPhase
                     while (staticGrid.Next(ref cursor, x, z, out var j))
                     {
                         ref readonly var other = ref statics.Items[j];
-                        if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
                         pairs.Add(mover.Collider, other.Collider);
                     }
                     cursor = moverGrid.First(x, z);
@@ -194,7 +196,7 @@ internal sealed class BroadPhase
                     {
                         if (j <= i) continue;
                         ref readonly var other = ref movers.Items[j];
-                        if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
                         pairs.Add(mover.Collider, other.Collider);
                     }
                 }
@@ -206,9 +208,10 @@ internal sealed class BroadPhase
         {
             var big = statics.Oversized[s];
             var bounds = big.Shape.Bounds;
+            var meets = layerMasks[big.GameObject.Layer];
             for (var i = 0; i < movers.Count; i++)
             {
-                if (movers.Items[i].Bounds.Intersects(bounds)) pairs.Add(movers.Items[i].Collider, big);
+                if ((meets & movers.Items[i].LayerBit) != 0 && movers.Items[i].Bounds.Intersects(bounds)) pairs.Add(movers.Items[i].Collider, big);
             }
             for (var i = 0; i < movers.Oversized.Count; i++)
             {
@@ -235,6 +238,8 @@ internal sealed class BroadPhase
             }
         }
     }
+
+    private static int Layer(int layerBit) => System.Numerics.BitOperations.TrailingZeroCount(layerBit);
 
     /// <summary>
     /// Adds every collider whose current bounds meet <paramref name="bounds"/> to <paramref name="results"/>, each

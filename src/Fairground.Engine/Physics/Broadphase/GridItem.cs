@@ -6,5 +6,6 @@ internal struct GridItem
     public Bounds Bounds;
     public CellRange Cells;
     public int Mark;
+    public int LayerBit;
     public Collider Collider;
 }
