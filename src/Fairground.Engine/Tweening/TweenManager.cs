@@ -123,7 +123,7 @@ public sealed class TweenManager
     public Tween DelayedCall(float delay, Action callback, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return Register(new DelayedCallTween(this, delay, callback, realTime));
+        return Register(_pool.TryTakeDelayedCall(out var reused) ? reused.Reuse(delay, callback, realTime) : new DelayedCallTween(this, delay, callback, realTime));
     }
 
     private Tween Position(Transform transform, bool local, TweenAxis axis, Vector3 to, float duration)

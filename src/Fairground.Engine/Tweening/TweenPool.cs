@@ -3,7 +3,7 @@ namespace Fairground.Engine.Tweening;
 /// <summary>
 /// The killed tweens a <see cref="TweenManager"/> keeps for reuse, one stack per kind. Only tweens marked
 /// recyclable come here, once the manager has let go of them; each is retired first, so the handles on its
-/// old life go dead. Kinds that hold callers' delegates (float, fade, delayed call) are not pooled.
+/// old life go dead. Float and fade tweens are not pooled.
 /// </summary>
 internal sealed class TweenPool
 {
@@ -12,9 +12,10 @@ internal sealed class TweenPool
     private readonly Stack<RotateTween> _rotations = new();
     private readonly Stack<ScaleTween> _scales = new();
     private readonly Stack<TweenSequence> _sequences = new();
+    private readonly Stack<DelayedCallTween> _delayedCalls = new();
 
     /// <summary>Tweens waiting to be reused, of every kind.</summary>
-    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _scales.Count + _sequences.Count;
+    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _scales.Count + _sequences.Count + _delayedCalls.Count;
 
     public bool TryTakeMove(out MoveTween tween) => _moves.TryPop(out tween!);
 
@@ -25,6 +26,8 @@ internal sealed class TweenPool
     public bool TryTakeScale(out ScaleTween tween) => _scales.TryPop(out tween!);
 
     public bool TryTakeSequence(out TweenSequence tween) => _sequences.TryPop(out tween!);
+
+    public bool TryTakeDelayedCall(out DelayedCallTween tween) => _delayedCalls.TryPop(out tween!);
 
     /// <summary>Retires a killed tween and keeps it; a sequence brings its recyclable tweens along.</summary>
     public void Return(Tween tween)
@@ -39,6 +42,7 @@ internal sealed class TweenPool
             case RotateTween rotation: _rotations.Push(rotation); break;
             case ScaleTween scale: _scales.Push(scale); break;
             case TweenSequence sequence: _sequences.Push(sequence); break;
+            case DelayedCallTween call: _delayedCalls.Push(call); break;
         }
     }
 }
