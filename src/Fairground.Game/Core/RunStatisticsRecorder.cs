@@ -72,8 +72,10 @@ public sealed class RunStatisticsRecorder : Component
         var now = Time.TimeAsDouble;
         if (now < _nextWaitSample) return;
         _nextWaitSample = now + 1.0;
-        foreach (var pawn in clients.Active)
+        var active = clients.Active;
+        for (var i = 0; i < active.Count; i++)
         {
+            var pawn = active[i];
             if (pawn.IsDestroyed) continue;
             var behaviour = pawn.CurrentBehaviour;
             var slot = behaviour is PawnQueueBehaviour queueing ? queueing.Queue.GetQueueIndexByPawn(pawn) : -1;

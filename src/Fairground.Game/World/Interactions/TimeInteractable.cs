@@ -37,7 +37,6 @@ public class TimeInteractable : Interactable
     private double _cooldownResumeAt;
     private int _cooldownFrame;
     private int _activeGeneration;
-    private int _cooldownGeneration;
     private TimeInteractableData _data = new();
     private bool _startInteractDelayCompleted;
 
@@ -349,7 +348,6 @@ public class TimeInteractable : Interactable
     /// <summary>Makes the zone Ready again once this many seconds have passed, checked from the next frame on.</summary>
     private void StartResetCooldown(float time)
     {
-        ++_cooldownGeneration;
         if (IsDestroyed) return;
         if (!IsActiveAndEnabled)
         {
@@ -369,7 +367,6 @@ public class TimeInteractable : Interactable
 
     private void StopCooldownProcess()
     {
-        _cooldownGeneration++;
         _cooldownRunning = false;
     }
 }
