@@ -117,6 +117,27 @@ public class ResourceObjectsBenchmark
         _host.Step();
     }
 
+    /// <summary>
+    /// The same transfer played out: the object jumps onto the stack and lands, then jumps back into its slot and lands
+    /// (half a second of frames each way), so the motions complete, the pacing lock runs out and every pool takes its
+    /// objects back. Once warm this allocates nothing.
+    /// </summary>
+    [Benchmark]
+    public void TransferToStackAndBackLanding()
+    {
+        var storage = _storages[2];
+        var stack = _stacks[1];
+        stack.Unlock();
+        if (!stack.TryWithdrawFromResourceHolder(storage)) throw new InvalidOperationException("the withdraw failed");
+        _host.Step(LandingFrames);
+        stack.Unlock();
+        if (!stack.TryInsertInResourceHolder(storage)) throw new InvalidOperationException("the insert failed");
+        _host.Step(LandingFrames);
+    }
+
+    /// <summary>Frames of 1/60 s that a jump of the default half second needs to land and report it.</summary>
+    private const int LandingFrames = 32;
+
     /// <summary>Every object of one storage is nudged off its slot, so the storage's refresh slides all 40 back.</summary>
     [Benchmark]
     public void RelayoutOneStorageThenFrame()
