@@ -1,5 +1,6 @@
 using Fairground.Engine.Loop;
 using Fairground.Game.Core;
+using Fairground.Game.Misc;
 using Fairground.Game.Data.Constructions;
 using Fairground.Game.Extensions;
 using Fairground.Game.World.Pickups;
@@ -22,6 +23,8 @@ public sealed class ClientOrderHandler : PawnComponent
     public ResourceRequirementProgress? currentOrderProgress;
 
     private Client? _client;
+    // Leaving a moment after paying, checked in the update.
+    private StepTimer _exitTimer;
     private ResourceRequirements? _order;
     private Sequence? _resourceStockRefreshSequence;
     private Sequence? _freeTableSequence;
@@ -150,7 +153,29 @@ public sealed class ClientOrderHandler : PawnComponent
         Completed = true;
         Pawn.StackInventory?.LockToggle(true);
         Pay();
-        StartSequence(ExitAfterPaying());
+        StartExitTimer();
+    }
+
+    /// <summary>The client leaves the till a moment after paying.</summary>
+    private void StartExitTimer()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        _exitTimer.Start(Time, ExitCashRegisterDelay, realTime: true);
+    }
+
+    protected override void Update()
+    {
+        if (_exitTimer.TakeDue(Time)) ExitAfterPaying();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _exitTimer.Stop();
     }
 
     private void Pay()
@@ -183,9 +208,5 @@ public sealed class ClientOrderHandler : PawnComponent
         _client!.MarkPaid(paid);
     }
 
-    private IEnumerator<Wait> ExitAfterPaying()
-    {
-        yield return Wait.ForRealSeconds(ExitCashRegisterDelay);
-        _client?.ExitCurrentCashRegister();
-    }
+    private void ExitAfterPaying() => _client?.ExitCurrentCashRegister();
 }

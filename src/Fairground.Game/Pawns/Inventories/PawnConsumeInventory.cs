@@ -367,6 +367,15 @@ public class PawnConsumeInventory : PawnComponent
         _lockCooldown?.Stop();
     }
 
+    // The pacing lock runs out here, once a frame, and stops with the inventory.
+    protected override void Update() => _lockCooldown?.Tick();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _lockCooldown?.Stop();
+    }
+
     private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: true, Unlock);
 
     // ---- pop-up ----

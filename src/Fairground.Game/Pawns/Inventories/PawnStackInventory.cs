@@ -352,6 +352,15 @@ public class PawnStackInventory : PawnComponent
         _lockCooldown?.Stop();
     }
 
+    // The pacing lock runs out here, once a frame, and stops with the inventory.
+    protected override void Update() => _lockCooldown?.Tick();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _lockCooldown?.Stop();
+    }
+
     private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: false, Unlock);
 
     // ---- queries ----
