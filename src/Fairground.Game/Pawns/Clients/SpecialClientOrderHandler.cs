@@ -1,7 +1,7 @@
 using Fairground.Engine.Loop;
 using Fairground.Game.Core;
-using Fairground.Game.Misc;
 using Fairground.Game.Extensions;
+using Fairground.Game.Misc;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 
