@@ -21,7 +21,8 @@ namespace Fairground.Bench;
 /// transfer). The set-up lets every object jump into its slot and the re-layout moves run to their end, then
 /// measures: a frame in that steady state (nothing moves), one transfer (an object from a storage onto a stack and
 /// back, followed by the frame that advances the motions it started), and, to tell the transfer from the frame after
-/// it, a frame right after one storage re-laid its 40 objects.
+/// it, a frame right after one storage re-laid its 40 objects (each nudged off its slot first, as a refresh leaves objects
+/// that rest in their slot alone).
 /// </summary>
 [MemoryDiagnoser]
 public class ResourceObjectsBenchmark
@@ -116,10 +117,36 @@ public class ResourceObjectsBenchmark
         _host.Step();
     }
 
+    /// <summary>
+    /// The same transfer played out: the object jumps onto the stack and lands, then jumps back into its slot and lands
+    /// (half a second of frames each way), so the motions complete, the pacing lock runs out and every pool takes its
+    /// objects back. Once warm this allocates nothing.
+    /// </summary>
+    [Benchmark]
+    public void TransferToStackAndBackLanding()
+    {
+        var storage = _storages[2];
+        var stack = _stacks[1];
+        stack.Unlock();
+        if (!stack.TryWithdrawFromResourceHolder(storage)) throw new InvalidOperationException("the withdraw failed");
+        _host.Step(LandingFrames);
+        stack.Unlock();
+        if (!stack.TryInsertInResourceHolder(storage)) throw new InvalidOperationException("the insert failed");
+        _host.Step(LandingFrames);
+    }
+
+    /// <summary>Frames of 1/60 s that a jump of the default half second needs to land and report it.</summary>
+    private const int LandingFrames = 32;
+
+    /// <summary>Every object of one storage is nudged off its slot, so the storage's refresh slides all 40 back.</summary>
     [Benchmark]
     public void RelayoutOneStorageThenFrame()
     {
+        var stored = _storages[1].storedResources;
+        for (var i = 0; i < stored.Count; i++) stored[i].Transform.LocalPosition += Nudge;
         _storages[1].Refresh();
         _host.Step();
     }
+
+    private static readonly Vector3 Nudge = new(0f, 0.05f, 0f);
 }

@@ -9,12 +9,15 @@ namespace Fairground.Engine.Loop;
 /// </summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator<Wait>> _stack = new();
+    // The steps it was started with, and the nested steps running inside them (made on the first nesting only,
+    // so a sequence that never nests costs one object).
+    private IEnumerator<Wait>? _root;
+    private Stack<IEnumerator<Wait>>? _nested;
 
     internal Sequence(Component? owner, IEnumerator<Wait> steps)
     {
         Owner = owner;
-        _stack.Push(steps);
+        _root = steps;
     }
 
     public Component? Owner { get; }
@@ -32,19 +35,32 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         IsRunning = false;
-        while (_stack.Count > 0)
+        while (_nested is { Count: > 0 }) _nested.Pop().Dispose();
+        var root = _root;
+        _root = null;
+        root?.Dispose();
+    }
+
+    /// <summary>The innermost steps that run now, or null when none are left.</summary>
+    private IEnumerator<Wait>? Top => _nested is { Count: > 0 } ? _nested.Peek() : _root;
+
+    private void PopTop()
+    {
+        if (_nested is { Count: > 0 })
         {
-            var top = _stack.Pop();
-            top.Dispose();
+            _nested.Pop().Dispose();
+            return;
         }
+        var root = _root;
+        _root = null;
+        root?.Dispose();
     }
 
     /// <summary>Advances until the next wait that is not already met. Returns false when the steps are done.</summary>
     internal bool Advance(Time time)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && Top is { } top)
         {
-            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -58,13 +74,13 @@ public sealed class Sequence
             if (!IsRunning) return false;
             if (!moved)
             {
-                _stack.Pop().Dispose();
+                PopTop();
                 continue;
             }
             var wait = top.Current;
             if (wait.Kind == WaitKind.Nested)
             {
-                _stack.Push(wait.Nested!);
+                (_nested ??= new Stack<IEnumerator<Wait>>()).Push(wait.Nested!);
                 continue;
             }
             Current = wait;

@@ -57,6 +57,9 @@ public abstract class Component
     /// </summary>
     internal PhaseMask IdlePhases;
 
+    /// <summary>The phase lists the component is in (or queued to join).</summary>
+    internal PhaseMask InPhaseLists;
+
     public bool IsDestroyed { get; internal set; }
 
     public bool Enabled
@@ -81,6 +84,20 @@ public abstract class Component
     // that phase for good. An override that sometimes does nothing must not call the base method for it.
     protected internal virtual void FixedUpdate() => IdlePhases |= PhaseMask.Fixed;
     protected internal virtual void Update() => IdlePhases |= PhaseMask.Update;
+
+    /// <summary>
+    /// Leaves this component out of the frame's updates until <see cref="ResumeUpdate"/>: for a component whose
+    /// update has nothing to do most of the time (a zone between two fills). Takes effect from the next walk.
+    /// </summary>
+    protected void PauseUpdate() => IdlePhases |= PhaseMask.Update;
+
+    /// <summary>Brings a paused component back into the updates, from the next frame's update on.</summary>
+    protected void ResumeUpdate()
+    {
+        if ((IdlePhases & PhaseMask.Update) == 0) return;
+        IdlePhases &= ~PhaseMask.Update;
+        if (InRegistry && !IsDestroyed && (InPhaseLists & PhaseMask.Update) == 0) Loop.Scenes.QueueUpdateResume(this);
+    }
     protected internal virtual void LateUpdate() => IdlePhases |= PhaseMask.Late;
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }

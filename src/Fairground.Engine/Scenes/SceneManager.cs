@@ -17,6 +17,8 @@ public sealed class SceneManager
     private readonly List<Component> _latePhase = new();
     // Registered components that are enabled and have not started yet.
     private readonly List<Component> _startQueue = new();
+    // Paused components that asked for their updates again, joining at the next merge.
+    private readonly List<Component> _updateResumes = new();
     private static readonly Comparison<Component> ByExecutionOrder = static (a, b) =>
     {
         var byOrder = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
@@ -368,13 +370,39 @@ public sealed class SceneManager
             var component = _pendingRegistration[i];
             if (component.IsDestroyed) continue;
             _registeredCount++;
-            if ((component.IdlePhases & PhaseMask.Fixed) == 0) InsertOrdered(_fixedPhase, component);
-            if ((component.IdlePhases & PhaseMask.Update) == 0) InsertOrdered(_updatePhase, component);
-            if ((component.IdlePhases & PhaseMask.Late) == 0) InsertOrdered(_latePhase, component);
+            JoinPhases(component);
             component.InRegistry = true;
             if (!component.Started && component.IsEnabledAndActive) _startQueue.Add(component);
         }
         _pendingRegistration.Clear();
+        for (var i = 0; i < _updateResumes.Count; i++)
+        {
+            var component = _updateResumes[i];
+            if (component.IsDestroyed || (component.IdlePhases & PhaseMask.Update) != 0)
+            {
+                // Paused again before it got back in.
+                component.InPhaseLists &= ~PhaseMask.Update;
+                continue;
+            }
+            InsertOrdered(_updatePhase, component);
+        }
+        _updateResumes.Clear();
+    }
+
+    private void JoinPhases(Component component)
+    {
+        if ((component.IdlePhases & PhaseMask.Fixed) == 0) InsertOrdered(_fixedPhase, component);
+        if ((component.IdlePhases & PhaseMask.Update) == 0) InsertOrdered(_updatePhase, component);
+        if ((component.IdlePhases & PhaseMask.Late) == 0) InsertOrdered(_latePhase, component);
+        component.InPhaseLists = ~component.IdlePhases & (PhaseMask.Fixed | PhaseMask.Update | PhaseMask.Late);
+    }
+
+    /// <summary>A paused component wants its updates again: it joins the update list before the next phase walk.</summary>
+    internal void QueueUpdateResume(Component component)
+    {
+        component.InPhaseLists |= PhaseMask.Update;
+        _updateResumes.Add(component);
+        _registryDirty = true;
     }
 
     private static void InsertOrdered(List<Component> list, Component component)
@@ -449,7 +477,11 @@ public sealed class SceneManager
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (component.IsDestroyed || (component.IdlePhases & mask) != 0) continue;
+            if (component.IsDestroyed || (component.IdlePhases & mask) != 0)
+            {
+                component.InPhaseLists &= ~mask;
+                continue;
+            }
             // Stores only behind a gap: a reference store into the list is type-checked and costs.
             if (kept != i) list[kept] = component;
             kept++;
@@ -472,8 +504,12 @@ public sealed class SceneManager
             {
                 _loop.Log.Exception(exception, component + " failed in " + PhaseMethod(phase));
             }
-            // Its type has nothing to do in this phase: leave it out from now on.
-            if ((component.IdlePhases & mask) != 0) kept--;
+            // Nothing to do in this phase (its type's empty method, or paused): leave it out from now on.
+            if ((component.IdlePhases & mask) != 0)
+            {
+                kept--;
+                component.InPhaseLists &= ~mask;
+            }
         }
         if (kept < count) list.RemoveRange(kept, count - kept);
     }
@@ -607,6 +643,7 @@ public sealed class SceneManager
         _updatePhase.RemoveAll(IsDestroyedComponent);
         _latePhase.RemoveAll(IsDestroyedComponent);
         _startQueue.RemoveAll(IsDestroyedComponent);
+        _updateResumes.RemoveAll(IsDestroyedComponent);
     }
 
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;

@@ -3,7 +3,7 @@ namespace Fairground.Engine.Tweening;
 /// <summary>Calls back once the delay has passed (and again at the end of every further cycle when it loops).</summary>
 internal sealed class DelayedCallTween : Tween
 {
-    private readonly Action _callback;
+    private Action _callback;
 
     public DelayedCallTween(TweenManager manager, float delay, Action callback, bool realTime)
         : base(manager, delay, Ease.Linear, target: null, subject: null)
@@ -11,6 +11,17 @@ internal sealed class DelayedCallTween : Tween
         _callback = callback;
         SetRealTimeCore(realTime);
     }
+
+    /// <summary>Makes a pooled tween a new delayed call.</summary>
+    public DelayedCallTween Reuse(float delay, Action callback, bool realTime)
+    {
+        Reuse(delay, Ease.Linear, target: null, subject: null);
+        _callback = callback;
+        SetRealTimeCore(realTime);
+        return this;
+    }
+
+    private protected override void ReleaseReferences() => _callback = null!;
 
     private protected override void Render(double from, double to, bool jump)
     {

@@ -9,11 +9,11 @@ namespace Fairground.Engine.Tweening;
 /// </summary>
 internal sealed class JumpTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _end;
-    private readonly float _power;
-    private readonly int _jumps;
+    private Transform _transform;
+    private bool _local;
+    private Vector3 _end;
+    private float _power;
+    private int _jumps;
     private Vector3 _start;
 
     public JumpTween(TweenManager manager, Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
@@ -25,6 +25,21 @@ internal sealed class JumpTween : Tween
         _power = float.IsFinite(power) ? power : 0f;
         _jumps = Math.Max(1, jumps);
     }
+
+    /// <summary>Makes a pooled tween a new jump tween.</summary>
+    public JumpTween Reuse(Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
+    {
+        Reuse(duration, TweenManager.DefaultEase, transform, transform.GameObject);
+        _transform = transform;
+        _local = local;
+        _end = end;
+        _power = float.IsFinite(power) ? power : 0f;
+        _jumps = Math.Max(1, jumps);
+        _start = Vector3.Zero;
+        return this;
+    }
+
+    private protected override void ReleaseReferences() => _transform = null!;
 
     private protected override void CaptureStart() => _start = _local ? _transform.LocalPosition : _transform.Position;
 

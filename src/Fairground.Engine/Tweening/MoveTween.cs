@@ -6,10 +6,10 @@ namespace Fairground.Engine.Tweening;
 /// <summary>Moves a transform's world or local position, whole or along one axis.</summary>
 internal sealed class MoveTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly TweenAxis _axis;
-    private readonly Vector3 _end;
+    private Transform _transform;
+    private bool _local;
+    private TweenAxis _axis;
+    private Vector3 _end;
     private Vector3 _start;
 
     public MoveTween(TweenManager manager, Transform transform, bool local, TweenAxis axis, Vector3 end, float duration)
@@ -20,6 +20,20 @@ internal sealed class MoveTween : Tween
         _axis = axis;
         _end = end;
     }
+
+    /// <summary>Makes a pooled tween a new move tween.</summary>
+    public MoveTween Reuse(Transform transform, bool local, TweenAxis axis, Vector3 end, float duration)
+    {
+        Reuse(duration, TweenManager.DefaultEase, transform, transform.GameObject);
+        _transform = transform;
+        _local = local;
+        _axis = axis;
+        _end = end;
+        _start = Vector3.Zero;
+        return this;
+    }
+
+    private protected override void ReleaseReferences() => _transform = null!;
 
     private protected override void CaptureStart() => _start = _local ? _transform.LocalPosition : _transform.Position;
 

@@ -6,9 +6,9 @@ namespace Fairground.Engine.Tweening;
 /// <summary>Turns a transform's world or local rotation to a target along the shortest way round.</summary>
 internal sealed class RotateTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Quaternion _end;
+    private Transform _transform;
+    private bool _local;
+    private Quaternion _end;
     private Quaternion _start;
 
     public RotateTween(TweenManager manager, Transform transform, bool local, Quaternion end, float duration)
@@ -18,6 +18,19 @@ internal sealed class RotateTween : Tween
         _local = local;
         _end = Quaternion.Normalize(end);
     }
+
+    /// <summary>Makes a pooled tween a new rotation tween.</summary>
+    public RotateTween Reuse(Transform transform, bool local, Quaternion end, float duration)
+    {
+        Reuse(duration, TweenManager.DefaultEase, transform, transform.GameObject);
+        _transform = transform;
+        _local = local;
+        _end = Quaternion.Normalize(end);
+        _start = Quaternion.Identity;
+        return this;
+    }
+
+    private protected override void ReleaseReferences() => _transform = null!;
 
     private protected override void CaptureStart() => _start = _local ? _transform.LocalRotation : _transform.Rotation;
 

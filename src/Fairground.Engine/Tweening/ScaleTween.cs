@@ -6,8 +6,8 @@ namespace Fairground.Engine.Tweening;
 /// <summary>Scales a transform (its local scale).</summary>
 internal sealed class ScaleTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _end;
+    private Transform _transform;
+    private Vector3 _end;
     private Vector3 _start;
 
     public ScaleTween(TweenManager manager, Transform transform, Vector3 end, float duration)
@@ -16,6 +16,18 @@ internal sealed class ScaleTween : Tween
         _transform = transform;
         _end = end;
     }
+
+    /// <summary>Makes a pooled tween a new scale tween.</summary>
+    public ScaleTween Reuse(Transform transform, Vector3 end, float duration)
+    {
+        Reuse(duration, TweenManager.DefaultEase, transform, transform.GameObject);
+        _transform = transform;
+        _end = end;
+        _start = Vector3.Zero;
+        return this;
+    }
+
+    private protected override void ReleaseReferences() => _transform = null!;
 
     private protected override void CaptureStart() => _start = _transform.LocalScale;
 

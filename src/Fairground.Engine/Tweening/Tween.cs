@@ -48,11 +48,20 @@ public abstract class Tween
 
     internal TweenManager Manager { get; }
 
+    /// <summary>Counts the lives of this object: it goes up each time the manager takes the tween back for reuse.</summary>
+    internal int Version { get; private set; } = 1;
+
+    /// <summary>Taken back by the manager for reuse once killed (see <see cref="TweenSettings.SetRecyclable{T}"/>).</summary>
+    internal bool Recyclable { get; set; }
+
+    /// <summary>A handle on this life of the tween: it does nothing once the tween has been reused.</summary>
+    public TweenHandle Handle => new(this, Version);
+
     /// <summary>The sequence that plays this tween, or null for a tween that plays on its own.</summary>
     internal TweenSequence? Parent { get; set; }
 
     /// <summary>The object or component this tween writes to; it dies with it.</summary>
-    internal object? Subject { get; }
+    internal object? Subject { get; private set; }
 
     // What the manager watches on this tween's behalf, so that destroying them kills it.
     internal object? WatchedSubject;
@@ -120,6 +129,48 @@ public abstract class Tween
             return _loops < 0 ? double.PositiveInfinity : (double)LoopDuration * _loops;
         }
     }
+
+    // ---- reuse ----
+
+    /// <summary>Puts a tween taken from the pool back into the state of a new one.</summary>
+    private protected void Reuse(float duration, Ease ease, object? target, object? subject)
+    {
+        LoopDuration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        _ease = ease;
+        _curve = null;
+        _delay = 0f;
+        _delayElapsed = 0;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _realTime = false;
+        _autoKill = true;
+        _target = target;
+        _owner = null;
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        _position = 0;
+        _started = _paused = _complete = _killed = _dirty = _freshPass = false;
+        Recyclable = false;
+        Parent = null;
+        Subject = subject;
+        WatchedSubject = WatchedTarget = WatchedOwner = null;
+    }
+
+    /// <summary>
+    /// Ends this life of a killed tween: handles on it go dead and it lets go of what it pointed at, so a pooled
+    /// tween does not keep a destroyed scene alive. Its sequence, if any, is kept until it is reused.
+    /// </summary>
+    internal void Retire()
+    {
+        Version++;
+        _target = null;
+        _owner = null;
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Subject = null;
+        ReleaseReferences();
+    }
+
+    /// <summary>Drops the kind's own references to what it moved.</summary>
+    private protected virtual void ReleaseReferences() { }
 
     // ---- control ----
 

@@ -20,6 +20,7 @@ public sealed class TweenManager
     private readonly Log? _log;
     private readonly List<Tween> _tweens = new();
     private readonly Dictionary<object, int> _watched = new(ReferenceEqualityComparer.Instance);
+    private readonly TweenPool _pool = new();
     private bool _updating;
     private bool _needsCompaction;
 
@@ -40,6 +41,9 @@ public sealed class TweenManager
             return count;
         }
     }
+
+    /// <summary>Killed recyclable tweens kept for reuse.</summary>
+    public int PooledCount => _pool.Count;
 
     // ---- making tweens ----
 
@@ -65,35 +69,36 @@ public sealed class TweenManager
     public Tween Rotate(Transform transform, Quaternion to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Register(new RotateTween(this, transform, local: false, to, duration));
+        return Register(_pool.TryTakeRotation(out var reused) ? reused.Reuse(transform, false, to, duration) : new RotateTween(this, transform, local: false, to, duration));
     }
 
     /// <summary>Turns a transform to local Euler angles (degrees) along the shortest way round.</summary>
     public Tween LocalRotate(Transform transform, Vector3 toEuler, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Register(new RotateTween(this, transform, local: true, EulerMath.FromEuler(toEuler), duration));
+        var to = EulerMath.FromEuler(toEuler);
+        return Register(_pool.TryTakeRotation(out var reused) ? reused.Reuse(transform, true, to, duration) : new RotateTween(this, transform, local: true, to, duration));
     }
 
     /// <summary>Scales a transform to a local scale.</summary>
     public Tween Scale(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Register(new ScaleTween(this, transform, to, duration));
+        return Register(_pool.TryTakeScale(out var reused) ? reused.Reuse(transform, to, duration) : new ScaleTween(this, transform, to, duration));
     }
 
     /// <summary>Hops a transform to a local position: each hop rises by the jump power and the last lands on the target.</summary>
     public Tween LocalJump(Transform transform, Vector3 to, float jumpPower, int numJumps, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Register(new JumpTween(this, transform, local: true, to, jumpPower, numJumps, duration));
+        return Register(_pool.TryTakeJump(out var reused) ? reused.Reuse(transform, true, to, jumpPower, numJumps, duration) : new JumpTween(this, transform, local: true, to, jumpPower, numJumps, duration));
     }
 
     /// <summary>Hops a transform to a world position.</summary>
     public Tween Jump(Transform transform, Vector3 to, float jumpPower, int numJumps, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Register(new JumpTween(this, transform, local: false, to, jumpPower, numJumps, duration));
+        return Register(_pool.TryTakeJump(out var reused) ? reused.Reuse(transform, false, to, jumpPower, numJumps, duration) : new JumpTween(this, transform, local: false, to, jumpPower, numJumps, duration));
     }
 
     /// <summary>Moves any float, read through the getter when the tween starts and written through the setter.</summary>
@@ -112,19 +117,19 @@ public sealed class TweenManager
     }
 
     /// <summary>An empty sequence, to fill with tweens, intervals and callbacks.</summary>
-    public TweenSequence Sequence() => Register(new TweenSequence(this));
+    public TweenSequence Sequence() => Register(_pool.TryTakeSequence(out var reused) ? reused.Reuse() : new TweenSequence(this));
 
     /// <summary>Calls back once the delay has passed, on game time or, when asked, on real time.</summary>
     public Tween DelayedCall(float delay, Action callback, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return Register(new DelayedCallTween(this, delay, callback, realTime));
+        return Register(_pool.TryTakeDelayedCall(out var reused) ? reused.Reuse(delay, callback, realTime) : new DelayedCallTween(this, delay, callback, realTime));
     }
 
     private Tween Position(Transform transform, bool local, TweenAxis axis, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Register(new MoveTween(this, transform, local, axis, to, duration));
+        return Register(_pool.TryTakeMove(out var reused) ? reused.Reuse(transform, local, axis, to, duration) : new MoveTween(this, transform, local, axis, to, duration));
     }
 
     private T Register<T>(T tween) where T : Tween
@@ -351,6 +356,8 @@ public sealed class TweenManager
         {
             var tween = _tweens[read];
             if (tween.IsActive && tween.Parent is null) _tweens[write++] = tween;
+            // Nothing here points at it any more: a recyclable tween goes to the pool (a sequence's own ones with it).
+            else if (!tween.IsActive && tween.Recyclable && tween.Parent is null) _pool.Return(tween);
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
     }

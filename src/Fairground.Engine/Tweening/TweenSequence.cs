@@ -15,6 +15,34 @@ public sealed class TweenSequence : Tween
 
     internal TweenSequence(TweenManager manager) : base(manager, 0f, Ease.Linear, target: null, subject: null) { }
 
+    /// <summary>Makes a pooled sequence a new, empty one.</summary>
+    internal TweenSequence Reuse()
+    {
+        Reuse(0f, Ease.Linear, target: null, subject: null);
+        _items.Clear();
+        _lastStart = 0;
+        return this;
+    }
+
+    /// <summary>Hands the recyclable tweens of a retired sequence back to the pool.</summary>
+    internal void RetireChildren(TweenPool pool)
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var child = _items[i].Tween;
+            if (child is { Recyclable: true, IsActive: false }) pool.Return(child);
+        }
+    }
+
+    private protected override void ReleaseReferences()
+    {
+        // The entries go when the sequence is reused; the callbacks go now, with what they hold on to.
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Callback is not null) _items[i] = _items[i] with { Callback = null };
+        }
+    }
+
     /// <summary>Entries on the timeline: tweens and callbacks.</summary>
     public int Count => _items.Count;
 

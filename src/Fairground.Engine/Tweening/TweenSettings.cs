@@ -68,6 +68,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Lets the manager take the tween back for reuse once it is killed (finishing with auto-kill kills it). Keep
+    /// its <see cref="Tween.Handle"/>, not the tween: after the kill the object may be another tween. In a
+    /// sequence the tween is reused with the sequence, which must be recyclable too.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Recyclable = recyclable;
+        return tween;
+    }
+
     /// <summary>Called once, when the tween starts playing (after its delay).</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {

@@ -25,5 +25,7 @@ public sealed class JumpAnimation : MotionAnimation
     }
 
     /// <summary>The height of the hop in units.</summary>
-    public float JumpPower { get; }
+    public float JumpPower { get; private set; }
+
+    internal void FillJump(float jumpPower) => JumpPower = jumpPower;
 }

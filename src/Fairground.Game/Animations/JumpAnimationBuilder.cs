@@ -10,6 +10,22 @@ public sealed class JumpAnimationBuilder : MotionAnimationBuilder<JumpAnimation,
         return this;
     }
 
-    public override JumpAnimation Build() =>
-        new(_duration, _curve, _tweenCurve, _callback, _destroyOnComplete, _transform, _position, _euler, _scale, _jumpPower);
+    public override JumpAnimationBuilder Reset()
+    {
+        _jumpPower = 0f;
+        return base.Reset();
+    }
+
+    protected override JumpAnimation Create()
+    {
+        var motion = new JumpAnimation(0f, null, null, null, false, null, null, null, null, _jumpPower);
+        FillCommon(motion);
+        return motion;
+    }
+
+    private protected override void Refill(JumpAnimation motion)
+    {
+        FillCommon(motion);
+        motion.FillJump(_jumpPower);
+    }
 }

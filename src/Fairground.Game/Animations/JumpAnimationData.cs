@@ -10,9 +10,11 @@ public sealed class JumpAnimationData : MotionAnimationData
     public Optional<Vector3> euler = new(Vector3.Zero, false);
     public Optional<Vector3> scale = new(Vector3.One, false);
 
-    /// <summary>A builder seeded with this record; the target, callback and destroy flag are the caller's.</summary>
+    private JumpAnimationBuilder? _builder;
+
+    /// <summary>A builder seeded with this record; the target, callback and destroy flag are the caller's. It is the record's own builder, reset, and it pools the motions it builds: chain it and build at once.</summary>
     public JumpAnimationBuilder CreateJumpBuilder() =>
-        new JumpAnimationBuilder()
+        (_builder ??= new JumpAnimationBuilder().Pooling()).Reset()
             .Duration(duration)
             .Curve(curve)
             .TweenCurve(tweenCurve)

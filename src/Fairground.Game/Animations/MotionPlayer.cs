@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
 
@@ -20,48 +19,88 @@ namespace Fairground.Game.Animations;
 /// (linear unless one is set). Either way the pose stays between start and target.</item>
 /// <item>Time advances by the frame's game-time delta, also when a motion starts or flies inside a
 /// physics step.</item>
+/// <item>Disabling the player stops the steps of its motion where they are (a jump's hop, being a tween, flies on).</item>
 /// </list>
+/// The first pose of a move is set when it starts; after that the motion steps once a frame in this
+/// player's update. A throw flies from the first frame that has had a physics step since it started. A jump
+/// is one recyclable tween sequence on the transform, so killing the transform's tweens cuts it short.
+/// Playing a motion allocates nothing once the pools are warm.
 /// </summary>
 public class MotionPlayer : Component
 {
     private static readonly Vector3 Down = new(0f, -1f, 0f);
 
-    private Sequence? _motionCoroutine;
-    private MotionAnimation? _motionAnimation;
-    private TweenSequence? _motionTween;
+    private MotionAnimation? _motion;
+    private MotionPhase _phase;
+    private TweenHandle _jumpTween;
+    private bool _jumpLanded;
+    private Action? _onJumpLanded;
+
+    // The frame the motion last stepped in (or started in): it steps at most once a frame, from the next one on.
+    private int _steppedFrame;
+    private int _startFixedStep;
+
+    // The move steps, also the move phase of a throw: the pose they started from and how far they are.
+    private Vector3 _startPosition;
+    private Quaternion _startRotation;
+    private Vector3 _startScale;
+    private Transform? _followed;
+    private Vector3 _followedPosition;
+    private float _t;
+
+    // The free flight of a throw.
+    private Vector3 _velocity;
+    private Vector3 _spin;
+    private float _flown;
 
     // Bumped whenever a motion is killed; a motion goes on only while the run it started in is current,
     // so a motion started from another's callback is not undone by the rest of that callback's steps.
     private int _motionRun;
 
+    private enum MotionPhase
+    {
+        None,
+        Move,
+        Jump,
+        ThrowWaitingForPhysics,
+        ThrowFlight,
+    }
+
     /// <summary>A motion is running now.</summary>
-    public bool IsPlaying => _motionCoroutine is { IsRunning: true };
+    public bool IsPlaying => _phase != MotionPhase.None;
 
     /// <summary>The motion started last; it stays set after it completes, until the next kill.</summary>
-    public MotionAnimation? CurrentMotion => _motionAnimation;
+    public MotionAnimation? CurrentMotion => _motion;
 
-    /// <summary>Starts a move; null when the object is inactive (the move then completed at once) or destroyed.</summary>
-    public Sequence? Move(MoveAnimation moveAnimation)
+    /// <summary>Starts a move; false when the object is inactive (the move then completed at once) or destroyed.</summary>
+    public bool Move(MoveAnimation moveAnimation)
     {
         ArgumentNullException.ThrowIfNull(moveAnimation);
-        if (!BeginMotion(moveAnimation)) return null;
-        return RunMotion(MoveSequence(moveAnimation, _motionRun));
+        if (!BeginMotion(moveAnimation)) return false;
+        _phase = MotionPhase.Move;
+        BeginMoveSteps(moveAnimation);
+        StepMove(moveAnimation, _motionRun);
+        return true;
     }
 
-    /// <summary>Starts a jump; null when the object is inactive (the jump then completed at once) or destroyed.</summary>
-    public Sequence? Jump(JumpAnimation jumpAnimation)
+    /// <summary>Starts a jump; false when the object is inactive (the jump then completed at once) or destroyed.</summary>
+    public bool Jump(JumpAnimation jumpAnimation)
     {
         ArgumentNullException.ThrowIfNull(jumpAnimation);
-        if (!BeginMotion(jumpAnimation)) return null;
-        return RunMotion(JumpSequence(jumpAnimation, _motionRun));
+        if (!BeginMotion(jumpAnimation)) return false;
+        _phase = MotionPhase.Jump;
+        StartJumpTween(jumpAnimation);
+        return true;
     }
 
-    /// <summary>Starts a throw; null when the object is inactive (the throw then completed at once) or destroyed.</summary>
-    public Sequence? Throw(ThrowAnimation throwAnimation)
+    /// <summary>Starts a throw; false when the object is inactive (the throw then completed at once) or destroyed.</summary>
+    public bool Throw(ThrowAnimation throwAnimation)
     {
         ArgumentNullException.ThrowIfNull(throwAnimation);
-        if (!BeginMotion(throwAnimation)) return null;
-        return RunMotion(ThrowSequence(throwAnimation, _motionRun));
+        if (!BeginMotion(throwAnimation)) return false;
+        _phase = MotionPhase.ThrowWaitingForPhysics;
+        _startFixedStep = Time.FixedStepCount;
+        return true;
     }
 
     /// <summary>
@@ -72,17 +111,69 @@ public class MotionPlayer : Component
     {
         _motionRun++;
         Tweens.Kill(Transform);
-        if (_motionTween is not null)
+        _jumpTween.Kill();
+        _jumpTween = default;
+        _phase = MotionPhase.None;
+        _followed = null;
+        var motion = _motion;
+        _motion = null;
+        motion?.Release();
+    }
+
+    protected override void Update()
+    {
+        if (_phase == MotionPhase.None || _motion is null)
         {
-            _motionTween.Kill();
-            _motionTween = null;
+            // At rest: out of the updates until the next motion (a park holds hundreds of resting objects).
+            PauseUpdate();
+            return;
         }
-        if (_motionCoroutine is not null)
+        var frame = Time.FrameCount;
+        if (frame == _steppedFrame) return;
+        if (Gone)
         {
-            StopSequence(_motionCoroutine);
-            _motionCoroutine = null;
+            _phase = MotionPhase.None;
+            return;
         }
-        _motionAnimation = null;
+        var run = _motionRun;
+        switch (_phase)
+        {
+            case MotionPhase.Move:
+                _steppedFrame = frame;
+                if (_t >= 1f) Complete(_motion, run);
+                else StepMove(_motion, run);
+                break;
+            case MotionPhase.Jump:
+                if (_jumpLanded) Complete(_motion, run);
+                else if (!_jumpTween.IsActive) EndInterrupted();
+                break;
+            case MotionPhase.ThrowWaitingForPhysics:
+                if (Time.FixedStepCount == _startFixedStep) return;
+                _steppedFrame = frame;
+                BeginFlight((ThrowAnimation)_motion);
+                StepFlight((ThrowAnimation)_motion);
+                break;
+            case MotionPhase.ThrowFlight:
+                _steppedFrame = frame;
+                StepFlight((ThrowAnimation)_motion);
+                break;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // As a sequence would be: its steps stop with the player, and no callback comes.
+        _phase = MotionPhase.None;
+    }
+
+    protected override void OnDestroy()
+    {
+        _motionRun++;
+        _phase = MotionPhase.None;
+        _followed = null;
+        var motion = _motion;
+        _motion = null;
+        motion?.Release();
     }
 
     private bool BeginMotion(MotionAnimation motion)
@@ -96,33 +187,23 @@ public class MotionPlayer : Component
         if (!IsActiveAndEnabled)
         {
             // Nothing can play here; the motion counts as done where the object stands.
+            motion.Retain();
             motion.Callback?.Invoke();
-            if (motion.DestroyOnComplete) Destroy(GameObject);
+            var destroy = motion.DestroyOnComplete;
+            motion.Release();
+            if (destroy) Destroy(GameObject);
             return false;
         }
-        _motionAnimation = motion;
+        motion.Retain();
+        _motion = motion;
+        _steppedFrame = Time.FrameCount;
+        ResumeUpdate();
         return true;
-    }
-
-    private Sequence RunMotion(IEnumerator<Wait> steps)
-    {
-        var run = _motionRun;
-        var sequence = StartSequence(steps);
-        // The first step has run already; keep the handle only if nothing replaced the motion meanwhile.
-        if (run == _motionRun && sequence.IsRunning) _motionCoroutine = sequence;
-        return sequence;
     }
 
     private bool Gone => GameObject.IsDestroyPending;
 
-    private IEnumerator<Wait> MoveSequence(MoveAnimation move, int run)
-    {
-        yield return Wait.For(MoveSteps(move));
-        if (Gone) yield break;
-        Complete(move, run);
-    }
-
-    private IEnumerator<Wait> JumpSequence(JumpAnimation jump, int run)
+    private void StartJumpTween(JumpAnimation jump)
     {
         var transform = Transform;
         var startPosition = transform.LocalPosition;
@@ -137,96 +218,96 @@ public class MotionPlayer : Component
         var targetEuler = jump.Euler.Enabled ? jump.Euler.Value : startEuler;
         var ease = jump.TweenCurve.Enabled ? jump.TweenCurve.Value : Ease.Linear;
 
-        var landed = false;
-        var group = Tweens.Sequence();
-        group.Append(Tweens.LocalJump(transform, targetPosition, jump.JumpPower, 1, jump.Duration).SetEase(ease));
-        group.Join(Tweens.LocalRotate(transform, targetEuler, jump.Duration).SetEase(ease));
-        group.Join(Tweens.Scale(transform, targetScale, jump.Duration).SetEase(ease));
-        group.AppendCallback(() => landed = true);
+        _jumpLanded = false;
+        var group = Tweens.Sequence().SetRecyclable();
+        group.Append(Tweens.LocalJump(transform, targetPosition, jump.JumpPower, 1, jump.Duration).SetEase(ease).SetRecyclable());
+        group.Join(Tweens.LocalRotate(transform, targetEuler, jump.Duration).SetEase(ease).SetRecyclable());
+        group.Join(Tweens.Scale(transform, targetScale, jump.Duration).SetEase(ease).SetRecyclable());
+        group.AppendCallback(_onJumpLanded ??= OnJumpLanded);
         group.SetTarget(transform);
         group.SetOwner(this);
-        _motionTween = group;
-
-        // Also goes on when the group is killed from elsewhere, which counts as an interruption.
-        yield return Wait.Until(() => landed || !group.IsActive);
-        if (Gone) yield break;
-        if (!landed)
-        {
-            if (run != _motionRun) yield break;
-            _motionCoroutine = null;
-            _motionTween = null;
-            _motionAnimation = null;
-            yield break;
-        }
-        Complete(jump, run);
+        _jumpTween = group.Handle;
     }
 
-    private IEnumerator<Wait> ThrowSequence(ThrowAnimation throwAnimation, int run)
+    private void OnJumpLanded() => _jumpLanded = true;
+
+    /// <summary>A jump whose tweens were killed from elsewhere: it ends, without its callback.</summary>
+    private void EndInterrupted()
     {
-        yield return Wait.PhysicsStep;
-        if (Gone) yield break;
+        _phase = MotionPhase.None;
+        _jumpTween = default;
+        var motion = _motion;
+        _motion = null;
+        motion?.Release();
+    }
 
-        var transform = Transform;
-        var velocity = (throwAnimation.ThrowForce + throwAnimation.ThrowForceDirectionOffset) * throwAnimation.ThrowForceStrength;
-        var spin = EulerMath.ToEuler(Random.Rotation);
-        var flown = 0f;
-        while (flown < throwAnimation.ThrowDuration)
+    private void BeginFlight(ThrowAnimation throwAnimation)
+    {
+        _phase = MotionPhase.ThrowFlight;
+        _velocity = (throwAnimation.ThrowForce + throwAnimation.ThrowForceDirectionOffset) * throwAnimation.ThrowForceStrength;
+        _spin = EulerMath.ToEuler(Random.Rotation);
+        _flown = 0f;
+    }
+
+    /// <summary>One frame of free flight; once it has flown its time, the move to the target takes over at once.</summary>
+    private void StepFlight(ThrowAnimation throwAnimation)
+    {
+        if (_flown < throwAnimation.ThrowDuration)
         {
+            var transform = Transform;
             var dt = Time.FrameDeltaTime;
-            flown += dt;
-            transform.LocalPosition += velocity * dt;
-            transform.LocalRotation *= EulerMath.FromEuler(spin * dt);
-            velocity = velocity - velocity * (throwAnimation.ThrowDamping * dt) - Down * (throwAnimation.ThrowGravity * dt);
-            spin -= spin * (throwAnimation.ThrowDamping * dt);
-            yield return Wait.NextFrame;
-            if (Gone) yield break;
+            _flown += dt;
+            transform.LocalPosition += _velocity * dt;
+            transform.LocalRotation *= EulerMath.FromEuler(_spin * dt);
+            _velocity = _velocity - _velocity * (throwAnimation.ThrowDamping * dt) - Down * (throwAnimation.ThrowGravity * dt);
+            _spin -= _spin * (throwAnimation.ThrowDamping * dt);
+            return;
         }
-
-        yield return Wait.For(MoveSteps(throwAnimation));
-        if (Gone) yield break;
-        Complete(throwAnimation, run);
+        _phase = MotionPhase.Move;
+        BeginMoveSteps(throwAnimation);
+        StepMove(throwAnimation, _motionRun);
     }
 
     /// <summary>
     /// The move from the pose the object has now to the motion's target, re-read every frame so a moving
-    /// target object is followed. Ends one frame after the last pose is applied; completion is the caller's.
+    /// target object is followed. Completes one frame after the last pose is applied.
     /// </summary>
-    private IEnumerator<Wait> MoveSteps(MotionAnimation motion)
+    private void BeginMoveSteps(MotionAnimation motion)
     {
         var transform = Transform;
-        var startPosition = transform.LocalPosition;
-        var startRotation = transform.LocalRotation;
-        var startScale = transform.LocalScale;
-        var followed = motion.Transform.Enabled ? motion.Transform.Value : null;
-        var followedPosition = followed?.Position ?? Vector3.Zero;
-        var t = 0f;
-        while (true)
+        _startPosition = transform.LocalPosition;
+        _startRotation = transform.LocalRotation;
+        _startScale = transform.LocalScale;
+        _followed = motion.Transform.Enabled ? motion.Transform.Value : null;
+        _followedPosition = _followed?.Position ?? Vector3.Zero;
+        _t = 0f;
+    }
+
+    private void StepMove(MotionAnimation motion, int run)
+    {
+        if (run != _motionRun) return;
+        _t += motion.Duration > 0f ? Time.FrameDeltaTime / motion.Duration : float.PositiveInfinity;
+        var r = Progress(motion, _t);
+
+        // A target object's world position is used as the local target, as callers detach or
+        // re-parent the object before they start the motion. A destroyed target keeps its last place.
+        Vector3 targetPosition;
+        if (_followed is not null)
         {
-            t += motion.Duration > 0f ? Time.FrameDeltaTime / motion.Duration : float.PositiveInfinity;
-            var r = Progress(motion, t);
-
-            // A target object's world position is used as the local target, as callers detach or
-            // re-parent the object before they start the motion. A destroyed target keeps its last place.
-            Vector3 targetPosition;
-            if (followed is not null)
-            {
-                if (!followed.GameObject.IsDestroyed) followedPosition = followed.Position;
-                targetPosition = followedPosition;
-            }
-            else
-            {
-                targetPosition = motion.Position.Enabled ? motion.Position.Value : startPosition;
-            }
-            var targetRotation = motion.Euler.Enabled ? EulerMath.FromEuler(motion.Euler.Value) : startRotation;
-            var targetScale = motion.Scale.Enabled ? motion.Scale.Value : startScale;
-
-            transform.LocalPosition = startPosition + (targetPosition - startPosition) * r;
-            transform.LocalScale = startScale + (targetScale - startScale) * r;
-            transform.LocalRotation = Quaternion.Lerp(startRotation, targetRotation, r);
-
-            yield return Wait.NextFrame;
-            if (Gone || t >= 1f) yield break;
+            if (!_followed.GameObject.IsDestroyed) _followedPosition = _followed.Position;
+            targetPosition = _followedPosition;
         }
+        else
+        {
+            targetPosition = motion.Position.Enabled ? motion.Position.Value : _startPosition;
+        }
+        var targetRotation = motion.Euler.Enabled ? EulerMath.FromEuler(motion.Euler.Value) : _startRotation;
+        var targetScale = motion.Scale.Enabled ? motion.Scale.Value : _startScale;
+
+        var transform = Transform;
+        transform.LocalPosition = _startPosition + (targetPosition - _startPosition) * r;
+        transform.LocalScale = _startScale + (targetScale - _startScale) * r;
+        transform.LocalRotation = Quaternion.Lerp(_startRotation, targetRotation, r);
     }
 
     /// <summary>
@@ -247,8 +328,9 @@ public class MotionPlayer : Component
         motion.Callback?.Invoke();
         // A motion started from the callback has taken over; this one's remaining steps are dropped with it.
         if (run != _motionRun) return;
-        _motionCoroutine = null;
-        _motionTween = null;
+        _phase = MotionPhase.None;
+        _jumpTween = default;
+        _followed = null;
         if (motion.DestroyOnComplete) Destroy(GameObject);
     }
 }

@@ -2,6 +2,12 @@ namespace Fairground.Game.Animations;
 
 public sealed class MoveAnimationBuilder : MotionAnimationBuilder<MoveAnimation, MoveAnimationBuilder>
 {
-    public override MoveAnimation Build() =>
-        new(_duration, _curve, _tweenCurve, _callback, _destroyOnComplete, _transform, _position, _euler, _scale);
+    protected override MoveAnimation Create()
+    {
+        var motion = new MoveAnimation(0f, null, null, null, false, null, null, null, null);
+        FillCommon(motion);
+        return motion;
+    }
+
+    private protected override void Refill(MoveAnimation motion) => FillCommon(motion);
 }

@@ -26,6 +26,11 @@ public sealed class ThrowAnimation : MotionAnimation
         Vector3 throwForceDirectionOffset)
         : base(duration, curve, tweenCurve, callback, destroyOnComplete, transform, position, euler, scale)
     {
+        FillThrow(throwGravity, throwDamping, throwDuration, throwForceStrength, throwForce, throwForceDirectionOffset);
+    }
+
+    internal void FillThrow(float throwGravity, float throwDamping, float throwDuration, float throwForceStrength, Vector3 throwForce, Vector3 throwForceDirectionOffset)
+    {
         ThrowGravity = throwGravity;
         ThrowDamping = throwDamping;
         ThrowDuration = throwDuration;
@@ -35,20 +40,20 @@ public sealed class ThrowAnimation : MotionAnimation
     }
 
     /// <summary>Units/s² added to the vertical velocity during the flight; a downward pull is negative.</summary>
-    public float ThrowGravity { get; }
+    public float ThrowGravity { get; private set; }
 
     /// <summary>The fraction of the velocity and of the spin removed per second of flight.</summary>
-    public float ThrowDamping { get; }
+    public float ThrowDamping { get; private set; }
 
     /// <summary>Seconds of free flight before the move to the target.</summary>
-    public float ThrowDuration { get; }
+    public float ThrowDuration { get; private set; }
 
     /// <summary>The multiplier of the initial velocity.</summary>
-    public float ThrowForceStrength { get; }
+    public float ThrowForceStrength { get; private set; }
 
     /// <summary>The base direction of the initial velocity, in the parent's space.</summary>
-    public Vector3 ThrowForce { get; }
+    public Vector3 ThrowForce { get; private set; }
 
     /// <summary>Added to <see cref="ThrowForce"/> before the multiplication by the strength.</summary>
-    public Vector3 ThrowForceDirectionOffset { get; }
+    public Vector3 ThrowForceDirectionOffset { get; private set; }
 }

@@ -47,7 +47,24 @@ public sealed class ThrowAnimationBuilder : MotionAnimationBuilder<ThrowAnimatio
         return this;
     }
 
-    public override ThrowAnimation Build() =>
-        new(_duration, _curve, _tweenCurve, _callback, _destroyOnComplete, _transform, _position, _euler, _scale,
+    public override ThrowAnimationBuilder Reset()
+    {
+        _throwGravity = _throwDamping = _throwDuration = _throwForceStrength = 0f;
+        _throwForce = _throwForceDirectionOffset = Vector3.Zero;
+        return base.Reset();
+    }
+
+    protected override ThrowAnimation Create()
+    {
+        var motion = new ThrowAnimation(0f, null, null, null, false, null, null, null, null,
             _throwGravity, _throwDamping, _throwDuration, _throwForceStrength, _throwForce, _throwForceDirectionOffset);
+        FillCommon(motion);
+        return motion;
+    }
+
+    private protected override void Refill(ThrowAnimation motion)
+    {
+        FillCommon(motion);
+        motion.FillThrow(_throwGravity, _throwDamping, _throwDuration, _throwForceStrength, _throwForce, _throwForceDirectionOffset);
+    }
 }

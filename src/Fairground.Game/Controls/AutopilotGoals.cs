@@ -134,9 +134,9 @@ internal static class AutopilotGoals
     {
         var clients = GameManager.I?.CurrentLevel?.Clients.Active;
         if (clients is null) return null;
-        foreach (var pawn in clients)
+        for (var i = 0; i < clients.Count; i++)
         {
-            if (pawn is SpecialClient special && CanServe(special, player)) return special;
+            if (clients[i] is SpecialClient special && CanServe(special, player)) return special;
         }
         return null;
     }
@@ -157,6 +157,15 @@ internal static class AutopilotGoals
     {
         var wallet = player.ConsumeInventory;
         if (wallet is null) return false;
+        // Through the dictionary's own enumerator where it is one, so asking every frame allocates nothing.
+        if (site.RequirementProgress is Dictionary<ResourceType, ResourceRequirementProgress> progresses)
+        {
+            foreach (var (type, progress) in progresses)
+            {
+                if (progress.RequiredAmount > progress.CurrentAmount && wallet.GetResourceCountByType(type) > 0) return true;
+            }
+            return false;
+        }
         foreach (var (type, progress) in site.RequirementProgress)
         {
             if (progress.RequiredAmount > progress.CurrentAmount && wallet.GetResourceCountByType(type) > 0) return true;

@@ -16,6 +16,7 @@ internal sealed class AutopilotRoute
     private readonly List<Vector3> _points = new();
     private int _index;
     private int _requestId;
+    private Action<int, IReadOnlyList<Vector3>>? _onAnswer;
     private bool _waiting;
     private Vector3 _goal;
     private bool _hasGoal;
@@ -56,7 +57,7 @@ internal sealed class AutopilotRoute
         if (requester is null) return;
         _waiting = true;
         Requests++;
-        _requestId = requester.Request(from, goal, OnAnswer);
+        _requestId = requester.Request(from, goal, _onAnswer ??= OnAnswer);
     }
 
     private void OnAnswer(int requestId, IReadOnlyList<Vector3> points)

@@ -16,6 +16,10 @@ public sealed class RunStatisticsRecorder : Component
     private readonly Dictionary<Pawn, ClientWait> _waits = new();
     private readonly List<Pawn> _gone = new();
     private double _nextWaitSample;
+
+    // The wait that holds the longest-wait record, so its description is made once.
+    private Pawn? _recordPawn;
+    private double _recordSince;
     private LevelInteractables? _watchedSet;
     private int _watchedVersion;
     private Pawn? _player;
@@ -72,8 +76,10 @@ public sealed class RunStatisticsRecorder : Component
         var now = Time.TimeAsDouble;
         if (now < _nextWaitSample) return;
         _nextWaitSample = now + 1.0;
-        foreach (var pawn in clients.Active)
+        var active = clients.Active;
+        for (var i = 0; i < active.Count; i++)
         {
+            var pawn = active[i];
             if (pawn.IsDestroyed) continue;
             var behaviour = pawn.CurrentBehaviour;
             var slot = behaviour is PawnQueueBehaviour queueing ? queueing.Queue.GetQueueIndexByPawn(pawn) : -1;
@@ -86,6 +92,11 @@ public sealed class RunStatisticsRecorder : Component
             if (waited > statistics!.LongestClientWait)
             {
                 statistics.LongestClientWait = waited;
+                // The same wait going on stays described as it was when it became the longest: the description is
+                // made once a wait, not every second it grows.
+                if (ReferenceEquals(pawn, _recordPawn) && wait.Since == _recordSince) continue;
+                _recordPawn = pawn;
+                _recordSince = wait.Since;
                 statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.Describe() ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
                     + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
                     + (pawn is Client { OrderHandler: { } order } ? (order.WaitingForTable ? " waiting for a seat" : " order " + (order.CurrentOrderProgress?.ToString() ?? "none")) : "");

@@ -26,6 +26,11 @@ public class PawnActions : PawnComponent
     private readonly List<IInteractable> _interactables = new();
     private readonly List<IInteractable> _stepInteractables = new();
     private bool _actionAvailable;
+
+    // A finished action goes back to idle once the physics step after the finish has run; a flag and the step to
+    // wait for, rather than a sequence per finish.
+    private bool _returnToIdle;
+    private int _returnToIdleAfterStep;
     private int _interactableLayers = ~0;
 
     public int CurrentActionAnimationId { get; private set; }
@@ -46,7 +51,29 @@ public class PawnActions : PawnComponent
     protected override void FixedUpdate()
     {
         if (!IsSetUp) return;
+        ReturnToIdleIfDue();
         ScanInteractables();
+    }
+
+    protected override void Update()
+    {
+        ReturnToIdleIfDue();
+        if (!_returnToIdle) PauseUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _returnToIdle = false;
+    }
+
+    private void ReturnToIdleIfDue()
+    {
+        if (!_returnToIdle) return;
+        var step = Time.FixedStepCount;
+        if (step < _returnToIdleAfterStep || (step == _returnToIdleAfterStep && Time.InFixedStep)) return;
+        _returnToIdle = false;
+        if (_actionAvailable) ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
     }
 
     /// <summary>
@@ -72,8 +99,19 @@ public class PawnActions : PawnComponent
     public virtual void FinishCurrentAction()
     {
         _actionAvailable = true;
-        if (IsActiveAndEnabled) StartSequence(ReturnToIdle());
-        else ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
+        if (IsActiveAndEnabled)
+        {
+            // Inside a fixed step its own physics step is the next one; outside, the first of the next frame. A finish
+            // already waiting keeps its earlier step.
+            var step = Time.InFixedStep ? Time.FixedStepCount : Time.FixedStepCount + 1;
+            if (!_returnToIdle || step < _returnToIdleAfterStep) _returnToIdleAfterStep = step;
+            _returnToIdle = true;
+            ResumeUpdate();
+        }
+        else
+        {
+            ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
+        }
     }
 
     public virtual void Interact(IInteractable interactable)
@@ -95,12 +133,6 @@ public class PawnActions : PawnComponent
     {
         yield return Wait.ForSeconds(seconds);
         if (pawnAction == action) FinishCurrentAction();
-    }
-
-    private IEnumerator<Wait> ReturnToIdle()
-    {
-        yield return Wait.PhysicsStep;
-        if (_actionAvailable) ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
     }
 
     /// <summary>The bottom point of the interaction capsule: in front of the pawn by the capsule distance.</summary>

@@ -110,4 +110,80 @@ public sealed class IdlePhaseTests
         var starts = game.Trace.Lines.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["early.Start", "middle.Start", "late.Start"], starts);
     }
+
+    /// <summary>Updates only while it has work; counts its updates.</summary>
+    private sealed class Sleeper : Component
+    {
+        public int Updates;
+        public int Work;
+
+        public void Give(int frames)
+        {
+            Work = frames;
+            ResumeUpdate();
+        }
+
+        protected internal override void Update()
+        {
+            Updates++;
+            if (--Work <= 0) PauseUpdate();
+        }
+    }
+
+    /// <summary>Wakes another component from its own update.</summary>
+    private sealed class Waker : Component
+    {
+        public Sleeper? Target;
+        public int WakeAtFrame = -1;
+
+        protected internal override void Update()
+        {
+            if (Time.FrameCount == WakeAtFrame) Target!.Give(2);
+        }
+    }
+
+    [Fact]
+    public void A_paused_component_gets_no_updates_until_resumed_and_keeps_its_place_in_the_order()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var order = new List<string>();
+        var before = game.Scenes.CreateObject("Before").AddComponent<UpdateOnly>();
+        before.Order = order;
+        before.Label = "before";
+        var sleeper = game.Scenes.CreateObject("Sleeper").AddComponent<Sleeper>();
+        sleeper.Work = 1;
+        var after = game.Scenes.CreateObject("After").AddComponent<UpdateOnly>();
+        after.Order = order;
+        after.Label = "after";
+        game.Step(5);
+        Assert.Equal(1, sleeper.Updates);
+
+        sleeper.Give(3);
+        game.Step(5);
+        Assert.Equal(4, sleeper.Updates);
+
+        // Paused and resumed again before the next walk: it simply goes on.
+        sleeper.Give(1);
+        game.Step();
+        Assert.Equal(5, sleeper.Updates);
+        Assert.Equal(11 * 2, order.Count);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void A_component_resumed_from_another_components_update_updates_from_the_next_frame()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var sleeper = game.Scenes.CreateObject("Sleeper").AddComponent<Sleeper>();
+        var waker = game.Scenes.CreateObject("Waker").AddComponent<Waker>();
+        waker.Target = sleeper;
+        game.Step(3);
+        Assert.Equal(1, sleeper.Updates);
+
+        waker.WakeAtFrame = game.Time.FrameCount + 1;
+        game.Step();
+        Assert.Equal(1, sleeper.Updates);
+        game.Step(4);
+        Assert.Equal(3, sleeper.Updates);
+    }
 }

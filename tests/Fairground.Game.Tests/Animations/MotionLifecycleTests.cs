@@ -47,9 +47,9 @@ public class MotionLifecycleTests
         }
         var calls = 0;
 
-        var handle = MotionWorld.Play(player, MotionWorld.Build(kind, Target, 0.25f, () => calls++, destroyOnComplete: true));
+        var started = MotionWorld.Play(player, MotionWorld.Build(kind, Target, 0.25f, () => calls++, destroyOnComplete: true));
 
-        Assert.Null(handle);
+        Assert.False(started);
         Assert.Equal(1, calls);
         Assert.Equal(start, player.Transform.LocalPosition);
         Assert.False(player.IsPlaying);
@@ -77,7 +77,7 @@ public class MotionLifecycleTests
                 .Callback(() => calls.Add("first:" + player.GameObject.IsDestroyPending)).Callback(() => calls.Add("second")).DestroyOnComplete().Build(),
         };
 
-        Assert.NotNull(MotionWorld.Play(player, motion));
+        Assert.True(MotionWorld.Play(player, motion));
         world.StepUntil(() => calls.Count > 0);
 
         Assert.Equal(new[] { "first:False", "second" }, calls);
@@ -221,10 +221,10 @@ public class MotionLifecycleTests
         var calls = 0;
         world.Loop.Scenes.Destroy(player.GameObject);
 
-        var handle = player.Move((MoveAnimation)MotionWorld.Build(MotionKind.Move, Target, 0.25f, () => calls++));
+        var started = player.Move((MoveAnimation)MotionWorld.Build(MotionKind.Move, Target, 0.25f, () => calls++));
         world.Step(5);
 
-        Assert.Null(handle);
+        Assert.False(started);
         Assert.Equal(0, calls);
         Assert.Contains("Warning: Motion could not start on Box because it is destroyed", world.Problems());
     }

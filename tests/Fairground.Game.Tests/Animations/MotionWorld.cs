@@ -95,7 +95,7 @@ internal sealed class MotionWorld : IDisposable
         }
     }
 
-    public static Sequence? Play(MotionPlayer player, MotionAnimation motion) => motion switch
+    public static bool Play(MotionPlayer player, MotionAnimation motion) => motion switch
     {
         MoveAnimation move => player.Move(move),
         JumpAnimation jump => player.Jump(jump),

@@ -2,6 +2,8 @@ using Fairground.Engine.Loop;
 using Fairground.Game.Core;
 using Fairground.Game.Data.Constructions;
 using Fairground.Game.Extensions;
+using Fairground.Game.Misc;
+using Fairground.Game.World.Buildings;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 
@@ -22,15 +24,21 @@ public sealed class ClientOrderHandler : PawnComponent
     public ResourceRequirementProgress? currentOrderProgress;
 
     private Client? _client;
+    // Leaving a moment after paying, checked in the update.
+    private StepTimer _exitTimer;
     private ResourceRequirements? _order;
-    private Sequence? _resourceStockRefreshSequence;
-    private Sequence? _freeTableSequence;
+    // Waiting for a free seat and pulling from the stock, half a second at a time, checked in the update.
+    private StepTimer _freeTableTimer;
+    private DiningArea? _waitedDining;
+    private StepTimer _stockPullTimer;
+    private bool _pulling;
+    private bool _stockWasLocked;
 
     public ResourceRequirementProgress? CurrentOrderProgress => currentOrderProgress;
     public ResourceRequirements? Order => _order;
 
     /// <summary>Waiting for a seat to come free before ordering.</summary>
-    public bool WaitingForTable => _freeTableSequence is { IsRunning: true };
+    public bool WaitingForTable => _freeTableTimer.IsRunning;
 
     /// <summary>The order is served and paid.</summary>
     public bool Completed { get; private set; }
@@ -52,27 +60,36 @@ public sealed class ClientOrderHandler : PawnComponent
     public void StartNewOrder()
     {
         if (_order is not null || _client?.TargetCashRegister is null || WaitingForTable) return;
-        _freeTableSequence = StartSequence(WaitForFreeTable());
+        if (!CanWait()) return;
+        _waitedDining = _client.TargetFoodCashRegisterArea?.DiningArea;
+        CheckForFreeTable();
     }
 
-    private IEnumerator<Wait> WaitForFreeTable()
+    /// <summary>Orders once the dining area has a free seat; until then the stack stays shut and it looks again every half second.</summary>
+    private void CheckForFreeTable()
     {
         var stack = Pawn.StackInventory;
-        var dining = _client!.TargetFoodCashRegisterArea?.DiningArea;
-        if (dining is not null)
+        if (_waitedDining is not null && _waitedDining.GetFreeSeatFromTables() is null)
         {
-            while (dining.GetFreeSeatFromTables() is null)
-            {
-                stack?.LockToggle(true);
-                yield return Wait.ForSeconds(FreeTableRefreshDelay);
-            }
+            stack?.LockToggle(true);
+            _freeTableTimer.Start(Time, FreeTableRefreshDelay, realTime: false);
+            ResumeUpdate();
+            return;
         }
+        _waitedDining = null;
         stack?.LockToggle(false);
-        _freeTableSequence = null;
-        var register = _client.TargetCashRegister;
-        if (register is null) yield break;
+        var register = _client!.TargetCashRegister;
+        if (register is null) return;
         var kinds = Pawn.Level?.ActiveCraftStationOutputResourceTypes();
         StartOrder(register.Data.GetRandomOrderWithAvailableResources(Random, kinds));
+    }
+
+    /// <summary>Whether a timed wait may begin: as for a sequence, not on a component that is not active.</summary>
+    private bool CanWait()
+    {
+        if (IsActiveAndEnabled) return true;
+        Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+        return false;
     }
 
     public void StartOrder(ResourceRequirements? order)
@@ -91,24 +108,27 @@ public sealed class ClientOrderHandler : PawnComponent
         currentOrderProgress.OnProgressChanged.Add(Refresh);
         Refresh();
         if (Completed || !ReferenceEquals(currentOrderProgress?.Requirement, requirement)) return;
-        // One pull serves every stage in turn; it may be the very sequence that just served the last stage.
-        if (_resourceStockRefreshSequence is not { IsRunning: true }) _resourceStockRefreshSequence = StartSequence(PullFromStock());
+        // One pull serves every stage in turn; it may be the very pull that just served the last stage.
+        if (!_pulling && CanWait())
+        {
+            _pulling = true;
+            NextPull();
+        }
     }
 
     /// <summary>Takes one item of the stage's kind from the register's stock every half second until the stage is served.</summary>
-    private IEnumerator<Wait> PullFromStock()
+    private void NextPull()
     {
-        while (!Completed)
+        var progress = currentOrderProgress;
+        var stock = _client?.TargetCashRegister?.ResourcesStock;
+        if (Completed || progress is null || stock is null || stock.IsDestroyed)
         {
-            var progress = currentOrderProgress;
-            var stock = _client?.TargetCashRegister?.ResourcesStock;
-            if (progress is null || stock is null || stock.IsDestroyed) break;
-            var stockWasLocked = stock.Locked;
-            yield return Wait.ForSeconds(ResourceStockRefreshDelay);
-            // Both locks may have changed during the wait: look again before taking anything.
-            if (!stockWasLocked) TryPullOne();
+            _pulling = false;
+            return;
         }
-        _resourceStockRefreshSequence = null;
+        _stockWasLocked = stock.Locked;
+        _stockPullTimer.Start(Time, ResourceStockRefreshDelay, realTime: false);
+        ResumeUpdate();
     }
 
     private void TryPullOne()
@@ -150,7 +170,39 @@ public sealed class ClientOrderHandler : PawnComponent
         Completed = true;
         Pawn.StackInventory?.LockToggle(true);
         Pay();
-        StartSequence(ExitAfterPaying());
+        StartExitTimer();
+    }
+
+    /// <summary>The client leaves the till a moment after paying.</summary>
+    private void StartExitTimer()
+    {
+        if (!CanWait()) return;
+        _exitTimer.Start(Time, ExitCashRegisterDelay, realTime: true);
+        ResumeUpdate();
+    }
+
+    protected override void Update()
+    {
+        if (_freeTableTimer.TakeDue(Time)) CheckForFreeTable();
+        if (_pulling && _stockPullTimer.TakeDue(Time))
+        {
+            // Both locks may have changed during the wait: look again before taking anything.
+            if (!_stockWasLocked) TryPullOne();
+            if (_pulling && !_stockPullTimer.IsRunning) NextPull();
+        }
+        if (_exitTimer.TakeDue(Time)) ExitAfterPaying();
+        // Waiting in line or walking: no timer runs, nothing to do until one starts.
+        if (!_freeTableTimer.IsRunning && !_stockPullTimer.IsRunning && !_exitTimer.IsRunning) PauseUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // The waits stop with the component, as its sequences would.
+        _freeTableTimer.Stop();
+        _stockPullTimer.Stop();
+        _pulling = false;
+        _exitTimer.Stop();
     }
 
     private void Pay()
@@ -183,9 +235,5 @@ public sealed class ClientOrderHandler : PawnComponent
         _client!.MarkPaid(paid);
     }
 
-    private IEnumerator<Wait> ExitAfterPaying()
-    {
-        yield return Wait.ForRealSeconds(ExitCashRegisterDelay);
-        _client?.ExitCurrentCashRegister();
-    }
+    private void ExitAfterPaying() => _client?.ExitCurrentCashRegister();
 }

@@ -1,6 +1,7 @@
 using Fairground.Engine.Loop;
 using Fairground.Game.Core;
 using Fairground.Game.Extensions;
+using Fairground.Game.Misc;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 
@@ -25,6 +26,8 @@ public sealed class SpecialClientOrderHandler : PawnComponent
     public readonly Signal OnOrderWaitTimeEnded = new();
 
     private SpecialClient? _specialClient;
+    // Leaving a moment after paying, checked in the update.
+    private StepTimer _exitTimer;
     private ResourceRequirements? _order;
     private bool _completed;
     private readonly List<ResourceType> _requiredKinds = new();
@@ -66,6 +69,7 @@ public sealed class SpecialClientOrderHandler : PawnComponent
 
     protected override void Update()
     {
+        if (_exitTimer.TakeDue(Time)) ExitLater();
         if (_order is null || _completed) return;
         waitTimer -= Time.DeltaTime;
         OnWaitTimerUpdated.Invoke(waitTimer);
@@ -125,7 +129,24 @@ public sealed class SpecialClientOrderHandler : PawnComponent
         Pawn.StackInventory?.LockToggle(true);
         Pay();
         OnOrderCompleted.Invoke();
-        StartSequence(ExitLater());
+        StartExitTimer();
+    }
+
+    /// <summary>The client goes a moment after paying.</summary>
+    private void StartExitTimer()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        _exitTimer.Start(Time, ExitDelay, realTime: true);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _exitTimer.Stop();
     }
 
     /// <summary>
@@ -175,11 +196,7 @@ public sealed class SpecialClientOrderHandler : PawnComponent
         _specialClient!.MarkPaid(paid);
     }
 
-    private IEnumerator<Wait> ExitLater()
-    {
-        yield return Wait.ForRealSeconds(ExitDelay);
-        _specialClient?.Exit();
-    }
+    private void ExitLater() => _specialClient?.Exit();
 
     private void ClearProgresses()
     {

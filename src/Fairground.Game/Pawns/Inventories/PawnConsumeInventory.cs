@@ -34,7 +34,8 @@ public class PawnConsumeInventory : PawnComponent
     private Transform? _dropTransform;
     private LockCooldown? _lockCooldown;
     private float _resourceStreakTime;
-    private Sequence? _resourceStreakResetSequence;
+    // A streak of payments ends a second after the last one, checked in the update.
+    private StepTimer _resourceStreakReset;
     private ResourceAmountList? _resourcePopUpResources;
     private float _resourcePopUpTime;
     private Sequence? _resourcePopUpShowCoroutine;
@@ -306,38 +307,52 @@ public class PawnConsumeInventory : PawnComponent
     {
         ArgumentNullException.ThrowIfNull(construction);
         if (locked || _kinds.Count == 0) return false;
+        // Through the dictionary's own enumerator where it is one, so a payment does not box it.
+        if (construction.RequirementProgress is Dictionary<ResourceType, ResourceRequirementProgress> progresses)
+        {
+            foreach (var (type, progress) in progresses)
+            {
+                if (TryPay(construction, type, progress)) return true;
+            }
+            return false;
+        }
         foreach (var (type, progress) in construction.RequirementProgress)
         {
-            if (progress is null || progress.Completed || progress.Confirmed) continue;
-            var remaining = progress.RemainingAmountConfirmed;
-            var chunk = Math.Min(StreakPayment.Chunk(Config?.resourceStreakMultiplierCurve, _resourceStreakTime, remaining), remaining);
-            if (!DropResource(type, out var resource, chunk, true)) continue;
-            resource!.ToggleCollision(false);
-            // A construction that does not take the object leaves it and its units with the wallet.
-            if (!construction.AddResource(resource, resource.GetPickupAmount()))
-            {
-                TakeBack(resource);
-                Unlock();
-                continue;
-            }
-            _resourceStreakTime += Time.FixedDeltaTime + data.basePickupCooldown;
-            RestartStreakReset();
-            return true;
+            if (TryPay(construction, type, progress)) return true;
         }
         return false;
     }
 
-    private void RestartStreakReset()
+    /// <summary>Pays one demand, if it still needs paying, with one object from the wallet.</summary>
+    private bool TryPay(IConstruction construction, ResourceType type, ResourceRequirementProgress? progress)
     {
-        StopSequence(_resourceStreakResetSequence);
-        _resourceStreakResetSequence = StartSequence(StreakReset());
+        if (progress is null || progress.Completed || progress.Confirmed) return false;
+        var remaining = progress.RemainingAmountConfirmed;
+        var chunk = Math.Min(StreakPayment.Chunk(Config?.resourceStreakMultiplierCurve, _resourceStreakTime, remaining), remaining);
+        if (!DropResource(type, out var resource, chunk, true)) return false;
+        resource!.ToggleCollision(false);
+        // A construction that does not take the object leaves it and its units with the wallet.
+        if (!construction.AddResource(resource, resource.GetPickupAmount()))
+        {
+            TakeBack(resource);
+            Unlock();
+            return false;
+        }
+        _resourceStreakTime += Time.FixedDeltaTime + data.basePickupCooldown;
+        RestartStreakReset();
+        return true;
     }
 
-    private IEnumerator<Wait> StreakReset()
+    private void RestartStreakReset()
     {
-        yield return Wait.ForRealSeconds(ResourceStreakResetTime);
-        _resourceStreakTime = 0f;
-        _resourceStreakResetSequence = null;
+        _resourceStreakReset.Stop();
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        _resourceStreakReset.Start(Time, ResourceStreakResetTime, realTime: true);
+        ResumeUpdate();
     }
 
     // ---- lock ----
@@ -352,6 +367,7 @@ public class PawnConsumeInventory : PawnComponent
         }
         locked = true;
         LockTimer.Start(seconds);
+        ResumeUpdate();
     }
 
     public void Unlock()
@@ -365,6 +381,21 @@ public class PawnConsumeInventory : PawnComponent
     {
         locked = toggle;
         _lockCooldown?.Stop();
+    }
+
+    // The pacing lock runs out here, once a frame, and stops with the inventory.
+    protected override void Update()
+    {
+        _lockCooldown?.Tick();
+        if (_resourceStreakReset.TakeDue(Time)) _resourceStreakTime = 0f;
+        if (_lockCooldown is not { IsRunning: true } && !_resourceStreakReset.IsRunning) PauseUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _lockCooldown?.Stop();
+        _resourceStreakReset.Stop();
     }
 
     private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: true, Unlock);

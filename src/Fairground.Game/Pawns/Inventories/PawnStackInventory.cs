@@ -337,6 +337,7 @@ public class PawnStackInventory : PawnComponent
     {
         locked = true;
         LockTimer.Start(seconds);
+        ResumeUpdate();
     }
 
     public void Unlock()
@@ -349,6 +350,19 @@ public class PawnStackInventory : PawnComponent
     public void LockToggle(bool toggle)
     {
         locked = toggle;
+        _lockCooldown?.Stop();
+    }
+
+    // The pacing lock runs out here, once a frame, and stops with the inventory; without one there is nothing to do.
+    protected override void Update()
+    {
+        _lockCooldown?.Tick();
+        if (_lockCooldown is not { IsRunning: true }) PauseUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
         _lockCooldown?.Stop();
     }
 

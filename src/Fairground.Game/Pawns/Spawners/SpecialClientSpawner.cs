@@ -1,4 +1,4 @@
-using Fairground.Engine.Loop;
+using Fairground.Game.Misc;
 using Fairground.Game.Pawns.Paths;
 using Fairground.Game.Pawns.Queues;
 using Fairground.Game.World.Storages;
@@ -13,14 +13,15 @@ public class SpecialClientSpawner : PawnSpawner
     public float spawnDelay = 60f;
     public ResourceStorage? moneyStorage;
 
-    private Sequence? _respawn;
+    // The delay before the next special client, checked in the update.
+    private StepTimer _respawn;
 
     public PawnQueue? Queue => queue;
     public PawnPath? ExitPath => exitPath;
     public ResourceStorage? MoneyStorage => moneyStorage;
 
     /// <summary>A respawn is on its way.</summary>
-    public bool RespawnPending => _respawn is { IsRunning: true };
+    public bool RespawnPending => _respawn.IsRunning;
 
     public override void Initialize()
     {
@@ -31,13 +32,23 @@ public class SpecialClientSpawner : PawnSpawner
     public void RespawnWithDelay()
     {
         if (RespawnPending) return;
-        _respawn = StartSequence(Respawn());
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        _respawn.Start(Time, spawnDelay, realTime: true);
     }
 
-    private IEnumerator<Wait> Respawn()
+    protected override void Update()
     {
-        yield return Wait.ForRealSeconds(spawnDelay);
-        _respawn = null;
-        Spawn();
+        if (_respawn.TakeDue(Time)) Spawn();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // The wait stops with the spawner, as a sequence of it would.
+        _respawn.Stop();
     }
 }

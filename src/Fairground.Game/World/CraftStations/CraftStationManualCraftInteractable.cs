@@ -48,8 +48,11 @@ public class CraftStationManualCraftInteractable : TimeInteractable
 
     private bool HasBatchToCraft => CraftStation?.activeCraftInstance is { AwaitingCraft: true };
 
+    protected override bool UpdatesWhileIdle => true;
+
     protected override void Update()
     {
+        base.Update();
         // Open only while a batch waits for the player; a zone left ready after its craft closes again.
         if (state == TimeInteractState.Ready && InteractingPawn is null && !HasBatchToCraft) Unready();
     }

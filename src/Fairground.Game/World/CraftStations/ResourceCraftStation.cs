@@ -58,8 +58,8 @@ public class ResourceCraftStation : Component, IResourceHolder
     public readonly Signal onCraftingCompleted = new();
 
     private readonly Signal _onResourcesUpdated = new();
-    private Sequence? _outputCraftSequence;
-    private int _craftGeneration;
+    // The running batch's time, checked in the update.
+    private StepTimer _craftTimer;
     private GameConfig? _fallbackConfig;
     private bool _reportedEmptyRows;
     private CraftStationUpgradeConstruction? _subscribedUpgrade;
@@ -73,7 +73,7 @@ public class ResourceCraftStation : Component, IResourceHolder
     public bool IsEmpty => StoredResourcesCount == 0;
 
     /// <summary>An automatic crafting run is under way.</summary>
-    public bool IsCrafting => _outputCraftSequence is { IsRunning: true };
+    public bool IsCrafting => _craftTimer.IsRunning;
 
     public Transform HolderTransform => resourceHolderTransform is { GameObject.IsDestroyed: false } ? resourceHolderTransform : Transform;
 
@@ -100,6 +100,13 @@ public class ResourceCraftStation : Component, IResourceHolder
         onCraftingCompleted.Add(ShowPile);
         onCraftingCompleted.Add(InsertActiveCraftInstanceOutputResources);
         CheckUpgrades();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // The batch's timer stops with the station, as a sequence of it would.
+        StopCraftSequence();
     }
 
     protected override void OnDestroy()
@@ -420,25 +427,21 @@ public class ResourceCraftStation : Component, IResourceHolder
         StopCraftSequence();
         var batch = activeCraftInstance;
         if (batch is null || IsDestroyed) return;
-        var generation = ++_craftGeneration;
-        var sequence = StartSequence(OutputCraftProcess(GetCraftDuration(batch.RecipeData), generation));
-        if (sequence.IsRunning && generation == _craftGeneration) _outputCraftSequence = sequence;
-    }
-
-    private void StopCraftSequence()
-    {
-        _craftGeneration++;
-        var running = _outputCraftSequence;
-        _outputCraftSequence = null;
-        running?.Stop();
-    }
-
-    private IEnumerator<Wait> OutputCraftProcess(float time, int generation)
-    {
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        // The time is taken first: a listener may start the craft again, or end it.
+        _craftTimer.Start(Time, GetCraftDuration(batch.RecipeData), realTime: true);
         onCraftingStarted.Invoke();
-        yield return Wait.ForRealSeconds(time);
-        if (generation == _craftGeneration) _outputCraftSequence = null;
-        onCraftingCompleted.Invoke();
+    }
+
+    private void StopCraftSequence() => _craftTimer.Stop();
+
+    protected override void Update()
+    {
+        if (_craftTimer.TakeDue(Time)) onCraftingCompleted.Invoke();
     }
 
     /// <summary>Makes the finished batch's products, once, and burns one fuel unit for them.</summary>

@@ -28,8 +28,10 @@ public sealed class InteractableMarker : Component
     public Ease activateCurve = Ease.OutBack;
     public Ease deactivateCurve = Ease.OutQuad;
 
-    private Tween? _visibilityTween;
-    private Tween? _activationTween;
+    // Recyclable tweens, held by handle; the hide-and-disable callback is made once.
+    private TweenHandle _visibilityTween;
+    private TweenHandle _activationTween;
+    private Action? _deactivateObject;
 
     private Transform Pivot => pivot ?? Transform;
 
@@ -63,7 +65,7 @@ public sealed class InteractableMarker : Component
                 GameObject.SetActive(false);
                 return;
             }
-            StartVisibilityTween(Vector3.Zero, hideCurve, () => GameObject.SetActive(false));
+            StartVisibilityTween(Vector3.Zero, hideCurve, _deactivateObject ??= DeactivateObject);
             return;
         }
         if (!InScene)
@@ -140,46 +142,41 @@ public sealed class InteractableMarker : Component
         });
     }
 
+    private void DeactivateObject() => GameObject.SetActive(false);
+
     private void StartVisibilityTween(Vector3 scale, Ease ease, Action? onComplete)
     {
         KillVisibilityTween();
-        Tween? tween = null;
-        tween = Tweens.Scale(Pivot, scale, VisibilityDuration)
+        _visibilityTween = Tweens.Scale(Pivot, scale, VisibilityDuration)
             .SetEase(ease)
             .SetOwner(this)
             .OnComplete(onComplete)
-            .OnKill(() =>
-            {
-                if (ReferenceEquals(_visibilityTween, tween)) _visibilityTween = null;
-            });
-        _visibilityTween = tween.IsActive ? tween : null;
+            .SetRecyclable()
+            .Handle;
     }
 
     private void StartActivationTween(Vector3 scale, Ease ease)
     {
         KillActivationTween();
-        Tween? tween = null;
-        tween = Tweens.Scale(Indicator, scale, VisibilityDuration)
+        _activationTween = Tweens.Scale(Indicator, scale, VisibilityDuration)
             .SetEase(ease)
             .SetOwner(this)
-            .OnKill(() =>
-            {
-                if (ReferenceEquals(_activationTween, tween)) _activationTween = null;
-            });
-        _activationTween = tween.IsActive ? tween : null;
+            .SetRecyclable()
+            .Handle;
     }
 
+    // A handle whose tween finished or was reused does nothing.
     private void KillVisibilityTween()
     {
         var tween = _visibilityTween;
-        _visibilityTween = null;
-        tween?.Kill();
+        _visibilityTween = default;
+        tween.Kill();
     }
 
     private void KillActivationTween()
     {
         var tween = _activationTween;
-        _activationTween = null;
-        tween?.Kill();
+        _activationTween = default;
+        tween.Kill();
     }
 }

@@ -9,6 +9,11 @@ namespace Fairground.Game.World.Interactions;
 /// A zone that fills while a pawn stands in it and completes when full. Subclasses say what completion does
 /// (<see cref="InteractionComplete"/>); other components listen to its signals. The cycle: Unready, Ready, Active
 /// while a pawn is served, Completed, and back to Ready by the authored cooldowns.
+/// <para>
+/// The fill and the cooldowns are steps of this component's update rather than sequences, so a visit
+/// allocates nothing: the fill's first step runs when the zone activates, the later ones once a frame from the
+/// next frame on, and both stop when the zone is disabled or destroyed, as a sequence of it would.
+/// </para>
 /// </summary>
 public class TimeInteractable : Interactable
 {
@@ -24,10 +29,14 @@ public class TimeInteractable : Interactable
 
     private Pawn? _interactingPawn;
     private PawnAction _interactingPawnPreviousAction = PawnAction.Idle;
-    private Sequence? _activeProcess;
-    private Sequence? _resetCooldownProcess;
+    private FillStep _fill;
+    private Optional<PawnAction> _fillAction = new(PawnAction.Idle, false);
+    private double _fillResumeAt;
+    private int _fillFrame;
+    private bool _cooldownRunning;
+    private double _cooldownResumeAt;
+    private int _cooldownFrame;
     private int _activeGeneration;
-    private int _cooldownGeneration;
     private TimeInteractableData _data = new();
     private bool _startInteractDelayCompleted;
 
@@ -52,7 +61,15 @@ public class TimeInteractable : Interactable
         _data = data;
     }
 
-    public bool IsCooldownRunning => _resetCooldownProcess is { IsRunning: true };
+    public bool IsCooldownRunning => _cooldownRunning;
+
+    /// <summary>Where the fill of an active zone stands.</summary>
+    private enum FillStep
+    {
+        None,
+        StartDelay,
+        Filling,
+    }
 
     private bool HasUI => ui.Enabled && ui.Value is { IsDestroyed: false };
 
@@ -68,6 +85,32 @@ public class TimeInteractable : Interactable
         if (HasUI) ui.Value!.Initialize(this);
         if (HasMarker) marker.Value!.Hide(disable: true, forceHide: true);
         if (_data.interactionReadyType == TimeInteractReadyType.Start) Ready();
+    }
+
+    protected override void Update()
+    {
+        if (_fill != FillStep.None && _fillFrame != Time.FrameCount) StepFill();
+        if (_cooldownRunning && _cooldownFrame != Time.FrameCount && Time.TimeAsDouble >= _cooldownResumeAt - ResumeTolerance)
+        {
+            _cooldownRunning = false;
+            Reset(true);
+        }
+        // Between fills there is nothing to do: the park's many zones (every pickup is one) leave the updates.
+        if (_fill == FillStep.None && !_cooldownRunning && !UpdatesWhileIdle) PauseUpdate();
+    }
+
+    /// <summary>A kind whose own update has work between fills keeps its updates.</summary>
+    protected virtual bool UpdatesWhileIdle => false;
+
+    /// <summary>Waited-for times this close count as reached (game time adds up in steps).</summary>
+    private const double ResumeTolerance = 1e-9;
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // The fill and the cooldown stop with the zone, and do not go on when it comes back.
+        _fill = FillStep.None;
+        _cooldownRunning = false;
     }
 
     protected override void OnDestroy()
@@ -161,38 +204,68 @@ public class TimeInteractable : Interactable
         StopCooldownProcess();
         if (HasMarker) marker.Value!.Activate();
         if (HasUI) ui.Value!.Show();
-        var generation = ++_activeGeneration;
-        var sequence = StartOwnSequence(ActiveProcess(pawn, generation));
-        if (sequence is { IsRunning: true } && generation == _activeGeneration) _activeProcess = sequence;
+        ++_activeGeneration;
+        StartFill(pawn);
         InteractionActivated(pawn);
         onActivated.Invoke();
     }
 
-    private IEnumerator<Wait> ActiveProcess(Pawn pawn, int generation)
+    /// <summary>The fill's first step: the pawn's interact action, then the start delay or the first bit of progress.</summary>
+    private void StartFill(Pawn pawn)
     {
+        if (IsDestroyed) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
         var interactAction = _data.interactAction;
+        _fillAction = interactAction;
+        _fillFrame = Time.FrameCount;
+        var generation = _activeGeneration;
         if (interactAction.Enabled)
         {
             var actions = pawn.Actions;
             _interactingPawnPreviousAction = actions?.CurrentAction ?? PawnAction.Idle;
             actions?.FinishCurrentAction();
             actions?.ExecuteAction(interactAction.Value, 0f, (int)interactAction.Value, 0f);
+            // The action's own listeners may have ended this fill already.
+            if (generation != _activeGeneration) return;
         }
 
-        if (_data.startInteractDelay > 0f && !_startInteractDelayCompleted) yield return Wait.ForSeconds(_data.startInteractDelay);
+        if (_data.startInteractDelay > 0f && !_startInteractDelayCompleted)
+        {
+            _fill = FillStep.StartDelay;
+            _fillResumeAt = Time.TimeAsDouble + _data.startInteractDelay;
+            ResumeUpdate();
+            return;
+        }
         _startInteractDelayCompleted = true;
+        _fill = FillStep.Filling;
+        ResumeUpdate();
+        StepFill();
+    }
 
-        while (progress < 1f)
+    /// <summary>One frame of the fill: progress while it is short of full, then the completion.</summary>
+    private void StepFill()
+    {
+        _fillFrame = Time.FrameCount;
+        if (_fill == FillStep.StartDelay)
+        {
+            if (Time.TimeAsDouble < _fillResumeAt - ResumeTolerance) return;
+            _startInteractDelayCompleted = true;
+            _fill = FillStep.Filling;
+        }
+        if (progress < 1f)
         {
             progress = _data.interactTime > 0f ? progress + Time.DeltaTime / _data.interactTime : 1f;
             if (HasUI) ui.Value!.UpdateFill(progress);
-            yield return Wait.NextFrame;
+            return;
         }
+        _fill = FillStep.None;
 
         // Only a pawn still served gets its action back: a zone made Unready meanwhile has forgotten it.
-        if (interactAction.Enabled && InteractingPawn is { } served) RestorePreviousAction(served);
-
-        if (generation == _activeGeneration) _activeProcess = null;
+        if (_fillAction.Enabled && InteractingPawn is { } served) RestorePreviousAction(served);
         Complete(false);
     }
 
@@ -274,35 +347,29 @@ public class TimeInteractable : Interactable
         _interactingPawnPreviousAction = PawnAction.Idle;
     }
 
+    /// <summary>Makes the zone Ready again once this many seconds have passed, checked from the next frame on.</summary>
     private void StartResetCooldown(float time)
     {
-        var generation = ++_cooldownGeneration;
-        var sequence = StartOwnSequence(ResetCooldownProcess(time, generation));
-        if (sequence is { IsRunning: true } && generation == _cooldownGeneration) _resetCooldownProcess = sequence;
+        if (IsDestroyed) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        _cooldownRunning = true;
+        _cooldownResumeAt = Time.TimeAsDouble + time;
+        _cooldownFrame = Time.FrameCount;
+        ResumeUpdate();
     }
-
-    private IEnumerator<Wait> ResetCooldownProcess(float time, int generation)
-    {
-        yield return Wait.ForSeconds(time);
-        if (generation == _cooldownGeneration) _resetCooldownProcess = null;
-        Reset(true);
-    }
-
-    private Sequence? StartOwnSequence(IEnumerator<Wait> steps) => IsDestroyed ? null : StartSequence(steps);
 
     private void StopActiveProcess()
     {
         _activeGeneration++;
-        var running = _activeProcess;
-        _activeProcess = null;
-        running?.Stop();
+        _fill = FillStep.None;
     }
 
     private void StopCooldownProcess()
     {
-        _cooldownGeneration++;
-        var running = _resetCooldownProcess;
-        _resetCooldownProcess = null;
-        running?.Stop();
+        _cooldownRunning = false;
     }
 }

@@ -21,6 +21,9 @@ public class ResourceStorage : ResourceHolder
     /// <summary>The local rotation every stored object takes, in Euler degrees.</summary>
     public Vector3 localResourceRotation;
 
+    /// <summary>How close to its slot an object counts as being in it.</summary>
+    private const float SlotTolerance = 1e-4f;
+
     public readonly Signal onStorageFull = new();
     public readonly Signal onStorageRefreshedNotFull = new();
     public readonly Signal onStorageEmpty = new();
@@ -96,7 +99,11 @@ public class ResourceStorage : ResourceHolder
 
     protected override void ResourceWithdrawn(ResourcePickup resource) => Refresh();
 
-    /// <summary>Slides every unlocked object to the slot of its current index.</summary>
+    /// <summary>
+    /// Slides every unlocked object to the slot of its current index. Objects resting in their slot, or already on
+    /// their way to it, are left alone: taking the top object off moves nothing, taking one from below moves only
+    /// those above it.
+    /// </summary>
     public override void Refresh()
     {
         ForgetDestroyed();
@@ -105,6 +112,7 @@ public class ResourceStorage : ResourceHolder
         {
             var resource = storedResources[i];
             if (resource.locked) continue;
+            if (IsHeadingTo(resource, GetIndexPosition(i, false))) continue;
             resource.KillMotionCoroutine();
             var move = moveData.CreateMoveBuilder()
                 .Position(GetIndexPosition(i, false))
@@ -114,6 +122,14 @@ public class ResourceStorage : ResourceHolder
         }
         RaiseFullness();
         if (IsEmpty) onStorageEmpty.Invoke();
+    }
+
+    /// <summary>Whether an object rests in that slot, or a motion of its is taking it there.</summary>
+    private static bool IsHeadingTo(ResourcePickup resource, Vector3 slot)
+    {
+        if (!resource.IsMotionPlaying) return Vector3.DistanceSquared(resource.Transform.LocalPosition, slot) < SlotTolerance * SlotTolerance;
+        return resource.MotionPlayer.CurrentMotion is { Position.Enabled: true, Transform.Enabled: false } motion
+            && Vector3.DistanceSquared(motion.Position.Value, slot) < SlotTolerance * SlotTolerance;
     }
 
     private void RaiseFullness()

@@ -1,0 +1,48 @@
+namespace Fairground.Engine.Tweening;
+
+/// <summary>
+/// The killed tweens a <see cref="TweenManager"/> keeps for reuse, one stack per kind. Only tweens marked
+/// recyclable come here, once the manager has let go of them; each is retired first, so the handles on its
+/// old life go dead. Float and fade tweens are not pooled.
+/// </summary>
+internal sealed class TweenPool
+{
+    private readonly Stack<MoveTween> _moves = new();
+    private readonly Stack<JumpTween> _jumps = new();
+    private readonly Stack<RotateTween> _rotations = new();
+    private readonly Stack<ScaleTween> _scales = new();
+    private readonly Stack<TweenSequence> _sequences = new();
+    private readonly Stack<DelayedCallTween> _delayedCalls = new();
+
+    /// <summary>Tweens waiting to be reused, of every kind.</summary>
+    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _scales.Count + _sequences.Count + _delayedCalls.Count;
+
+    public bool TryTakeMove(out MoveTween tween) => _moves.TryPop(out tween!);
+
+    public bool TryTakeJump(out JumpTween tween) => _jumps.TryPop(out tween!);
+
+    public bool TryTakeRotation(out RotateTween tween) => _rotations.TryPop(out tween!);
+
+    public bool TryTakeScale(out ScaleTween tween) => _scales.TryPop(out tween!);
+
+    public bool TryTakeSequence(out TweenSequence tween) => _sequences.TryPop(out tween!);
+
+    public bool TryTakeDelayedCall(out DelayedCallTween tween) => _delayedCalls.TryPop(out tween!);
+
+    /// <summary>Retires a killed tween and keeps it; a sequence brings its recyclable tweens along.</summary>
+    public void Return(Tween tween)
+    {
+        if (tween.IsActive) throw new InvalidOperationException("a live tween cannot be reused");
+        if (tween is TweenSequence timeline) timeline.RetireChildren(this);
+        tween.Retire();
+        switch (tween)
+        {
+            case MoveTween move: _moves.Push(move); break;
+            case JumpTween jump: _jumps.Push(jump); break;
+            case RotateTween rotation: _rotations.Push(rotation); break;
+            case ScaleTween scale: _scales.Push(scale); break;
+            case TweenSequence sequence: _sequences.Push(sequence); break;
+            case DelayedCallTween call: _delayedCalls.Push(call); break;
+        }
+    }
+}

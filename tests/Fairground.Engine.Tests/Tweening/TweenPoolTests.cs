@@ -1,0 +1,161 @@
+using System.Numerics;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.Tests.Support;
+using Fairground.Engine.Tweening;
+
+namespace Fairground.Engine.Tests.Tweening;
+
+public sealed class TweenPoolTests
+{
+    public enum Kind
+    {
+        Move,
+        Jump,
+        Rotate,
+        Scale,
+        DelayedCall,
+    }
+
+    public static TheoryData<Kind> Kinds => new() { Kind.Move, Kind.Jump, Kind.Rotate, Kind.Scale, Kind.DelayedCall };
+
+    private static Tween Make(TweenFixture f, Kind kind, Transform box, Action onComplete) => kind switch
+    {
+        Kind.Move => f.Tweens.Move(box, new Vector3(4f, 0f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
+        Kind.Jump => f.Tweens.Jump(box, new Vector3(4f, 0f, 0f), 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
+        Kind.Rotate => f.Tweens.Rotate(box, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 0.5f).OnComplete(onComplete),
+        Kind.Scale => f.Tweens.Scale(box, new Vector3(2f, 2f, 2f), 0.5f).OnComplete(onComplete),
+        _ => f.Tweens.DelayedCall(0.5f, onComplete),
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_reused_tween_plays_like_a_new_one_and_the_old_handle_no_longer_controls_it(Kind kind)
+    {
+        using var f = new TweenFixture();
+        var first = f.Object("First");
+        var second = f.Object("Second", new Vector3(0f, 0f, 8f));
+        var calls = new List<string>();
+
+        var old = Make(f, kind, first, () => calls.Add("first")).SetRecyclable();
+        var oldHandle = old.Handle;
+        f.Seconds(0.75f);
+        Assert.Equal(new[] { "first" }, calls);
+        Assert.False(oldHandle.IsActive);
+        Assert.Equal(1, f.Tweens.PooledCount);
+
+        var reused = Make(f, kind, second, () => calls.Add("second"));
+        Assert.Same(old, reused);
+        Assert.Equal(0, f.Tweens.PooledCount);
+        Assert.True(reused.IsActive);
+        Assert.False(reused.HasStarted);
+        Assert.Null(reused.Owner);
+        Assert.False(reused.Recyclable);
+
+        // The stale handle reads as dead and none of its controls reach the new life.
+        Assert.Null(oldHandle.Tween);
+        Assert.False(oldHandle.IsActive);
+        oldHandle.Kill();
+        oldHandle.Pause();
+        oldHandle.Complete();
+        Assert.True(reused.IsPlaying);
+        Assert.Equal(new[] { "first" }, calls);
+
+        var firstPose = (first.Position, first.Rotation, first.LocalScale);
+        f.Seconds(0.75f);
+        Assert.Equal(new[] { "first", "second" }, calls);
+        // The first object is left where its own tween put it.
+        Assert.Equal(firstPose, (first.Position, first.Rotation, first.LocalScale));
+        switch (kind)
+        {
+            case Kind.Move:
+            case Kind.Jump:
+                Near.Equal(new Vector3(4f, 0f, 0f), second.Position);
+                break;
+            case Kind.Scale:
+                Near.Equal(new Vector3(2f, 2f, 2f), second.LocalScale);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Tweens_not_marked_recyclable_are_never_reused()
+    {
+        using var f = new TweenFixture();
+        var box = f.Object("Box");
+        var kept = f.Tweens.MoveX(box, 2f, 0.25f);
+        f.Seconds(0.5f);
+
+        var next = f.Tweens.MoveX(box, 4f, 0.25f);
+
+        Assert.NotSame(kept, next);
+        Assert.Equal(0, f.Tweens.PooledCount);
+        Assert.False(kept.IsActive);
+        Assert.True(next.IsActive);
+    }
+
+    [Fact]
+    public void A_recyclable_tween_is_taken_back_only_after_the_frame_that_killed_it()
+    {
+        using var f = new TweenFixture();
+        var box = f.Object("Box");
+        Tween? madeInCallback = null;
+        var tween = f.Tweens.MoveX(box, 2f, 0.25f).SetRecyclable();
+        // A tween made from the kill callback must be a new object: the killed one is still being killed.
+        tween.OnKill(() => madeInCallback = f.Tweens.MoveX(box, 3f, 0.25f));
+
+        tween.Handle.Kill();
+
+        Assert.NotNull(madeInCallback);
+        Assert.NotSame(tween, madeInCallback);
+        f.Step();
+        Assert.Equal(1, f.Tweens.PooledCount);
+    }
+
+    [Fact]
+    public void A_recyclable_sequence_brings_its_recyclable_tweens_back_and_a_reused_one_starts_empty()
+    {
+        using var f = new TweenFixture();
+        var box = f.Object("Box");
+        var landed = 0;
+        var sequence = f.Tweens.Sequence().SetRecyclable();
+        sequence.Append(f.Tweens.MoveX(box, 2f, 0.25f).SetEase(Ease.Linear).SetRecyclable());
+        sequence.Join(f.Tweens.Scale(box, new Vector3(3f, 3f, 3f), 0.25f).SetRecyclable());
+        sequence.AppendCallback(() => landed++);
+        var handle = sequence.Handle;
+        f.Seconds(0.5f);
+
+        Assert.Equal(1, landed);
+        Assert.False(handle.IsActive);
+        Assert.Equal(3, f.Tweens.PooledCount);
+
+        var reused = f.Tweens.Sequence();
+        Assert.Same(sequence, reused);
+        Assert.Equal(0, reused.Count);
+        Assert.Equal(0f, reused.Duration);
+        reused.Append(f.Tweens.MoveX(box, 6f, 0.25f).SetEase(Ease.Linear));
+        f.Seconds(0.5f);
+
+        // The old callback went with the old life.
+        Assert.Equal(1, landed);
+        Assert.Equal(6f, box.Position.X, 3);
+    }
+
+    [Fact]
+    public void Destroying_the_object_of_a_recyclable_tween_kills_it_and_the_pool_lets_go_of_the_object()
+    {
+        using var f = new TweenFixture();
+        var box = f.Object("Box");
+        var handle = f.Tweens.MoveX(box, 2f, 1f).SetOwner(null).SetRecyclable().Handle;
+        f.Step();
+
+        f.Game.Scenes.Destroy(box.GameObject);
+        f.Step();
+        Assert.False(handle.IsActive);
+        // Killed at the end of that frame, it is taken back by the next tween pass.
+        f.Step();
+        Assert.Equal(1, f.Tweens.PooledCount);
+        var reused = f.Tweens.MoveX(f.Object("Other"), 1f, 1f);
+        Assert.Null(reused.Owner);
+        Assert.NotSame(box, reused.Target);
+    }
+}
