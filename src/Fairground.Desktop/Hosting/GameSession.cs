@@ -31,6 +31,9 @@ internal sealed class GameSession
 
     public FrameTimings Timings { get; } = new();
 
+    /// <summary>What the window's drawing cost; empty in headless runs.</summary>
+    public DrawTimings Draw { get; } = new();
+
     /// <summary>Game frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -66,7 +69,7 @@ internal sealed class GameSession
         if (Options.ReportPath is null) return true;
         try
         {
-            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Seed);
+            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Seed, Draw);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
