@@ -110,7 +110,7 @@ internal sealed class SceneBatches : IDisposable
             if (frustum.Sees(cell.Center, cell.Radius)) _visibleCells.Add(cell);
             else CulledParts++;
         }
-        Array.Sort(_transparent, 0, _transparentCount, FarthestFirst.Instance);
+        FarthestFirst.Sort(_transparent.AsSpan(0, _transparentCount));
     }
 
     private void Emit(RendererSlot slot, in ViewFrustum frustum, System.Numerics.Vector3 cameraPosition)

@@ -48,13 +48,17 @@ internal sealed class SceneRenderer : IDisposable
         ApplyLight(rendering);
         _shader.Begin();
 
-        foreach (var mesh in _batches.Keys)
+        // Indexed loops: a foreach over these read-only lists would box an enumerator every frame.
+        var keys = _batches.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var mesh = keys[i];
             var buffer = _moving[mesh.Index];
             buffer.Upload(_batches.Instances(mesh));
             _drawer.Draw(_meshes[mesh], buffer, 0, buffer.Count);
         }
-        foreach (var cell in _batches.VisibleCells) DrawCell(cell);
+        var cells = _batches.VisibleCells;
+        for (var i = 0; i < cells.Count; i++) DrawCell(cells[i]);
         DrawTransparent();
 
         InstancedDrawer.End();
@@ -98,8 +102,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private void ApplyLight(RenderRegistry rendering)
     {
-        foreach (var light in rendering.Lights)
+        var lights = rendering.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActiveAndEnabled) continue;
             var direction = RenderSpace.Direction(light.Transform.Forward);
             direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : FallbackLightDirection;
