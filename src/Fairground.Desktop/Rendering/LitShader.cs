@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// The instancing shader: one directional light and an ambient colour; each instance brings its own world
-/// matrix, colour and unlit flag as vertex attributes, so one draw carries instances of every colour.
+/// The lit shaders: one directional light and an ambient colour. The instanced one (lit.vs) takes each
+/// instance's world matrix, colour and unlit flag as attributes, so one draw carries instances of every colour;
+/// the merged one (merged.vs) takes vertices already placed in the world, each with its colour and flag.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -17,16 +18,22 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _color;
     private Vector3 _ambient;
 
-    public LitShader()
+    public const string InstancedVertexShader = "lit.vs";
+    public const string MergedVertexShader = "merged.vs";
+
+    public LitShader(string vertexShader)
     {
-        var vertex = File.ReadAllText(AssetPaths.Shader("lit.vs"));
+        var instanced = vertexShader == InstancedVertexShader;
+        var vertex = File.ReadAllText(AssetPaths.Shader(vertexShader));
         var fragment = File.ReadAllText(AssetPaths.Shader("lit.fs"));
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the raylib warnings above)");
-        TransformLocation = Attribute("instanceTransform");
-        ColorLocation = Attribute("instanceColor");
-        UnlitLocation = Attribute("instanceUnlit");
+        PositionLocation = Attribute("vertexPosition");
+        NormalLocation = Attribute("vertexNormal");
+        TransformLocation = instanced ? Attribute("instanceTransform") : 0;
+        ColorLocation = Attribute(instanced ? "instanceColor" : "vertexColor");
+        UnlitLocation = Attribute(instanced ? "instanceUnlit" : "vertexUnlit");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -35,7 +42,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>First of the four attribute locations of the instance's matrix, one column each.</summary>
+    public uint PositionLocation { get; }
+
+    public uint NormalLocation { get; }
+
+    /// <summary>First of the four attribute locations of the instance's matrix, one column each (instanced only).</summary>
     public uint TransformLocation { get; }
 
     public uint ColorLocation { get; }
