@@ -12,8 +12,11 @@ public class ReferenceFrameTests
     /// </summary>
     private const int ChannelTolerance = 24;
 
-    /// <summary>Share of pixels that must be the same; what is left is room for triangle edges.</summary>
-    private const double MatchingShare = 0.99;
+    /// <summary>
+    /// Share of pixels that must be the same. What is left (about 1,800 of 921,600 pixels) is room for the edges
+    /// of round parts, which small parts draw with fewer segments; a missing tree or stall is more than that.
+    /// </summary>
+    private const double MatchingShare = 0.998;
 
     [SkippableFact]
     public void The_level_start_frame_matches_its_reference_picture()
