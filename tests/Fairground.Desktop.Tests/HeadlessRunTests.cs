@@ -30,6 +30,9 @@ public class HeadlessRunTests
         var max = frameMs.GetProperty("max").GetDouble();
         Assert.True(p50 >= 0 && p50 <= p95 && p95 <= p99 && p99 <= max, $"p50 {p50} p95 {p95} p99 {p99} max {max}");
         Assert.True(max > 0);
+        // Nothing is drawn headless, so the window's drawing fields are left out.
+        Assert.False(root.TryGetProperty("drawMs", out _));
+        Assert.False(root.TryGetProperty("fps", out _));
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public class WindowSmokeTests
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(120, json.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        var drawMs = json.RootElement.GetProperty("drawMs");
+        Assert.True(drawMs.GetProperty("p50").GetDouble() > 0 && drawMs.GetProperty("p50").GetDouble() <= drawMs.GetProperty("max").GetDouble());
+        Assert.True(json.RootElement.GetProperty("fps").GetDouble() > 0);
     }
 
     [SkippableFact]
