@@ -4,9 +4,8 @@ using Raylib_cs;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// The lit shaders: one directional light and an ambient colour. The instanced one (lit.vs) takes each
-/// instance's world matrix, colour and unlit flag as attributes, so one draw carries instances of every colour;
-/// the merged one (merged.vs) takes vertices already placed in the world, each with its colour and flag.
+/// The instancing shader: one directional light and an ambient colour; each instance brings its own world
+/// matrix, colour and unlit flag as vertex attributes, so one draw carries instances of every colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -18,22 +17,16 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _color;
     private Vector3 _ambient;
 
-    public const string InstancedVertexShader = "lit.vs";
-    public const string MergedVertexShader = "merged.vs";
-
-    public LitShader(string vertexShader)
+    public LitShader()
     {
-        var instanced = vertexShader == InstancedVertexShader;
-        var vertex = File.ReadAllText(AssetPaths.Shader(vertexShader));
+        var vertex = File.ReadAllText(AssetPaths.Shader("lit.vs"));
         var fragment = File.ReadAllText(AssetPaths.Shader("lit.fs"));
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the raylib warnings above)");
-        PositionLocation = Attribute("vertexPosition");
-        NormalLocation = Attribute("vertexNormal");
-        TransformLocation = instanced ? Attribute("instanceTransform") : 0;
-        ColorLocation = Attribute(instanced ? "instanceColor" : "vertexColor");
-        UnlitLocation = Attribute(instanced ? "instanceUnlit" : "vertexUnlit");
+        TransformLocation = Attribute("instanceTransform");
+        ColorLocation = Attribute("instanceColor");
+        UnlitLocation = Attribute("instanceUnlit");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -42,11 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public uint PositionLocation { get; }
-
-    public uint NormalLocation { get; }
-
-    /// <summary>First of the four attribute locations of the instance's matrix, one column each (instanced only).</summary>
+    /// <summary>First of the four attribute locations of the instance's matrix, one column each.</summary>
     public uint TransformLocation { get; }
 
     public uint ColorLocation { get; }

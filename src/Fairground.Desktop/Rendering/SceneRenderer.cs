@@ -6,10 +6,9 @@ using EngineColor = Fairground.Engine.Rendering.Color;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's mesh renderers through its main camera with one directional light: per mesh, one
-/// instanced draw of the moving opaque parts; the static cells in view as merged triangles, a draw or two each
-/// whatever their colours; then the see-through parts far to near, blended and without writing depth.
-/// Instance buffers live across frames and are written in place; a static cell is merged again only when it changes.
+/// Draws the scene's mesh renderers through its main camera with one directional light: per primitive, one
+/// instanced draw of the moving opaque parts and one per static cell in view, then the see-through parts far to
+/// near, blended and without writing depth. Instance buffers live across frames and are written in place.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -17,9 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 FallbackAmbient = new(0.35f, 0.38f, 0.45f);
 
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly LitShader _shader = new(LitShader.InstancedVertexShader);
-    private readonly LitShader _mergedShader = new(LitShader.MergedVertexShader);
-    private readonly MergedGeometry _merged = new();
+    private readonly LitShader _shader = new();
     private readonly InstancedDrawer _drawer;
     private readonly SceneBatches _batches = new();
     private readonly InstanceBuffer[] _moving;
@@ -60,17 +57,8 @@ internal sealed class SceneRenderer : IDisposable
             buffer.Upload(_batches.Instances(mesh));
             _drawer.Draw(_meshes[mesh], buffer, 0, buffer.Count);
         }
-        InstancedDrawer.End();
-
-        // Static geometry: merged triangles, a few plain draws per cell in view.
         var cells = _batches.VisibleCells;
-        if (cells.Count > 0)
-        {
-            _mergedShader.Begin();
-            for (var i = 0; i < cells.Count; i++) DrawCell(cells[i]);
-            InstancedDrawer.End();
-            _shader.Begin();
-        }
+        for (var i = 0; i < cells.Count; i++) DrawCell(cells[i]);
         DrawTransparent();
 
         InstancedDrawer.End();
@@ -80,10 +68,17 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCell(StaticCell cell)
     {
-        while (_cellBuffers.Count <= cell.Index) _cellBuffers.Add(new StaticCellBuffers());
+        while (_cellBuffers.Count <= cell.Index) _cellBuffers.Add(new StaticCellBuffers(DrawMesh.Count));
         var buffers = _cellBuffers[cell.Index];
-        if (buffers.Version != cell.Version) buffers.Upload(cell, _merged, _mergedShader);
-        buffers.Draw();
+        var upload = buffers.Version != cell.Version;
+        buffers.Version = cell.Version;
+        for (var i = 0; i < DrawMesh.Count; i++)
+        {
+            var mesh = DrawMesh.FromIndex(i);
+            var buffer = buffers[mesh];
+            if (upload) buffer.Upload(cell.Instances(mesh));
+            _drawer.Draw(_meshes[mesh], buffer, 0, buffer.Count);
+        }
     }
 
     /// <summary>One buffer for all see-through parts in their far-to-near order, drawn in runs of one primitive.</summary>
@@ -114,16 +109,10 @@ internal sealed class SceneRenderer : IDisposable
             if (!light.IsActiveAndEnabled) continue;
             var direction = RenderSpace.Direction(light.Transform.Forward);
             direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : FallbackLightDirection;
-            SetLight(direction, ColorConversion.ToRgb(light.Color, light.Intensity), ColorConversion.ToRgb(light.Ambient));
+            _shader.SetLight(direction, ColorConversion.ToRgb(light.Color, light.Intensity), ColorConversion.ToRgb(light.Ambient));
             return;
         }
-        SetLight(FallbackLightDirection, Vector3.One, FallbackAmbient);
-    }
-
-    private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
-    {
-        _shader.SetLight(direction, color, ambient);
-        _mergedShader.SetLight(direction, color, ambient);
+        _shader.SetLight(FallbackLightDirection, Vector3.One, FallbackAmbient);
     }
 
     public void Dispose()
@@ -133,7 +122,6 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Dispose();
         foreach (var buffers in _cellBuffers) buffers.Dispose();
         _shader.Dispose();
-        _mergedShader.Dispose();
         _meshes.Dispose();
     }
 }

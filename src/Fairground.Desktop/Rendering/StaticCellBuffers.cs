@@ -1,40 +1,23 @@
 namespace Fairground.Desktop.Rendering;
 
-/// <summary>
-/// The GPU copy of a static cell: all its parts merged into plain triangles (a few draws whatever their colours),
-/// made again whenever the cell's version moves on.
-/// </summary>
+/// <summary>The GPU copy of a static cell: one instance buffer per draw mesh, and the cell version it holds.</summary>
 internal sealed class StaticCellBuffers : IDisposable
 {
-    private readonly List<MergedMesh> _chunks = new();
+    private readonly InstanceBuffer[] _buffers;
+
+    public StaticCellBuffers(int meshCount)
+    {
+        _buffers = new InstanceBuffer[meshCount];
+        for (var i = 0; i < meshCount; i++) _buffers[i] = new InstanceBuffer();
+    }
 
     /// <summary>The cell version last uploaded; -1 before the first.</summary>
-    public int Version { get; private set; } = -1;
+    public int Version { get; set; } = -1;
 
-    public void Upload(StaticCell cell, MergedGeometry geometry, LitShader shader)
+    public InstanceBuffer this[DrawMesh mesh] => _buffers[mesh.Index];
+
+    public void Dispose()
     {
-        Release();
-        geometry.Clear();
-        for (var i = 0; i < DrawMesh.Count; i++)
-        {
-            var mesh = DrawMesh.FromIndex(i);
-            foreach (ref readonly var instance in cell.Instances(mesh)) geometry.Add(mesh, instance);
-        }
-        geometry.Finish();
-        for (var c = 0; c < geometry.ChunkCount; c++) _chunks.Add(new MergedMesh(shader, geometry.ChunkVertices(c), geometry.ChunkIndices(c)));
-        Version = cell.Version;
+        foreach (var buffer in _buffers) buffer.Dispose();
     }
-
-    public void Draw()
-    {
-        for (var i = 0; i < _chunks.Count; i++) _chunks[i].Draw();
-    }
-
-    private void Release()
-    {
-        foreach (var chunk in _chunks) chunk.Dispose();
-        _chunks.Clear();
-    }
-
-    public void Dispose() => Release();
 }
