@@ -63,6 +63,23 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, true, false, null)]
+    [InlineData(new[] { "--fps", "0" }, 0, true, false, null)]
+    [InlineData(new[] { "--fps=240", "--msaa", "off" }, 240, false, false, null)]
+    [InlineData(new[] { "--msaa=on", "--fixed-step" }, null, true, true, null)]
+    [InlineData(new[] { "--fast-forward", "750", "--fps", "60" }, 60, true, false, 750.0)]
+    public void Window_drawing_flags_parse(string[] args, int? cap, bool multisampling, bool fixedStep, double? fastForward)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.Equal(cap, result.Options!.FrameRateCap);
+        Assert.Equal(multisampling, result.Options.Multisampling);
+        Assert.Equal(fixedStep, result.Options.FixedStep);
+        Assert.Equal(fastForward, result.Options.FastForward);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--frames 10 --help")]
@@ -102,6 +119,17 @@ public class CommandLineParserTests
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--game-seconds", "3", "--time-scale", "0" }, "--game-seconds never ends with --time-scale 0")]
     [InlineData(new[] { "--report=" }, "--report needs a file path")]
+    [InlineData(new[] { "--fps", "-1" }, "--fps needs a whole number from 0 (uncapped) to 1000, got '-1'")]
+    [InlineData(new[] { "--fps", "fast" }, "--fps needs a whole number from 0 (uncapped) to 1000, got 'fast'")]
+    [InlineData(new[] { "--fps", "1001" }, "--fps needs a whole number from 0 (uncapped) to 1000, got '1001'")]
+    [InlineData(new[] { "--fps" }, "--fps needs a value")]
+    [InlineData(new[] { "--msaa", "4" }, "--msaa needs on or off, got '4'")]
+    [InlineData(new[] { "--msaa", "ON" }, "--msaa needs on or off, got 'ON'")]
+    [InlineData(new[] { "--fixed-step=1" }, "--fixed-step takes no value")]
+    [InlineData(new[] { "--fast-forward", "-2" }, "--fast-forward needs a number of 0 or more, got '-2'")]
+    [InlineData(new[] { "--headless", "--fps", "60" }, "--fps needs a window and cannot be used with --headless")]
+    [InlineData(new[] { "--headless", "--msaa", "off" }, "--msaa needs a window and cannot be used with --headless")]
+    [InlineData(new[] { "--headless", "--fast-forward", "5" }, "--fast-forward needs a window and cannot be used with --headless")]
     public void Bad_argument_lists_name_the_problem(string[] args, string error)
     {
         var result = CommandLineParser.Parse(args);

@@ -36,6 +36,9 @@ public class HeadlessRunTests
         var gc = root.GetProperty("gc");
         foreach (var field in new[] { "gen0", "gen1", "gen2" }) Assert.Equal(0, gc.GetProperty(field).GetInt32());
         Assert.Equal(0, gc.GetProperty("pauseMs").GetDouble());
+        // Nothing is drawn headless, so the window's drawing fields are left out.
+        Assert.False(root.TryGetProperty("drawMs", out _));
+        Assert.False(root.TryGetProperty("fps", out _));
     }
 
     [Fact]

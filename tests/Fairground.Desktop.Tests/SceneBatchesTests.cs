@@ -8,19 +8,27 @@ namespace Fairground.Desktop.Tests;
 
 public class SceneBatchesTests : IDisposable
 {
+    private const float Aspect = 16f / 9f;
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Blue = new(0f, 0f, 1f);
 
     private readonly HeadlessHost _host = new();
     private readonly Camera _camera;
+    private readonly SceneBatches _batches = new();
 
     public SceneBatchesTests()
     {
+        // Well back from the origin, looking along +Z: everything the tests place near the origin is in view.
         var camera = _host.Loop.Scenes.CreateObject("Camera");
+        camera.Transform.Position = new Vector3(0, 0, -20);
         _camera = camera.AddComponent<Camera>();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _batches.Dispose();
+        _host.Dispose();
+    }
 
     private GameObject Solid(string name, Mesh mesh, Vector3 position, Color color, bool unlit = false)
     {
@@ -34,34 +42,44 @@ public class SceneBatchesTests : IDisposable
         return go;
     }
 
-    private SceneBatches Collect()
+    private SceneBatches Collect(int frames = 1)
     {
-        var batches = new SceneBatches();
-        batches.Collect(_host.Loop.Rendering, _camera);
-        return batches;
+        for (var i = 0; i < frames; i++) _batches.Collect(_host.Loop.Rendering, _camera, Aspect);
+        return _batches;
     }
 
-    /// <summary>Where a collected (render-space, transposed) transform puts its origin, back in engine space.</summary>
-    private static Vector3 EnginePosition(Matrix4x4 transposed) => new(transposed.M14, transposed.M24, -transposed.M34);
+    private static Vector3[] Positions(ReadOnlySpan<InstanceData> instances)
+    {
+        var positions = new Vector3[instances.Length];
+        for (var i = 0; i < instances.Length; i++) positions[i] = instances[i].EnginePosition;
+        return positions;
+    }
+
+    /// <summary>A primitive's instances outside the static cells, full and coarse together.</summary>
+    private ReadOnlySpan<InstanceData> Drawn(PrimitiveType primitive) =>
+        _batches.Instances(new DrawMesh(primitive, false)).ToArray().Concat(_batches.Instances(new DrawMesh(primitive, true)).ToArray()).ToArray();
+
+    private static ReadOnlySpan<InstanceData> InCell(StaticCell cell, PrimitiveType primitive) =>
+        cell.Instances(new DrawMesh(primitive, false)).ToArray().Concat(cell.Instances(new DrawMesh(primitive, true)).ToArray()).ToArray();
+
+    private static Vector4 Rgba(Color color) => new(color.R, color.G, color.B, color.A);
 
     [Fact]
-    public void Opaque_draws_share_a_batch_per_primitive_and_surface()
+    public void Opaque_parts_of_one_primitive_share_one_batch_whatever_their_colour()
     {
         Solid("a", Mesh.Cube, new Vector3(1, 0, 0), Red);
         Solid("b", Mesh.Sphere, Vector3.Zero, Red);
-        Solid("c", Mesh.Cube, new Vector3(2, 0, 0), Red);
-        Solid("d", Mesh.Cube, Vector3.Zero, Blue);
-        Solid("e", Mesh.Cube, new Vector3(3, 0, 0), Red, unlit: true);
+        Solid("c", Mesh.Cube, new Vector3(2, 0, 0), Blue);
+        Solid("d", Mesh.Cube, new Vector3(3, 0, 0), Red, unlit: true);
 
         var batches = Collect();
 
-        Assert.Equal(
-            [new BatchKey(PrimitiveType.Cube, Red, false), new BatchKey(PrimitiveType.Sphere, Red, false),
-             new BatchKey(PrimitiveType.Cube, Blue, false), new BatchKey(PrimitiveType.Cube, Red, true)],
-            batches.Keys);
-        var reds = batches.Transforms(new BatchKey(PrimitiveType.Cube, Red, false));
-        Assert.Equal([new Vector3(1, 0, 0), new Vector3(2, 0, 0)], reds.Select(EnginePosition));
-        Assert.Empty(batches.Transparent);
+        Assert.Equal([new DrawMesh(PrimitiveType.Cube, false), new DrawMesh(PrimitiveType.Sphere, true)], batches.Keys);
+        var cubes = Drawn(PrimitiveType.Cube);
+        Assert.Equal([new Vector3(1, 0, 0), new Vector3(2, 0, 0), new Vector3(3, 0, 0)], Positions(cubes));
+        Assert.Equal([Rgba(Red), Rgba(Blue), Rgba(Red)], cubes.ToArray().Select(i => i.Color));
+        Assert.Equal([0f, 0f, 1f], cubes.ToArray().Select(i => i.Unlit));
+        Assert.True(batches.Transparent.IsEmpty);
     }
 
     [Fact]
@@ -76,7 +94,7 @@ public class SceneBatchesTests : IDisposable
         var batches = Collect();
 
         Assert.Empty(batches.Keys);
-        Assert.Equal([20f, 5f, -5f], batches.Transparent.Select(d => EnginePosition(d.Transform).Z));
+        Assert.Equal([20f, 5f, -5f], batches.Transparent.ToArray().Select(d => d.Instance.EnginePosition.Z));
         Assert.Equal(Blue with { A = 0.3f }, batches.Transparent[1].Color);
     }
 
@@ -97,7 +115,8 @@ public class SceneBatchesTests : IDisposable
         var batches = Collect();
 
         var only = Assert.Single(batches.Keys);
-        Assert.Equal([new Vector3(7, 0, 0)], batches.Transforms(only).Select(EnginePosition));
+        Assert.Equal([new Vector3(7, 0, 0)], Positions(batches.Instances(only)));
+        Assert.Equal(PrimitiveType.Cube, only.Primitive);
     }
 
     [Fact]
@@ -112,11 +131,13 @@ public class SceneBatchesTests : IDisposable
 
         var batches = Collect();
 
-        var body = batches.Transforms(new BatchKey(PrimitiveType.Cube, Red, false));
-        var roof = batches.Transforms(new BatchKey(PrimitiveType.Cone, Blue, false));
-        Assert.True(Vector3.Distance(new Vector3(10, 1, 0), EnginePosition(Assert.Single(body))) < 1e-4f);
+        var body = Assert.Single(Drawn(PrimitiveType.Cube).ToArray());
+        var roof = Assert.Single(Drawn(PrimitiveType.Cone).ToArray());
+        Assert.True(Vector3.Distance(new Vector3(10, 1, 0), body.EnginePosition) < 1e-4f);
+        Assert.Equal(Rgba(Red), body.Color);
         // Turned a quarter to the right, the part's +X offset points along -Z.
-        Assert.True(Vector3.Distance(new Vector3(10, 3, -1), EnginePosition(Assert.Single(roof))) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(10, 3, -1), roof.EnginePosition) < 1e-4f);
+        Assert.Equal(Rgba(Blue), roof.Color);
     }
 
     [Fact]
@@ -127,21 +148,165 @@ public class SceneBatchesTests : IDisposable
 
         var batches = Collect();
 
-        Assert.Equal(Blue with { A = 0.5f }, Assert.Single(batches.Transparent).Color);
+        Assert.Equal(Blue with { A = 0.5f }, batches.Transparent[0].Color);
     }
 
     [Fact]
-    public void Batches_start_afresh_every_frame()
+    public void Changes_show_in_the_next_frame()
     {
         var go = Solid("a", Mesh.Cube, Vector3.Zero, Red);
-        var batches = new SceneBatches();
-        batches.Collect(_host.Loop.Rendering, _camera);
+        Collect();
         go.GetComponent<MeshRenderer>()!.Material.Color = Blue;
+        go.Transform.Position = new Vector3(0, 2, 0);
 
-        batches.Collect(_host.Loop.Rendering, _camera);
+        var batches = Collect();
 
-        var key = Assert.Single(batches.Keys);
-        Assert.Equal(Blue, key.Color);
-        Assert.Single(batches.Transforms(key));
+        var instance = Assert.Single(Drawn(PrimitiveType.Cube).ToArray());
+        Assert.Equal(Rgba(Blue), instance.Color);
+        Assert.Equal(new Vector3(0, 2, 0), instance.EnginePosition);
+    }
+
+    [Fact]
+    public void A_moved_parent_moves_the_parts_under_it()
+    {
+        var parent = _host.Loop.Scenes.CreateObject("Cart");
+        var child = Solid("seat", Mesh.Cube, Vector3.Zero, Red);
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+
+        parent.Transform.Position = new Vector3(0, 0, 5);
+        var batches = Collect();
+
+        Assert.Null(batches.CellOf(child.GetComponent<MeshRenderer>()!));
+        Assert.Equal([new Vector3(1, 0, 5)], Positions(Drawn(PrimitiveType.Cube)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, -25f, false)]
+    [InlineData(40f, 0f, 0f, false)]
+    [InlineData(0f, 30f, 0f, false)]
+    [InlineData(0f, 0f, 600f, false)]
+    [InlineData(9f, 0f, 0f, true)]
+    public void Parts_the_camera_cannot_see_are_not_drawn(float x, float y, float z, bool drawn)
+    {
+        Solid("box", Mesh.Cube, new Vector3(x, y, z), Red);
+
+        var batches = Collect();
+
+        Assert.Equal(drawn ? 1 : 0, Drawn(PrimitiveType.Cube).Length);
+        Assert.Equal(drawn ? 0 : 1, batches.CulledParts);
+    }
+
+    [Fact]
+    public void A_large_part_whose_middle_is_out_of_view_is_drawn_while_it_reaches_in()
+    {
+        // 20 units to the side of a view about 15 wide there: a 12-unit cube reaches in, a 2-unit one does not.
+        Solid("wide", Mesh.Cube, new Vector3(20, 0, 0), Red).Transform.LocalScale = new Vector3(12f);
+        Solid("small", Mesh.Cube, new Vector3(-20, 0, 0), Red).Transform.LocalScale = new Vector3(2f);
+
+        var batches = Collect();
+
+        Assert.Equal([new Vector3(20, 0, 0)], Positions(Drawn(PrimitiveType.Cube)));
+    }
+
+    [Fact]
+    public void Renderers_that_stand_still_move_into_a_static_cell_and_are_drawn_from_it()
+    {
+        var still = Solid("still", Mesh.Cube, new Vector3(1, 0, 0), Red).GetComponent<MeshRenderer>()!;
+        var moving = Solid("moving", Mesh.Sphere, new Vector3(2, 0, 0), Blue);
+        for (var i = 0; i < SceneBatches.StaticAfterFrames + 1; i++)
+        {
+            moving.Transform.Position += new Vector3(0, 0.01f, 0);
+            Collect();
+        }
+
+        var cell = _batches.CellOf(still);
+        Assert.NotNull(cell);
+        Assert.Null(_batches.CellOf(moving.GetComponent<MeshRenderer>()!));
+        Assert.Equal([new DrawMesh(PrimitiveType.Sphere, true)], _batches.Keys);
+        Assert.Equal([new Vector3(1, 0, 0)], Positions(InCell(cell, PrimitiveType.Cube)));
+        Assert.Contains(cell, _batches.VisibleCells);
+    }
+
+    [Fact]
+    public void A_static_renderer_that_moves_is_disabled_or_destroyed_leaves_its_cell_and_the_cell_is_built_again()
+    {
+        var a = Solid("a", Mesh.Cube, new Vector3(1, 0, 0), Red);
+        var b = Solid("b", Mesh.Cube, new Vector3(2, 0, 0), Red);
+        var c = Solid("c", Mesh.Cube, new Vector3(3, 0, 0), Red);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+        var cell = _batches.CellOf(a.GetComponent<MeshRenderer>()!)!;
+        Assert.Equal(3, InCell(cell, PrimitiveType.Cube).Length);
+        var version = cell.Version;
+
+        a.Transform.Position = new Vector3(1, 1, 0);
+        b.GetComponent<MeshRenderer>()!.Enabled = false;
+        _host.Loop.Scenes.Destroy(c);
+        _host.Step();
+        Collect();
+
+        Assert.True(cell.Version > version);
+        Assert.True(InCell(cell, PrimitiveType.Cube).IsEmpty);
+        Assert.Equal([new Vector3(1, 1, 0)], Positions(Drawn(PrimitiveType.Cube)));
+    }
+
+    [Fact]
+    public void A_new_renderer_in_a_static_cell_is_drawn_at_once_and_joins_the_cell_once_it_settles()
+    {
+        Solid("old", Mesh.Cube, new Vector3(1, 0, 0), Red);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+        var popped = Solid("popped", Mesh.Cylinder, new Vector3(2, 0, 0), Blue).GetComponent<MeshRenderer>()!;
+
+        Collect();
+        Assert.Equal([new Vector3(2, 0, 0)], Positions(Drawn(PrimitiveType.Cylinder)));
+
+        Collect(SceneBatches.StaticAfterFrames);
+        var cell = _batches.CellOf(popped);
+        Assert.NotNull(cell);
+        Assert.Equal(1, InCell(cell, PrimitiveType.Cube).Length);
+        Assert.Equal(1, InCell(cell, PrimitiveType.Cylinder).Length);
+        Assert.Empty(_batches.Keys);
+    }
+
+    [Fact]
+    public void A_static_renderer_whose_colour_changes_is_drawn_in_its_new_colour()
+    {
+        var go = Solid("sign", Mesh.Cube, Vector3.Zero, Red);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+
+        go.GetComponent<MeshRenderer>()!.Material.Color = Blue;
+        var batches = Collect();
+
+        Assert.Equal([Rgba(Blue)], Drawn(PrimitiveType.Cube).ToArray().Select(i => i.Color));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 1f, true)]
+    [InlineData(PrimitiveType.Sphere, 2f, false)]
+    [InlineData(PrimitiveType.Capsule, 0.5f, true)]
+    [InlineData(PrimitiveType.Capsule, 1f, false)]
+    [InlineData(PrimitiveType.Cylinder, 0.3f, true)]
+    [InlineData(PrimitiveType.Cone, 4f, false)]
+    [InlineData(PrimitiveType.Cube, 0.1f, false)]
+    public void Small_round_parts_are_drawn_with_the_coarse_mesh(PrimitiveType primitive, float scale, bool coarse)
+    {
+        Solid("part", Mesh.Primitive(primitive), Vector3.Zero, Red).Transform.LocalScale = new Vector3(scale);
+
+        var batches = Collect();
+
+        Assert.Equal([new DrawMesh(primitive, coarse)], batches.Keys);
+    }
+
+    [Fact]
+    public void See_through_renderers_never_become_static()
+    {
+        var glass = Solid("glass", Mesh.Cube, Vector3.Zero, Red with { A = 0.5f }).GetComponent<MeshRenderer>()!;
+
+        var batches = Collect(SceneBatches.StaticAfterFrames * 2);
+
+        Assert.Null(batches.CellOf(glass));
+        Assert.Equal(1, batches.Transparent.Length);
     }
 }

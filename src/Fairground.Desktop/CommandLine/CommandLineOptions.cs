@@ -32,6 +32,18 @@ internal sealed record CommandLineOptions
     /// <summary>The park's visitor limit instead of the level's own, or null.</summary>
     public int? Visitors { get; init; }
 
+    /// <summary>The window's frame cap instead of the game's own; 0 draws as fast as it can. Null: the game's.</summary>
+    public int? FrameRateCap { get; init; }
+
+    /// <summary>Multisampled (4×) drawing in the window.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Every window frame moves the game on by exactly 1/120 s, as headless frames do (testers: repeatable pictures).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Game seconds run without drawing before the window's first drawn frame, or null (benchmarks: a full park).</summary>
+    public double? FastForward { get; init; }
+
     /// <summary>JSON summary of the run, written at the end.</summary>
     public string? ReportPath { get; init; }
 }

@@ -23,6 +23,10 @@ internal static class CommandLineParser
           --report FILE        write a JSON summary of the run at the end
           --autoplay           the game plays itself (P in the window switches it on and off)
           --visitors N         the park's visitor limit, 0 or more (default: the level's own)
+          --fps N              window frame cap, 0 uncapped (default: the game's own, 120)
+          --msaa on|off        4x multisampling in the window (default: on)
+          --fixed-step         every window frame is 1/120 s of game time, as headless (testers)
+          --fast-forward S     run S game seconds undrawn before the first drawn frame (benchmarks)
           --drag FX,FY,TX,TY,START,END
                                play a mouse drag (window fractions, y up) between two game times
           --help               show this text
@@ -60,6 +64,12 @@ internal static class CommandLineParser
             {
                 if (inlineValue is not null) return ParseResult.Fail("--headless takes no value");
                 options = options with { Headless = true };
+                continue;
+            }
+            if (flag == "--fixed-step")
+            {
+                if (inlineValue is not null) return ParseResult.Fail("--fixed-step takes no value");
+                options = options with { FixedStep = true };
                 continue;
             }
             if (flag == "--autoplay")
@@ -123,6 +133,20 @@ internal static class CommandLineParser
                         return ParseResult.Fail("--visitors needs a whole number from 0 to 100000, got " + Quote(value));
                     options = options with { Visitors = visitors };
                     break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps < 0 || fps > 1000)
+                        return ParseResult.Fail("--fps needs a whole number from 0 (uncapped) to 1000, got " + Quote(value));
+                    options = options with { FrameRateCap = fps };
+                    break;
+                case "--msaa":
+                    if (value is not ("on" or "off")) return ParseResult.Fail("--msaa needs on or off, got " + Quote(value));
+                    options = options with { Multisampling = value == "on" };
+                    break;
+                case "--fast-forward":
+                    if (!TryParseNumber(value, out var ahead) || ahead < 0)
+                        return ParseResult.Fail("--fast-forward needs a number of 0 or more, got " + Quote(value));
+                    options = options with { FastForward = ahead };
+                    break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--report needs a file path");
                     options = options with { ReportPath = value };
@@ -134,13 +158,20 @@ internal static class CommandLineParser
             return ParseResult.Fail("--screenshot needs a window and cannot be used with --headless");
         if (options.Headless && options.Drag is not null)
             return ParseResult.Fail("--drag needs a window and cannot be used with --headless");
+        if (options.Headless && options.FrameRateCap is not null)
+            return ParseResult.Fail("--fps needs a window and cannot be used with --headless");
+        if (options.Headless && seen.Contains("--msaa"))
+            return ParseResult.Fail("--msaa needs a window and cannot be used with --headless");
+        if (options.Headless && options.FastForward is not null)
+            return ParseResult.Fail("--fast-forward needs a window and cannot be used with --headless");
         if (options.GameSeconds is not null && options.TimeScale == 0f)
             return ParseResult.Fail("--game-seconds never ends with --time-scale 0");
         return ParseResult.Run(options);
     }
 
     private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
-        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag" or "--visitors";
+        or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag" or "--visitors"
+        or "--fps" or "--msaa" or "--fixed-step" or "--fast-forward";
 
     private static bool TryParseNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

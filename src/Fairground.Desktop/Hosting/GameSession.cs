@@ -36,6 +36,9 @@ internal sealed class GameSession
     /// <summary>Allocations and collections once the level runs.</summary>
     public AllocationWatch Allocations { get; } = new();
 
+    /// <summary>What the window's drawing cost; empty in headless runs.</summary>
+    public DrawTimings Draw { get; } = new();
+
     /// <summary>Game frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -92,7 +95,7 @@ internal sealed class GameSession
         if (Options.ReportPath is null) return true;
         try
         {
-            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Allocations, Seed);
+            RunReport.Write(Options.ReportPath, Loop, Game, Frames, Timings, Allocations, Seed, Draw);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

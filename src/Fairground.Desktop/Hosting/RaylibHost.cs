@@ -36,7 +36,9 @@ internal sealed class RaylibHost : IDisposable
         _session = session;
         _input = new RaylibInput { Drag = session.Options.Drag };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (session.Options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(480, 270);
@@ -65,6 +67,7 @@ internal sealed class RaylibHost : IDisposable
         {
             host = new RaylibHost(session);
             session.Boot();
+            host.FastForward();
             host.RunUntilClosed();
             if (options.ScreenshotPath is { } path && !host.SaveScreenshot(path)) exitCode = 1;
         }
@@ -93,6 +96,15 @@ internal sealed class RaylibHost : IDisposable
         return "No display to open the window on (DISPLAY is not set): run under X or Xvfb, or use --headless";
     }
 
+    /// <summary>The command line's fast-forward: game frames of 1/120 s, undrawn and untimed, up to its game second.</summary>
+    private void FastForward()
+    {
+        if (_session.Options.FastForward is not { } seconds) return;
+        var loop = _session.Loop;
+        RaylibInput.WriteScreenSize(loop.Input);
+        while (loop.Time.TimeAsDouble < seconds - 1e-6 && !_session.ShouldStop) loop.RunFrame(HeadlessRun.FrameDelta);
+    }
+
     private void RunUntilClosed()
     {
         while (!_quit)
@@ -113,7 +125,7 @@ internal sealed class RaylibHost : IDisposable
             if (!_paused)
             {
                 _input.Write(_session.Loop.Input, _session.Loop.Time.TimeAsDouble);
-                _session.RunFrame(_step, Raylib.GetFrameTime());
+                _session.RunFrame(_step, _session.Options.FixedStep ? HeadlessRun.FrameDelta : Raylib.GetFrameTime());
             }
             else
             {
@@ -121,9 +133,11 @@ internal sealed class RaylibHost : IDisposable
                 RaylibInput.WriteScreenSize(_session.Loop.Input);
             }
 
+            _session.Draw.BeginDraw();
             Raylib.BeginDrawing();
             DrawFrame();
             Raylib.EndDrawing();
+            _session.Draw.EndDraw();
 
             if (_session.ShouldStop) _quit = true;
         }
@@ -133,7 +147,7 @@ internal sealed class RaylibHost : IDisposable
     {
         var rendering = _session.Loop.Rendering;
         Raylib.ClearBackground(ColorConversion.ToRaylib(SceneRenderer.Background(rendering)));
-        _scene.Draw(rendering);
+        _scene.Draw(rendering, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
         _ui.Draw(rendering, Raylib.GetScreenHeight());
         if (_paused) _pause.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -141,11 +155,12 @@ internal sealed class RaylibHost : IDisposable
     /// <summary>Follows the game's frame rate and vertical sync whenever it changes them.</summary>
     private void ApplyFrameSettings(ApplicationInfo application)
     {
-        var target = application.TargetFrameRate;
+        var target = _session.Options.FrameRateCap ?? application.TargetFrameRate;
         if (target != _appliedFrameRate)
         {
             _appliedFrameRate = target;
-            Raylib.SetTargetFPS(target > 0 ? target : MonitorFrameRate());
+            // 0 comes only from the command line: draw as fast as the machine can.
+            Raylib.SetTargetFPS(target switch { 0 => 0, > 0 => target, _ => MonitorFrameRate() });
         }
         var vSync = application.VSyncCount;
         if (vSync != _appliedVSync)

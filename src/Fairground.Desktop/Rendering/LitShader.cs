@@ -1,23 +1,21 @@
 using System.Numerics;
 using Raylib_cs;
-using RaylibMaterial = Raylib_cs.Material;
 
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// The instancing shader and the material that carries it: one directional light, an ambient colour and a
-/// colour per draw, or the plain colour for unlit draws. Every instanced draw must go through this material.
+/// The instancing shader: one directional light and an ambient colour; each instance brings its own world
+/// matrix, colour and unlit flag as vertex attributes, so one draw carries instances of every colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _objectColor;
+    private readonly int _mvp;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
-    private readonly int _unlit;
-    private RaylibMaterial _material;
-    private float _currentUnlit = -1f;
-    private Vector4 _currentColor = new(-1f);
+    private Vector3 _direction;
+    private Vector3 _color;
+    private Vector3 _ambient;
 
     public LitShader()
     {
@@ -26,46 +24,52 @@ internal sealed unsafe class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (see the raylib warnings above)");
-        // Instanced draws read each instance's model matrix from this attribute.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _objectColor = Raylib.GetShaderLocation(Shader, "objectColor");
+        TransformLocation = Attribute("instanceTransform");
+        ColorLocation = Attribute("instanceColor");
+        UnlitLocation = Attribute("instanceUnlit");
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Shader;
     }
 
     public Shader Shader { get; }
 
-    public RaylibMaterial Material => _material;
+    /// <summary>First of the four attribute locations of the instance's matrix, one column each.</summary>
+    public uint TransformLocation { get; }
+
+    public uint ColorLocation { get; }
+
+    public uint UnlitLocation { get; }
+
+    private uint Attribute(string name)
+    {
+        var location = Raylib.GetShaderLocationAttrib(Shader, name);
+        if (location < 0) throw new InvalidOperationException("the lit shader has no attribute " + name);
+        return (uint)location;
+    }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        _direction = direction;
+        _color = color;
+        _ambient = ambient;
     }
 
-    public void SetSurface(Vector4 color, bool unlit)
+    /// <summary>Makes the shader current with the view and projection raylib set up for this 3D pass, and the light.</summary>
+    public void Begin()
     {
-        if (color != _currentColor)
-        {
-            Raylib.SetShaderValue(Shader, _objectColor, color, ShaderUniformDataType.Vec4);
-            _currentColor = color;
-        }
-        var flag = unlit ? 1f : 0f;
-        if (flag != _currentUnlit)
-        {
-            Raylib.SetShaderValue(Shader, _unlit, flag, ShaderUniformDataType.Float);
-            _currentUnlit = flag;
-        }
+        Rlgl.EnableShader(Shader.Id);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_mvp, viewProjection);
+        SetVector(_lightDirection, _direction);
+        SetVector(_lightColor, _color);
+        SetVector(_ambientColor, _ambient);
     }
 
-    public void Dispose()
-    {
-        // Unloads the shader and the material's maps; raylib's own default texture stays.
-        Raylib.UnloadMaterial(_material);
-    }
+    public static void End() => Rlgl.DisableShader();
+
+    private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -13,14 +13,19 @@ internal static class PrimitiveGeometry
     private const float Radius = 0.5f;
     private const int Slices = 32;
     private const int Rings = 16;
+    private const int CoarseSlices = 12;
+    private const int CoarseRings = 8;
 
-    public static MeshData Build(PrimitiveType type) => type switch
+    /// <summary>A primitive's triangles; coarse ones have fewer segments round (for parts that are small on screen).</summary>
+    public static MeshData Build(PrimitiveType type, bool coarse = false) => Build(type, coarse ? CoarseSlices : Slices, coarse ? CoarseRings : Rings);
+
+    private static MeshData Build(PrimitiveType type, int slices, int rings) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => RoundBody(Rings, 0f),
-        PrimitiveType.Cylinder => Cylinder(),
-        PrimitiveType.Capsule => RoundBody(Rings, 0.5f),
-        PrimitiveType.Cone => Cone(),
+        PrimitiveType.Sphere => RoundBody(rings, slices, 0f),
+        PrimitiveType.Cylinder => Cylinder(slices),
+        PrimitiveType.Capsule => RoundBody(rings, slices, 0.5f),
+        PrimitiveType.Cone => Cone(slices),
         PrimitiveType.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no geometry for this primitive"),
     };
@@ -48,7 +53,7 @@ internal static class PrimitiveGeometry
     /// A sphere of radius 0.5; with a half height above 0 its two halves move apart by that much each, with
     /// the equator doubled, which makes a capsule.
     /// </summary>
-    private static MeshData RoundBody(int rings, float halfStretch)
+    private static MeshData RoundBody(int rings, int slices, float halfStretch)
     {
         var mesh = new MeshData();
         var ringList = new List<(float Theta, float Offset)>();
@@ -69,9 +74,9 @@ internal static class PrimitiveGeometry
         {
             start[r] = mesh.Positions.Count;
             var (theta, offset) = ringList[r];
-            for (var j = 0; j <= Slices; j++)
+            for (var j = 0; j <= slices; j++)
             {
-                var phi = 2f * MathF.PI * j / Slices;
+                var phi = 2f * MathF.PI * j / slices;
                 var normal = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 if (r == 0) normal = Vector3.UnitY;
                 if (r == ringList.Count - 1) normal = -Vector3.UnitY;
@@ -81,7 +86,7 @@ internal static class PrimitiveGeometry
 
         for (var r = 0; r < ringList.Count - 1; r++)
         {
-            for (var j = 0; j < Slices; j++)
+            for (var j = 0; j < slices; j++)
             {
                 var a = start[r] + j;
                 var b = start[r] + j + 1;
@@ -95,14 +100,14 @@ internal static class PrimitiveGeometry
         return mesh;
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int slices)
     {
         var mesh = new MeshData();
         const float half = 1f;
-        for (var j = 0; j < Slices; j++)
+        for (var j = 0; j < slices; j++)
         {
-            var (p0, n0) = Rim(j);
-            var (p1, n1) = Rim(j + 1);
+            var (p0, n0) = Rim(j, slices);
+            var (p1, n1) = Rim(j + 1, slices);
             var bottom0 = mesh.AddVertex(p0 + new Vector3(0f, -half, 0f), n0);
             var top0 = mesh.AddVertex(p0 + new Vector3(0f, half, 0f), n0);
             var bottom1 = mesh.AddVertex(p1 + new Vector3(0f, -half, 0f), n1);
@@ -110,27 +115,27 @@ internal static class PrimitiveGeometry
             mesh.AddTriangle(bottom0, top0, bottom1);
             mesh.AddTriangle(top0, top1, bottom1);
         }
-        AddDisc(mesh, half, up: true);
-        AddDisc(mesh, -half, up: false);
+        AddDisc(mesh, half, up: true, slices);
+        AddDisc(mesh, -half, up: false, slices);
         return mesh;
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int slices)
     {
         var mesh = new MeshData();
         const float height = 1f;
         var apex = new Vector3(0f, height, 0f);
-        for (var j = 0; j < Slices; j++)
+        for (var j = 0; j < slices; j++)
         {
-            var (p0, _) = Rim(j);
-            var (p1, _) = Rim(j + 1);
-            var (_, mid) = Rim(j + 0.5f);
+            var (p0, _) = Rim(j, slices);
+            var (p1, _) = Rim(j + 1, slices);
+            var (_, mid) = Rim(j + 0.5f, slices);
             var rim0 = mesh.AddVertex(p0, SlantNormal(p0));
             var top = mesh.AddVertex(apex, SlantNormal(mid * Radius));
             var rim1 = mesh.AddVertex(p1, SlantNormal(p1));
             mesh.AddTriangle(rim0, top, rim1);
         }
-        AddDisc(mesh, 0f, up: false);
+        AddDisc(mesh, 0f, up: false, slices);
         return mesh;
 
         // The side leans in by the radius over the height: its outward normal tilts up by that slope.
@@ -141,26 +146,26 @@ internal static class PrimitiveGeometry
         }
     }
 
-    private static void AddDisc(MeshData mesh, float y, bool up)
+    private static void AddDisc(MeshData mesh, float y, bool up, int slices)
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = mesh.AddVertex(new Vector3(0f, y, 0f), normal);
         var first = mesh.Positions.Count;
-        for (var j = 0; j <= Slices; j++)
+        for (var j = 0; j <= slices; j++)
         {
-            var (p, _) = Rim(j);
+            var (p, _) = Rim(j, slices);
             mesh.AddVertex(p + new Vector3(0f, y, 0f), normal);
         }
-        for (var j = 0; j < Slices; j++)
+        for (var j = 0; j < slices; j++)
         {
             if (up) mesh.AddTriangle(center, first + j + 1, first + j);
             else mesh.AddTriangle(center, first + j, first + j + 1);
         }
     }
 
-    private static (Vector3 Position, Vector3 Normal) Rim(float slice)
+    private static (Vector3 Position, Vector3 Normal) Rim(float slice, int slices)
     {
-        var phi = 2f * MathF.PI * slice / Slices;
+        var phi = 2f * MathF.PI * slice / slices;
         var normal = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
         return (normal * Radius, normal);
     }

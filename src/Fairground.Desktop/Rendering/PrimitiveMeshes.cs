@@ -5,19 +5,22 @@ using RaylibMesh = Raylib_cs.Mesh;
 
 namespace Fairground.Desktop.Rendering;
 
-/// <summary>The unit primitives on the GPU, made once when the window opens.</summary>
+/// <summary>The unit primitives on the GPU, each in full and coarse detail, made once when the window opens.</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly RaylibMesh[] _meshes;
 
     public PrimitiveMeshes()
     {
-        var types = Enum.GetValues<PrimitiveType>();
-        _meshes = new RaylibMesh[types.Length];
-        foreach (var type in types) _meshes[(int)type] = Upload(PrimitiveGeometry.Build(type));
+        _meshes = new RaylibMesh[DrawMesh.Count];
+        for (var i = 0; i < DrawMesh.Count; i++)
+        {
+            var mesh = DrawMesh.FromIndex(i);
+            _meshes[i] = Upload(PrimitiveGeometry.Build(mesh.Primitive, mesh.Coarse));
+        }
     }
 
-    public RaylibMesh this[PrimitiveType type] => _meshes[(int)type];
+    public RaylibMesh this[DrawMesh mesh] => _meshes[mesh.Index];
 
     private static RaylibMesh Upload(MeshData data)
     {

@@ -1,76 +1,209 @@
-using System.Numerics;
 using Fairground.Engine.Rendering;
 using EngineCamera = Fairground.Engine.Rendering.Camera;
 
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// What one frame of the scene draws, sorted for the GPU: opaque primitives grouped by primitive and surface
-/// (one instanced draw each), and see-through ones far to near. Transforms are already in render space and
-/// transposed, as raylib takes them. The lists are reused from frame to frame.
+/// What one frame of the scene draws, sorted for the GPU. Every opaque part of one primitive goes into one
+/// instance list whatever its colour (colour and the unlit flag travel with each instance), in the order the
+/// renderers were enabled; see-through parts come far to near. Parts outside the camera's view are left out.
+/// Renderers that stood still for <see cref="StaticAfterFrames"/> frames move into static cells of the ground,
+/// whose lists are built once and drawn as they are until something in them changes. It keeps its own record
+/// of the renderers through the registry's add and remove events, so nothing is looked up per frame.
 /// </summary>
-internal sealed class SceneBatches
+internal sealed class SceneBatches : IDisposable
 {
-    private const int MaxIdleBatches = 512;
-    private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    /// <summary>Frames a renderer must stand still, unchanged, before it is drawn as part of the static geometry.</summary>
+    public const int StaticAfterFrames = 60;
 
-    private readonly Dictionary<BatchKey, List<Matrix4x4>> _batches = new();
-    private readonly List<BatchKey> _usedKeys = new();
-    private readonly List<TransparentDraw> _transparent = new();
+    /// <summary>Side of a static cell's square of the ground.</summary>
+    public const float CellSize = 24f;
 
-    /// <summary>The batches of this frame, in the order their first renderer came.</summary>
-    public IReadOnlyList<BatchKey> Keys => _usedKeys;
+    private readonly List<RendererSlot> _slots = new();
+    private readonly Dictionary<MeshRenderer, RendererSlot> _slotOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<RendererSlot> _freeSlots = new();
+    private readonly InstanceList[] _opaque;
+    private readonly List<DrawMesh> _opaqueOrder = new();
+    private readonly Dictionary<(int X, int Z), StaticCell> _cellAt = new();
+    private readonly List<StaticCell> _cells = new();
+    private readonly List<StaticCell> _visibleCells = new();
+    private readonly ParentPoseCache _poses = new();
+    private readonly Action<MeshRenderer> _onAdded;
+    private readonly Action<MeshRenderer> _onRemoved;
+    private TransparentDraw[] _transparent = new TransparentDraw[16];
+    private int _transparentCount;
+    private RenderRegistry? _registry;
 
-    public List<Matrix4x4> Transforms(BatchKey key) => _batches[key];
+    public SceneBatches()
+    {
+        _opaque = new InstanceList[DrawMesh.Count];
+        for (var i = 0; i < DrawMesh.Count; i++) _opaque[i] = new InstanceList();
+        _onAdded = Track;
+        _onRemoved = Forget;
+    }
+
+    /// <summary>The meshes drawn this frame outside the static cells, in the order their first renderer came.</summary>
+    public IReadOnlyList<DrawMesh> Keys => _opaqueOrder;
+
+    /// <summary>This frame's opaque instances of a mesh outside the static cells.</summary>
+    public ReadOnlySpan<InstanceData> Instances(DrawMesh mesh) => _opaque[mesh.Index].Span;
 
     /// <summary>See-through draws of this frame, farthest from the camera first.</summary>
-    public IReadOnlyList<TransparentDraw> Transparent => _transparent;
+    public ReadOnlySpan<TransparentDraw> Transparent => _transparent.AsSpan(0, _transparentCount);
 
-    public void Collect(RenderRegistry rendering, EngineCamera camera)
+    /// <summary>Every static cell made so far (their index is their place here).</summary>
+    public IReadOnlyList<StaticCell> Cells => _cells;
+
+    /// <summary>The static cells with something in the camera's view this frame.</summary>
+    public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
+
+    /// <summary>Parts left out this frame because the camera does not see them (static cells count as one).</summary>
+    public int CulledParts { get; private set; }
+
+    /// <summary>The static cell a renderer is drawn by now, or null.</summary>
+    public StaticCell? CellOf(MeshRenderer renderer) => _slotOf.TryGetValue(renderer, out var slot) ? slot.Cell : null;
+
+    public void Collect(RenderRegistry rendering, EngineCamera camera, float aspect)
     {
-        foreach (var key in _usedKeys) _batches[key].Clear();
-        _usedKeys.Clear();
-        _transparent.Clear();
-        // Colours that animate leave empty batches behind; forget them now and then.
-        if (_batches.Count > MaxIdleBatches) _batches.Clear();
+        Attach(rendering);
+        foreach (var mesh in _opaqueOrder) _opaque[mesh.Index].Clear();
+        _opaqueOrder.Clear();
+        _transparentCount = 0;
+        _visibleCells.Clear();
+        _poses.Clear();
+        CulledParts = 0;
 
+        var frustum = ViewFrustum.Of(camera, aspect);
         var cameraPosition = camera.Transform.Position;
-        var renderers = rendering.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var mask = camera.CullingMask;
+        for (var i = 0; i < _slots.Count; i++)
         {
-            var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled) continue;
-            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var slot = _slots[i];
+            var renderer = slot.Renderer;
             var mesh = renderer.Mesh;
             var material = renderer.Material;
-            if (mesh is null || material is null) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
-            var single = mesh.IsPrimitive;
-            var parts = mesh.Parts;
-            for (var p = 0; p < parts.Count; p++)
+            if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.GameObject.Layer)) == 0 || mesh is null || material is null)
             {
-                var part = parts[p];
-                var partWorld = single ? world : part.LocalMatrix * world;
-                // A part's own colour replaces the material's, and fades with the material.
-                var color = part.Color is { } own ? own with { A = own.A * material.Color.A } : material.Color;
-                if (color.A <= 0.002f) continue;
-                var transform = Matrix4x4.Transpose(RenderSpace.Matrix(partWorld));
-                if (color.A < 0.999f)
-                {
-                    var distance = Vector3.DistanceSquared(cameraPosition, partWorld.Translation);
-                    _transparent.Add(new TransparentDraw(part.Primitive, transform, color, material.Unlit, distance));
-                    continue;
-                }
-                var key = new BatchKey(part.Primitive, color with { A = 1f }, material.Unlit);
-                if (!_batches.TryGetValue(key, out var list))
-                {
-                    list = new List<Matrix4x4>();
-                    _batches[key] = list;
-                }
-                if (list.Count == 0) _usedKeys.Add(key);
-                list.Add(transform);
+                Unsettle(slot);
+                continue;
             }
+            if (slot.Refresh(mesh, material, _poses))
+            {
+                Unsettle(slot);
+            }
+            else if (slot.Cell is not null)
+            {
+                continue;
+            }
+            else if (++slot.StillFrames >= StaticAfterFrames && !slot.HasTransparentPart)
+            {
+                Settle(slot);
+                continue;
+            }
+            Emit(slot, frustum, cameraPosition);
         }
-        _transparent.Sort(FarthestFirst);
+
+        foreach (var cell in _cells)
+        {
+            if (cell.Dirty) cell.Rebuild();
+            if (cell.MemberCount == 0) continue;
+            if (frustum.Sees(cell.Center, cell.Radius)) _visibleCells.Add(cell);
+            else CulledParts++;
+        }
+        FarthestFirst.Sort(_transparent.AsSpan(0, _transparentCount));
     }
+
+    private void Emit(RendererSlot slot, in ViewFrustum frustum, System.Numerics.Vector3 cameraPosition)
+    {
+        foreach (ref var part in slot.Parts)
+        {
+            if (part.Invisible) continue;
+            if (!frustum.Sees(part.Center, part.Radius))
+            {
+                CulledParts++;
+                continue;
+            }
+            if (part.Transparent)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                var distance = System.Numerics.Vector3.DistanceSquared(cameraPosition, part.Origin);
+                _transparent[_transparentCount++] = new TransparentDraw(part.Mesh, part.Instance, distance);
+                continue;
+            }
+            var list = _opaque[part.Mesh.Index];
+            if (list.Count == 0) _opaqueOrder.Add(part.Mesh);
+            list.Add(part.Instance);
+        }
+    }
+
+    /// <summary>Moves a renderer that stood still into the static cell under its first part.</summary>
+    private void Settle(RendererSlot slot)
+    {
+        var at = slot.PartCount > 0 ? slot.Parts[0].Center : System.Numerics.Vector3.Zero;
+        var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+        if (!_cellAt.TryGetValue(key, out var cell))
+        {
+            cell = new StaticCell(_cells.Count);
+            _cellAt[key] = cell;
+            _cells.Add(cell);
+        }
+        cell.Join(slot);
+    }
+
+    /// <summary>A renderer that changed, hid or went away leaves its static cell and counts its still frames afresh.</summary>
+    private static void Unsettle(RendererSlot slot)
+    {
+        slot.StillFrames = 0;
+        slot.Cell?.Leave(slot);
+    }
+
+    private void Attach(RenderRegistry rendering)
+    {
+        if (_registry == rendering) return;
+        Detach();
+        _registry = rendering;
+        rendering.RendererAdded += _onAdded;
+        rendering.RendererRemoved += _onRemoved;
+        var renderers = rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++) Track(renderers[i]);
+    }
+
+    private void Detach()
+    {
+        if (_registry is null) return;
+        _registry.RendererAdded -= _onAdded;
+        _registry.RendererRemoved -= _onRemoved;
+        _registry = null;
+        while (_slots.Count > 0) Forget(_slots[^1].Renderer);
+    }
+
+    private void Track(MeshRenderer renderer)
+    {
+        if (_slotOf.ContainsKey(renderer)) return;
+        var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : new RendererSlot();
+        slot.Reset(renderer);
+        slot.Index = _slots.Count;
+        _slots.Add(slot);
+        _slotOf[renderer] = slot;
+    }
+
+    /// <summary>Drops a renderer's slot; the last slot takes its place, as in the registry.</summary>
+    private void Forget(MeshRenderer renderer)
+    {
+        if (!_slotOf.Remove(renderer, out var slot)) return;
+        Unsettle(slot);
+        var last = _slots.Count - 1;
+        if (slot.Index != last)
+        {
+            var moved = _slots[last];
+            _slots[slot.Index] = moved;
+            moved.Index = slot.Index;
+        }
+        _slots.RemoveAt(last);
+        slot.Reset(null!);
+        _freeSlots.Push(slot);
+    }
+
+    public void Dispose() => Detach();
+
 }

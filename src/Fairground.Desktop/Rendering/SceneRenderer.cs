@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Fairground.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Fairground.Engine.Rendering.Color;
@@ -7,65 +6,106 @@ using EngineColor = Fairground.Engine.Rendering.Color;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's mesh renderers through its main camera with one directional light. Opaque primitives are
-/// batched by primitive and surface into instanced draws; see-through ones follow, far to near, blended and
-/// without writing depth.
+/// Draws the scene's mesh renderers through its main camera with one directional light: per primitive, one
+/// instanced draw of the moving opaque parts and one per static cell in view, then the see-through parts far to
+/// near, blended and without writing depth. Instance buffers live across frames and are written in place.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
     private static readonly Vector3 FallbackAmbient = new(0.35f, 0.38f, 0.45f);
 
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly InstancedDrawer _drawer;
     private readonly SceneBatches _batches = new();
+    private readonly InstanceBuffer[] _moving;
+    private readonly InstanceBuffer _transparent = new();
+    private readonly InstanceList _transparentStaging = new();
+    private readonly List<StaticCellBuffers> _cellBuffers = new();
+
+    public SceneRenderer()
+    {
+        _drawer = new InstancedDrawer(_shader);
+        _moving = new InstanceBuffer[DrawMesh.Count];
+        for (var i = 0; i < _moving.Length; i++) _moving[i] = new InstanceBuffer();
+    }
 
     /// <summary>The colour to clear the frame with: the main camera's background, or a dark blue without one.</summary>
     public static EngineColor Background(RenderRegistry rendering) =>
         rendering.MainCamera?.Background ?? new EngineColor(0.08f, 0.09f, 0.12f);
 
-    public void Draw(RenderRegistry rendering)
+    public void Draw(RenderRegistry rendering, float aspect)
     {
         var camera = rendering.MainCamera;
         if (camera is null) return;
-        _batches.Collect(rendering, camera);
+        _batches.Collect(rendering, camera, aspect);
 
         var (position, target, up) = RenderSpace.CameraPose(camera.Transform);
         var view = new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         ApplyLight(rendering);
+        _shader.Begin();
 
-        foreach (var key in _batches.Keys)
+        // Indexed loops: a foreach over these read-only lists would box an enumerator every frame.
+        var keys = _batches.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
-            var transforms = _batches.Transforms(key);
-            _shader.SetSurface(ColorConversion.ToVector(key.Color), key.Unlit);
-            var span = CollectionsMarshal.AsSpan(transforms);
-            fixed (Matrix4x4* pointer = span)
-            {
-                Raylib.DrawMeshInstanced(_meshes[key.Primitive], _shader.Material, pointer, span.Length);
-            }
+            var mesh = keys[i];
+            var buffer = _moving[mesh.Index];
+            buffer.Upload(_batches.Instances(mesh));
+            _drawer.Draw(_meshes[mesh], buffer, 0, buffer.Count);
         }
+        var cells = _batches.VisibleCells;
+        for (var i = 0; i < cells.Count; i++) DrawCell(cells[i]);
+        DrawTransparent();
 
-        if (_batches.Transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            foreach (var draw in _batches.Transparent)
-            {
-                _shader.SetSurface(ColorConversion.ToVector(draw.Color), draw.Unlit);
-                var transform = draw.Transform;
-                Raylib.DrawMeshInstanced(_meshes[draw.Primitive], _shader.Material, &transform, 1);
-            }
-            Rlgl.EnableDepthMask();
-        }
-
+        InstancedDrawer.End();
+        LitShader.End();
         Raylib.EndMode3D();
+    }
+
+    private void DrawCell(StaticCell cell)
+    {
+        while (_cellBuffers.Count <= cell.Index) _cellBuffers.Add(new StaticCellBuffers(DrawMesh.Count));
+        var buffers = _cellBuffers[cell.Index];
+        var upload = buffers.Version != cell.Version;
+        buffers.Version = cell.Version;
+        for (var i = 0; i < DrawMesh.Count; i++)
+        {
+            var mesh = DrawMesh.FromIndex(i);
+            var buffer = buffers[mesh];
+            if (upload) buffer.Upload(cell.Instances(mesh));
+            _drawer.Draw(_meshes[mesh], buffer, 0, buffer.Count);
+        }
+    }
+
+    /// <summary>One buffer for all see-through parts in their far-to-near order, drawn in runs of one primitive.</summary>
+    private void DrawTransparent()
+    {
+        var draws = _batches.Transparent;
+        if (draws.Length == 0) return;
+        _transparentStaging.Clear();
+        foreach (ref readonly var draw in draws) _transparentStaging.Add(draw.Instance);
+        _transparent.Upload(_transparentStaging.Span);
+        Rlgl.DisableDepthMask();
+        var start = 0;
+        for (var i = 1; i <= draws.Length; i++)
+        {
+            if (i < draws.Length && draws[i].Mesh == draws[start].Mesh) continue;
+            _drawer.Draw(_meshes[draws[start].Mesh], _transparent, start, i - start);
+            start = i;
+        }
+        Rlgl.EnableDepthMask();
     }
 
     private void ApplyLight(RenderRegistry rendering)
     {
-        foreach (var light in rendering.Lights)
+        var lights = rendering.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActiveAndEnabled) continue;
             var direction = RenderSpace.Direction(light.Transform.Forward);
             direction = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : FallbackLightDirection;
@@ -77,6 +117,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batches.Dispose();
+        foreach (var buffer in _moving) buffer.Dispose();
+        _transparent.Dispose();
+        foreach (var buffers in _cellBuffers) buffers.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }

@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Text;
 using Fairground.Engine.UI;
 using Raylib_cs;
 
 namespace Fairground.Desktop.Rendering;
 
-/// <summary>Draws lines of text aligned in a screen rectangle, centred vertically, with an optional dark outline.</summary>
-internal sealed class TextPainter
+/// <summary>
+/// Draws lines of text aligned in a screen rectangle, centred vertically, with an optional dark outline. Each
+/// line is encoded into one reused UTF-8 buffer and handed to raylib as it is, so drawing text allocates nothing.
+/// </summary>
+internal sealed unsafe class TextPainter
 {
     private const float LineHeight = 1.2f;
     private const float Spacing = 0f;
@@ -17,6 +21,7 @@ internal sealed class TextPainter
     ];
 
     private readonly Font _font;
+    private byte[] _utf8 = new byte[256];
 
     public TextPainter(Font font) => _font = font;
 
@@ -38,10 +43,11 @@ internal sealed class TextPainter
         while (true)
         {
             var end = text.IndexOf('\n', start);
-            var line = end < 0 ? (start == 0 ? text : text[start..]) : text[start..end];
+            var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
             if (line.Length > 0)
             {
-                var width = Raylib.MeasureTextEx(_font, line, sizePixels, Spacing).X;
+                Encode(line);
+                var width = MeasureEncoded(sizePixels);
                 var x = alignment switch
                 {
                     TextAlignment.Left => rect.X,
@@ -51,14 +57,32 @@ internal sealed class TextPainter
                 var position = new Vector2(MathF.Round(x), MathF.Round(y));
                 if (outline)
                 {
-                    foreach (var offset in OutlineOffsets)
-                        Raylib.DrawTextEx(_font, line, position + offset * thickness, sizePixels, Spacing, outlineColor);
+                    foreach (var offset in OutlineOffsets) DrawEncoded(position + offset * thickness, sizePixels, outlineColor);
                 }
-                Raylib.DrawTextEx(_font, line, position, sizePixels, Spacing, color);
+                DrawEncoded(position, sizePixels, color);
             }
             if (end < 0) break;
             start = end + 1;
             y += step;
         }
+    }
+
+    /// <summary>The line as null-terminated UTF-8 in the reused buffer.</summary>
+    private void Encode(ReadOnlySpan<char> line)
+    {
+        var length = Encoding.UTF8.GetByteCount(line);
+        if (_utf8.Length < length + 1) _utf8 = new byte[Math.Max(length + 1, _utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(line, _utf8);
+        _utf8[length] = 0;
+    }
+
+    private float MeasureEncoded(float sizePixels)
+    {
+        fixed (byte* text = _utf8) return Raylib.MeasureTextEx(_font, (sbyte*)text, sizePixels, Spacing).X;
+    }
+
+    private void DrawEncoded(Vector2 position, float sizePixels, Color color)
+    {
+        fixed (byte* text = _utf8) Raylib.DrawTextEx(_font, (sbyte*)text, position, sizePixels, Spacing, color);
     }
 }

@@ -1,7 +1,9 @@
-using System.Numerics;
 using Fairground.Engine.Rendering;
 
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>A see-through primitive waiting to be drawn, far ones first.</summary>
-internal readonly record struct TransparentDraw(PrimitiveType Primitive, Matrix4x4 Transform, Color Color, bool Unlit, float DistanceSquared);
+internal readonly record struct TransparentDraw(DrawMesh Mesh, InstanceData Instance, float DistanceSquared)
+{
+    public Color Color => new(Instance.Color.X, Instance.Color.Y, Instance.Color.Z, Instance.Color.W);
+}

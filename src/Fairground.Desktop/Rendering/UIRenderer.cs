@@ -21,8 +21,10 @@ internal sealed class UIRenderer
     public void Draw(RenderRegistry rendering, float screenHeight)
     {
         _list.Build(rendering, screenHeight);
-        foreach (var item in _list.Items)
+        var items = _list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             switch (item.Element)
             {
                 case UIImage image:

@@ -33,8 +33,9 @@ internal sealed class UiDrawList
     private void SortCanvases(IReadOnlyList<Canvas> canvases)
     {
         _canvases.Clear();
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             var index = _canvases.Count;
             while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder) index--;
             _canvases.Insert(index, canvas);

@@ -10,7 +10,7 @@ namespace Fairground.Desktop.Reporting;
 /// </summary>
 internal static class RunReport
 {
-    public static void Write(string path, GameLoop loop, ConfiguredGame? game, int frames, FrameTimings timings, AllocationWatch allocations, int seed)
+    public static void Write(string path, GameLoop loop, ConfiguredGame? game, int frames, FrameTimings timings, AllocationWatch allocations, int seed, DrawTimings? draw = null)
     {
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath);
@@ -38,6 +38,7 @@ internal static class RunReport
             writer.WriteNumber("gen2", collections.Gen2);
             writer.WriteNumber("pauseMs", Math.Round(collections.PauseMs, 2));
             writer.WriteEndObject();
+            if (draw is { Frames: > 0 }) WriteDrawFields(writer, draw);
             writer.WriteNumber("errors", loop.Log.Count(LogLevel.Error));
             writer.WriteNumber("warnings", loop.Log.Count(LogLevel.Warning));
             writer.WriteNumber("seed", seed);
@@ -45,5 +46,22 @@ internal static class RunReport
             writer.WriteEndObject();
         }
         File.Move(temporary, fullPath, overwrite: true);
+    }
+
+    /// <summary>The window's drawing: only runs that drew frames have these fields.</summary>
+    private static void WriteDrawFields(Utf8JsonWriter writer, DrawTimings draw)
+    {
+        var summary = draw.Summarize();
+        writer.WriteStartObject("drawMs");
+        writer.WriteNumber("p50", Math.Round(summary.P50, 4));
+        writer.WriteNumber("p95", Math.Round(summary.P95, 4));
+        writer.WriteNumber("p99", Math.Round(summary.P99, 4));
+        writer.WriteNumber("max", Math.Round(summary.Max, 4));
+        writer.WriteEndObject();
+        writer.WriteNumber("fps", Math.Round(draw.FramesPerSecond, 2));
+        writer.WriteStartObject("drawAllocations");
+        writer.WriteNumber("bytes", draw.AllocatedBytes);
+        writer.WriteNumber("frames", draw.FramesWithAllocation);
+        writer.WriteEndObject();
     }
 }

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Where this renderer sits in the registry's list while enabled, else -1.</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
     protected internal override void OnEnable() => Loop.Rendering.Add(this);
 
     protected internal override void OnDisable() => Loop.Rendering.Remove(this);

@@ -2,7 +2,10 @@ using Fairground.Engine.UI;
 
 namespace Fairground.Engine.Rendering;
 
-/// <summary>The enabled render data of the scene, which the host reads to draw a frame.</summary>
+/// <summary>
+/// The enabled render data of the scene, which the host reads to draw a frame. Renderers come and go in
+/// constant time: each knows its place in the list, and a removed one's place is taken by the last.
+/// </summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _renderers = new();
@@ -29,8 +32,35 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshRenderer renderer) => _renderers.Add(renderer);
-    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+    /// <summary>Raised when a renderer is enabled, so a host can keep its own record of what it draws.</summary>
+    public event Action<MeshRenderer>? RendererAdded;
+
+    /// <summary>Raised when a renderer is disabled or destroyed.</summary>
+    public event Action<MeshRenderer>? RendererRemoved;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0) return;
+        renderer.RegistryIndex = _renderers.Count;
+        _renderers.Add(renderer);
+        RendererAdded?.Invoke(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var index = renderer.RegistryIndex;
+        if (index < 0 || index >= _renderers.Count || _renderers[index] != renderer) return;
+        var last = _renderers.Count - 1;
+        if (index != last)
+        {
+            var moved = _renderers[last];
+            _renderers[index] = moved;
+            moved.RegistryIndex = index;
+        }
+        _renderers.RemoveAt(last);
+        renderer.RegistryIndex = -1;
+        RendererRemoved?.Invoke(renderer);
+    }
     internal void Add(Light light) => _lights.Add(light);
     internal void Remove(Light light) => _lights.Remove(light);
     internal void Add(Camera camera) => _cameras.Add(camera);

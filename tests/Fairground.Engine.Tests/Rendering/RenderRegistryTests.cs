@@ -37,6 +37,38 @@ public sealed class RenderRegistryTests
     }
 
     [Fact]
+    public void Renderers_switched_on_and_off_at_random_are_listed_exactly_once_each()
+    {
+        using var game = new TestGame();
+        var registry = game.Loop.Rendering;
+        var added = new List<MeshRenderer>();
+        var removed = new List<MeshRenderer>();
+        registry.RendererAdded += added.Add;
+        registry.RendererRemoved += removed.Add;
+        var renderers = Enumerable.Range(0, 40)
+            .Select(i => game.Scenes.CreateObject("Box" + i).AddComponent<MeshRenderer>())
+            .ToArray();
+        var random = new System.Random(5);
+
+        for (var step = 0; step < 2000; step++)
+        {
+            var renderer = renderers[random.Next(renderers.Length)];
+            if (random.Next(3) == 0) renderer.GameObject.SetActive(!renderer.GameObject.ActiveSelf);
+            else renderer.Enabled = !renderer.Enabled;
+
+            var expected = renderers.Where(r => r.IsActiveAndEnabled).ToHashSet();
+            Assert.Equal(expected.Count, registry.Renderers.Count);
+            Assert.True(expected.SetEquals(registry.Renderers), "step " + step);
+        }
+        // Every renderer came in once more than it went out while it is listed, and as often while it is not.
+        foreach (var renderer in renderers)
+        {
+            var balance = added.Count(r => r == renderer) - removed.Count(r => r == renderer);
+            Assert.Equal(renderer.IsActiveAndEnabled ? 1 : 0, balance);
+        }
+    }
+
+    [Fact]
     public void A_renderer_made_on_a_sleeping_object_is_listed_once_it_wakes()
     {
         using var game = new TestGame();

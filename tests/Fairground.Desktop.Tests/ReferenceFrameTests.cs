@@ -1,0 +1,58 @@
+namespace Fairground.Desktop.Tests;
+
+/// <summary>
+/// Draws a repeatable frame in the real window and holds it against a picture committed with the tests, so a
+/// faster renderer cannot quietly draw something else.
+/// </summary>
+public class ReferenceFrameTests
+{
+    /// <summary>
+    /// Largest difference of a channel (0..255) a pixel may have and still count as the same. Drawing order,
+    /// rounding in the shaders and edges the rasteriser cuts a pixel the other way move a few values.
+    /// </summary>
+    private const int ChannelTolerance = 24;
+
+    /// <summary>
+    /// Share of pixels that must be the same. What is left (about 1,800 of 921,600 pixels) is room for the edges
+    /// of round parts, which small parts draw with fewer segments; a missing tree or stall is more than that.
+    /// </summary>
+    private const double MatchingShare = 0.998;
+
+    [SkippableFact]
+    public void The_level_start_frame_matches_its_reference_picture()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the reference frame needs an X display (.ci/run starts Xvfb for it)");
+        var executable = DesktopChild.FindDesktopAssembly();
+        using var temp = new TempFolder();
+        var shot = temp.File("frame.png");
+
+        // Fixed 1/120 s frames, a fixed seed and a fresh save: frame 600 shows the same park every time.
+        var (exit, stdout, stderr) = DesktopChild.Run(executable,
+            "--fixed-step", "--seed", "3", "--frames", "600", "--msaa", "off", "--screenshot", shot, "--save-dir", temp.File("saves"));
+
+        Assert.True(exit == 0, "exit " + exit + "\nstdout:\n" + stdout + "\nstderr:\n" + stderr);
+        var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "References", "level1-start.png"));
+        var frame = PngImage.Read(shot);
+        Assert.Equal((reference.Width, reference.Height), (frame.Width, frame.Height));
+        var (matching, worst) = Compare(reference, frame);
+        var share = matching / (double)(frame.Width * frame.Height);
+        Assert.True(share >= MatchingShare,
+            $"only {share:P2} of the pixels are within {ChannelTolerance} of the reference (largest difference {worst})");
+    }
+
+    /// <summary>Pixels whose every channel is within the tolerance, and the largest channel difference seen.</summary>
+    private static (int Matching, int Worst) Compare(PngImage a, PngImage b)
+    {
+        var matching = 0;
+        var worst = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            var largest = 0;
+            for (var c = 0; c < 3; c++) largest = Math.Max(largest, Math.Abs(a.Rgba[i + c] - b.Rgba[i + c]));
+            if (largest <= ChannelTolerance) matching++;
+            worst = Math.Max(worst, largest);
+        }
+        return (matching, worst);
+    }
+}
