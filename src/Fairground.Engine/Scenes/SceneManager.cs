@@ -28,6 +28,8 @@ public sealed class SceneManager
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<GameObject> _destroyingObjects = new();
+    private readonly List<Component> _destroyingComponents = new();
     private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SceneDefinition> _byIndex = new();
     private readonly List<Component> _scratch = new();
@@ -563,17 +565,22 @@ public sealed class SceneManager
         // Destruction can queue more destruction; keep going until the queues are empty.
         for (var round = 0; round < 64 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); round++)
         {
+            // Each round works on its own copy (kept from frame to frame), so destruction may queue more.
             if (_componentDestroyQueue.Count > 0)
             {
-                var components = _componentDestroyQueue.ToArray();
+                _destroyingComponents.Clear();
+                _destroyingComponents.AddRange(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
-                foreach (var component in components) DestroyComponentNow(component, removeFromObject: true);
+                for (var i = 0; i < _destroyingComponents.Count; i++) DestroyComponentNow(_destroyingComponents[i], removeFromObject: true);
+                _destroyingComponents.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objects = _destroyQueue.ToArray();
+                _destroyingObjects.Clear();
+                _destroyingObjects.AddRange(_destroyQueue);
                 _destroyQueue.Clear();
-                foreach (var go in objects) DestroyNow(go);
+                for (var i = 0; i < _destroyingObjects.Count; i++) DestroyNow(_destroyingObjects[i]);
+                _destroyingObjects.Clear();
             }
         }
         CompactRegistry();
