@@ -476,16 +476,18 @@ public sealed class SceneManager
         // destroyed and idle components are squeezed out as the walk passes them.
         var count = list.Count;
         var kept = 0;
+        // A span over the list: no bounds or type checks per element (nothing adds to the list during the walk).
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (var i = 0; i < count; i++)
         {
-            var component = list[i];
+            var component = items[i];
             if (component.IsDestroyed || (component.IdlePhases & mask) != 0)
             {
                 component.InPhaseLists &= ~mask;
                 continue;
             }
-            // Stores only behind a gap: a reference store into the list is type-checked and costs.
-            if (kept != i) list[kept] = component;
+            // Stores only behind a gap.
+            if (kept != i) items[kept] = component;
             kept++;
             if (!component.IsEnabledAndActive) continue;
             if (!component.Started)
