@@ -22,13 +22,7 @@ internal static class RunReport
             writer.WriteStartObject();
             writer.WriteNumber("frames", frames);
             writer.WriteNumber("gameSeconds", Math.Round(loop.Time.TimeAsDouble, 6));
-            var summary = timings.Summarize();
-            writer.WriteStartObject("frameMs");
-            writer.WriteNumber("p50", Math.Round(summary.P50, 4));
-            writer.WriteNumber("p95", Math.Round(summary.P95, 4));
-            writer.WriteNumber("p99", Math.Round(summary.P99, 4));
-            writer.WriteNumber("max", Math.Round(summary.Max, 4));
-            writer.WriteEndObject();
+            WriteSummary(writer, "frameMs", timings.Summarize());
             writer.WriteNumber("allocatedBytesPerFrame", Math.Round(allocations.SteadyBytesPerFrame(), 1));
             writer.WriteNumber("allocatedBytesAfterLoad", allocations.BytesSinceStart());
             var collections = allocations.Collections();
@@ -48,16 +42,21 @@ internal static class RunReport
         File.Move(temporary, fullPath, overwrite: true);
     }
 
-    /// <summary>The window's drawing: only runs that drew frames have these fields.</summary>
-    private static void WriteDrawFields(Utf8JsonWriter writer, DrawTimings draw)
+    /// <summary>Percentiles of a cost in milliseconds, as an object of that name.</summary>
+    private static void WriteSummary(Utf8JsonWriter writer, string name, FrameTimeSummary summary)
     {
-        var summary = draw.Summarize();
-        writer.WriteStartObject("drawMs");
+        writer.WriteStartObject(name);
         writer.WriteNumber("p50", Math.Round(summary.P50, 4));
         writer.WriteNumber("p95", Math.Round(summary.P95, 4));
         writer.WriteNumber("p99", Math.Round(summary.P99, 4));
         writer.WriteNumber("max", Math.Round(summary.Max, 4));
         writer.WriteEndObject();
+    }
+
+    /// <summary>The window's drawing: only runs that drew frames have these fields.</summary>
+    private static void WriteDrawFields(Utf8JsonWriter writer, DrawTimings draw)
+    {
+        WriteSummary(writer, "drawMs", draw.Summarize());
         writer.WriteNumber("fps", Math.Round(draw.FramesPerSecond, 2));
         writer.WriteStartObject("drawAllocations");
         writer.WriteNumber("bytes", draw.AllocatedBytes);
