@@ -21,6 +21,11 @@ public class Client : Npc
     private bool _stuck;
     private bool _paid;
     private bool _leaving;
+    // The kind's own stuck type: a freed client forgets it for the rest of its visit, a reused one has it again.
+    private ClientStuckType _kindStuckType;
+    private readonly Action<Pawn> _onFirstInQueue;
+
+    public Client() => _onFirstInQueue = _ => OnReachedFirstInQueue();
 
     public ClientSpawner? ClientSpawner { get; private set; }
     public CashRegister? TargetCashRegister { get; private set; }
@@ -39,6 +44,7 @@ public class Client : Npc
         base.SetupComponents();
         orderHandler = GetComponentInChildren<ClientOrderHandler>(includeInactive: true);
         clientInteractable = GetComponentInChildren<ClientInteractable>(includeInactive: true);
+        _kindStuckType = stuckType;
     }
 
     protected override void OnInitialized()
@@ -73,7 +79,31 @@ public class Client : Npc
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_stuck) Level?.Clients.StuckChanged(false);
+        LeavePark();
+    }
+
+    /// <summary>Gone into the spawner's pool: the visit is over, and the next one starts from nothing.</summary>
+    protected override void OnReleased()
+    {
+        LeavePark();
+        _paid = false;
+        _leaving = false;
+        stuckType = _kindStuckType;
+        clientInteractable?.Lock(false);
+        TargetCashRegister = null;
+        TargetFoodCashRegisterArea = null;
+        TargetTableSeat = null;
+    }
+
+    /// <summary>Lets go of what the visit held: the stuck count, the seat, the line, and the level's list (served or not). Twice changes nothing.</summary>
+    private void LeavePark()
+    {
+        if (_stuck)
+        {
+            Level?.Clients.StuckChanged(false);
+            stuckTimeInteractable?.onCompleted.Remove(RemoveStuck);
+            if (stuckTimeInteractable is { IsDestroyed: false } zone) zone.Unready();
+        }
         _stuck = false;
         if (TargetTableSeat is { IsDestroyed: false } seat && seat.Occupied) seat.ToggleOccupied(false);
         var queue = TargetCashRegister?.Queue;
@@ -89,7 +119,7 @@ public class Client : Npc
             Log.Warning("Cash register " + register.Name + " has no queue for client " + Name);
             return;
         }
-        SetBehaviour(new PawnQueueBehaviour(register.Queue, _ => OnReachedFirstInQueue()));
+        SetBehaviour(new PawnQueueBehaviour(register.Queue, _onFirstInQueue));
     }
 
     public void OnReachedFirstInQueue()
@@ -204,11 +234,20 @@ public class Client : Npc
         SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
     }
 
+    /// <summary>
+    /// The client goes home and its spawner sends the next one. A spawner keeps it for that: the next client of its
+    /// kind is this one again, on a new visit. Without a spawner it is destroyed.
+    /// </summary>
     public void DestroyAndRespawnClient()
     {
-        if (IsDestroyed || GameObject.IsDestroyPending) return;
+        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return;
+        if (ClientSpawner is { IsDestroyed: false } spawner)
+        {
+            spawner.Despawn(this);
+            spawner.Spawn();
+            return;
+        }
         SetBehaviour(new PawnIdleBehaviour());
-        if (ClientSpawner is { IsDestroyed: false } spawner) spawner.Spawn();
         Destroy(GameObject);
     }
 

@@ -15,6 +15,9 @@ public class SpecialClient : Npc
 
     private bool _paid;
     private bool _exiting;
+    private readonly Action<Pawn> _onFirstInQueue;
+
+    public SpecialClient() => _onFirstInQueue = _ => StartNewRandomOrder();
 
     public SpecialClientOrderHandler? OrderHandler => orderHandler;
     public SpecialClientData? SpecialClientData { get; private set; }
@@ -43,6 +46,20 @@ public class SpecialClient : Npc
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        LeavePark();
+    }
+
+    /// <summary>Gone into the spawner's pool: the visit is over, and the next one starts from nothing.</summary>
+    protected override void OnReleased()
+    {
+        LeavePark();
+        _paid = false;
+        _exiting = false;
+    }
+
+    /// <summary>Lets go of the line and the level's list (served or not). Twice changes nothing.</summary>
+    private void LeavePark()
+    {
         var queue = SpecialClientSpawner?.Queue;
         if (queue is { IsDestroyed: false }) queue.RemovePawn(this);
         Level?.Clients.Unregister(this, served: _paid);
@@ -56,7 +73,7 @@ public class SpecialClient : Npc
             Log.Warning("Special client " + Name + " has no queue to wait in");
             return;
         }
-        SetBehaviour(new PawnQueueBehaviour(queue, _ => StartNewRandomOrder()));
+        SetBehaviour(new PawnQueueBehaviour(queue, _onFirstInQueue));
     }
 
     public void StartNewRandomOrder()
@@ -87,11 +104,20 @@ public class SpecialClient : Npc
         SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
     }
 
+    /// <summary>
+    /// The client goes home; its spawner keeps it for the next special client of its kind, which it sends after its
+    /// delay. Without a spawner it is destroyed.
+    /// </summary>
     public void DestroyAndRespawnClient()
     {
-        if (IsDestroyed || GameObject.IsDestroyPending) return;
+        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return;
+        if (SpecialClientSpawner is { IsDestroyed: false } spawner)
+        {
+            spawner.Despawn(this);
+            spawner.RespawnWithDelay();
+            return;
+        }
         SetBehaviour(new PawnIdleBehaviour());
-        if (SpecialClientSpawner is { IsDestroyed: false } spawner) spawner.RespawnWithDelay();
         Destroy(GameObject);
     }
 }
