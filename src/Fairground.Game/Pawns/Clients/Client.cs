@@ -23,9 +23,23 @@ public class Client : Npc
     private bool _leaving;
     // The kind's own stuck type: a freed client forgets it for the rest of its visit, a reused one has it again.
     private ClientStuckType _kindStuckType;
+    // The steps of a visit, made once for the pawn's whole life rather than for every walk.
     private readonly Action<Pawn> _onFirstInQueue;
+    private readonly Action _goToFoodTable;
+    private readonly Action _eatAtCurrentTable;
+    private readonly Action _exitCurrentFoodTable;
+    private readonly Action _exitCurrentFoodTableSeat;
+    private readonly Action _goHome;
 
-    public Client() => _onFirstInQueue = _ => OnReachedFirstInQueue();
+    public Client()
+    {
+        _onFirstInQueue = _ => OnReachedFirstInQueue();
+        _goToFoodTable = GoToFoodTable;
+        _eatAtCurrentTable = EatAtCurrentTable;
+        _exitCurrentFoodTable = ExitCurrentFoodTable;
+        _exitCurrentFoodTableSeat = ExitCurrentFoodTableSeat;
+        _goHome = DestroyAndRespawnClient;
+    }
 
     public ClientSpawner? ClientSpawner { get; private set; }
     public CashRegister? TargetCashRegister { get; private set; }
@@ -151,7 +165,7 @@ public class Client : Npc
             GoToFoodTable();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, GoToFoodTable));
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goToFoodTable));
     }
 
     public void GoToFoodTable()
@@ -179,7 +193,7 @@ public class Client : Npc
             EatAtCurrentTable();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(seat.Path, PawnPathType.Once, 0f, EatAtCurrentTable));
+        SetBehaviour(new PawnPathBehaviour(seat.Path, PawnPathType.Once, 0f, _eatAtCurrentTable));
     }
 
     public void EatAtCurrentTable()
@@ -193,7 +207,7 @@ public class Client : Npc
         }
         // The seat path's end calls back every frame; the meal starts once.
         if (CurrentBehaviour is ClientFoodTableBehaviour) return;
-        SetBehaviour(new ClientFoodTableBehaviour(table, this, ExitCurrentFoodTableSeat));
+        SetBehaviour(new ClientFoodTableBehaviour(table, this, _exitCurrentFoodTableSeat));
     }
 
     /// <summary>The meal is over: a table client gets stuck on its seat, every other one gets up and leaves.</summary>
@@ -211,7 +225,7 @@ public class Client : Npc
         seat.Table?.TryLeaveTrash();
         if (seat.ExitPath is { Count: > 0 } seatExit)
         {
-            SetBehaviour(new PawnPathBehaviour(seatExit, PawnPathType.Once, 0f, ExitCurrentFoodTable));
+            SetBehaviour(new PawnPathBehaviour(seatExit, PawnPathType.Once, 0f, _exitCurrentFoodTable));
             return;
         }
         ExitCurrentFoodTable();
@@ -231,7 +245,7 @@ public class Client : Npc
             DestroyAndRespawnClient();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome));
     }
 
     /// <summary>

@@ -15,9 +15,15 @@ public class SpecialClient : Npc
 
     private bool _paid;
     private bool _exiting;
+    // Made once for the pawn's whole life rather than for every visit.
     private readonly Action<Pawn> _onFirstInQueue;
+    private readonly Action _goHome;
 
-    public SpecialClient() => _onFirstInQueue = _ => StartNewRandomOrder();
+    public SpecialClient()
+    {
+        _onFirstInQueue = _ => StartNewRandomOrder();
+        _goHome = DestroyAndRespawnClient;
+    }
 
     public SpecialClientOrderHandler? OrderHandler => orderHandler;
     public SpecialClientData? SpecialClientData { get; private set; }
@@ -101,7 +107,7 @@ public class SpecialClient : Npc
             DestroyAndRespawnClient();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome));
     }
 
     /// <summary>
