@@ -21,7 +21,7 @@ public sealed class VisitorPoolTests
     /// is completed, orders two hot dogs one by one, pays, sits, eats and goes home. Going home it is sent again at
     /// once, so the spawner's count says when it left.
     /// </summary>
-    private static void Visit(FoodParkRun park, Client client, bool stuckAtHead, int spawnedAfter)
+    private static void Visit(FoodParkRun park, Client client, bool stuckAtHead, int spawnedAfter, Action<ClientFoodTableBehaviour>? onSeat = null)
     {
         Assert.True(park.StepUntil(() => park.Queue.FirstPawnInQueue == client, 15f), "never reached the head; at " + client.Transform.Position);
         if (stuckAtHead)
@@ -37,6 +37,10 @@ public sealed class VisitorPoolTests
         Assert.True(park.StepUntil(() => client.CurrentBehaviour is ClientFoodTableBehaviour, 10f), "never sat down; at " + client.Transform.Position);
         var seat = client.TargetTableSeat!;
         Assert.True(seat.Occupied);
+        var meal = (ClientFoodTableBehaviour)client.CurrentBehaviour!;
+        Assert.False(meal.Finished);
+        Assert.Same(seat.Table, meal.FoodTable);
+        onSeat?.Invoke(meal);
         Assert.True(park.StepUntil(() => park.Spawner.SpawnedCount == spawnedAfter, 30f), "never went home; at " + client.Transform.Position);
         Assert.False(seat.Occupied);
     }
@@ -85,10 +89,19 @@ public sealed class VisitorPoolTests
         var client = park.SpawnClient();
         var data = client.Data;
         AssertFreshVisit(park, client, kindStuckType);
+        var queueing = client.CurrentBehaviour;
+        ClientFoodTableBehaviour? meal = null;
 
         for (var visit = 1; visit <= 3; visit++)
         {
-            Visit(park, client, stuckAtHead: kindStuckType == ClientStuckType.Queue, spawnedAfter: visit + 1);
+            Visit(park, client, stuckAtHead: kindStuckType == ClientStuckType.Queue, spawnedAfter: visit + 1, onSeat: m =>
+            {
+                // Each visit eats with the pawn's own meal behaviour, started afresh (the helper saw it unfinished).
+                meal ??= m;
+                Assert.Same(meal, m);
+            });
+            // And lines up with its own queue behaviour, joining afresh.
+            Assert.Same(queueing, client.CurrentBehaviour);
             // Home, and at once sent again: the same pawn, of the same kind, on a new visit.
             var next = Assert.Single(park.LiveClients);
             Assert.Same(client, next);

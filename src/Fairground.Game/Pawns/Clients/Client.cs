@@ -30,6 +30,8 @@ public class Client : Npc
     private readonly Action _exitCurrentFoodTable;
     private readonly Action _exitCurrentFoodTableSeat;
     private readonly Action _goHome;
+    private ClientFoodTableBehaviour? _meal;
+    private PawnQueueBehaviour? _queueing;
 
     public Client()
     {
@@ -133,7 +135,9 @@ public class Client : Npc
             Log.Warning("Cash register " + register.Name + " has no queue for client " + Name);
             return;
         }
-        SetBehaviour(new PawnQueueBehaviour(register.Queue, _onFirstInQueue));
+        // One queue behaviour for the pawn's whole life, joining afresh at each visit.
+        if (_queueing is null || !_queueing.Rejoin(register.Queue, _onFirstInQueue)) _queueing = new PawnQueueBehaviour(register.Queue, _onFirstInQueue);
+        SetBehaviour(_queueing);
     }
 
     public void OnReachedFirstInQueue()
@@ -207,7 +211,9 @@ public class Client : Npc
         }
         // The seat path's end calls back every frame; the meal starts once.
         if (CurrentBehaviour is ClientFoodTableBehaviour) return;
-        SetBehaviour(new ClientFoodTableBehaviour(table, this, _exitCurrentFoodTableSeat));
+        // One meal behaviour for the pawn's whole life, started afresh at each visit's table.
+        if (_meal is null || !_meal.Restart(table)) _meal = new ClientFoodTableBehaviour(table, this, _exitCurrentFoodTableSeat);
+        SetBehaviour(_meal);
     }
 
     /// <summary>The meal is over: a table client gets stuck on its seat, every other one gets up and leaves.</summary>

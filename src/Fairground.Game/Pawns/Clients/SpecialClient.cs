@@ -18,6 +18,7 @@ public class SpecialClient : Npc
     // Made once for the pawn's whole life rather than for every visit.
     private readonly Action<Pawn> _onFirstInQueue;
     private readonly Action _goHome;
+    private PawnQueueBehaviour? _queueing;
 
     public SpecialClient()
     {
@@ -79,7 +80,9 @@ public class SpecialClient : Npc
             Log.Warning("Special client " + Name + " has no queue to wait in");
             return;
         }
-        SetBehaviour(new PawnQueueBehaviour(queue, _onFirstInQueue));
+        // One queue behaviour for the pawn's whole life, joining afresh at each visit.
+        if (_queueing is null || !_queueing.Rejoin(queue, _onFirstInQueue)) _queueing = new PawnQueueBehaviour(queue, _onFirstInQueue);
+        SetBehaviour(_queueing);
     }
 
     public void StartNewRandomOrder()
