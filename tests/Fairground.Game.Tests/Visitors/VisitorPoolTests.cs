@@ -74,7 +74,7 @@ public sealed class VisitorPoolTests
     [Theory]
     [InlineData(ClientStuckType.None)]
     [InlineData(ClientStuckType.Queue)]
-    public void A_visitor_goes_home_and_comes_back_twice_each_time_as_a_fresh_one(ClientStuckType kindStuckType)
+    public void A_visitor_goes_home_three_times_and_comes_back_each_time_as_a_fresh_one(ClientStuckType kindStuckType)
     {
         using var park = new FoodParkRun();
         park.BuildStand(spawner =>
