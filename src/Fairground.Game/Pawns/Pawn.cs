@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Data.Pawns;
@@ -62,6 +63,9 @@ public abstract class Pawn : Component
     public PawnBehaviour? CurrentBehaviour { get; private set; }
     public bool IsPlayer { get; private set; }
     public bool Initialized { get; private set; }
+
+    /// <summary>Gone home and waiting, inactive, in its spawner's pool for another visit.</summary>
+    public bool Pooled { get; private set; }
 
     /// <summary>The pawn type of its data; <see cref="PawnType.Default"/> without data.</summary>
     public PawnType PawnType => data?.type ?? PawnType.Default;
@@ -154,6 +158,47 @@ public abstract class Pawn : Component
     }
 
     protected abstract void OnInitialized();
+
+    /// <summary>
+    /// Takes the pawn out of the park to keep it for another visit: its behaviour ends, its kind lets go of what it
+    /// held in the level (<see cref="OnReleased"/>), its boosters end, its stack and wallet are emptied, each component
+    /// forgets the visit, and the object is deactivated, so no list, zone or physics query finds it while it waits.
+    /// </summary>
+    public void Release()
+    {
+        if (Pooled || IsDestroyed) return;
+        var behaviour = CurrentBehaviour;
+        CurrentBehaviour = null;
+        currentBehaviourName = "";
+        behaviour?.OnEnd();
+        OnReleased();
+        while (boosterUpgrades.Count > 0) OnBoosterEnded(boosterUpgrades[^1]);
+        PawnInventoryEmptier.Empty(this);
+        foreach (var component in components) component!.OnPawnReleased();
+        Pooled = true;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Brings a released pawn back for a new visit at that pose: standing still, its components as after their set-up,
+    /// then initialised again by its kind as a newly built pawn would be (<see cref="OnInitialized"/>).
+    /// </summary>
+    public void Reuse(PawnSpawner? pawnSpawner, Vector3 position, Quaternion rotation)
+    {
+        if (!Pooled || IsDestroyed) return;
+        Pooled = false;
+        spawner = pawnSpawner;
+        level = GameManager.I?.CurrentLevel;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (_state != PawnState.Alive) State = PawnState.Alive;
+        foreach (var component in components) component!.OnPawnReused();
+        GameObject.SetActive(true);
+        OnInitialized();
+    }
+
+    /// <summary>The kind lets go of what its visit held in the level (queues, seats, the level's visitor list).</summary>
+    protected virtual void OnReleased() { }
 
     protected virtual void OnPawnStateUpdated(PawnState state)
     {

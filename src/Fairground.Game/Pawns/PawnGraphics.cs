@@ -100,6 +100,18 @@ public class PawnGraphics : PawnComponent
 
     public void ToggleAnimatorSitting(bool sitting) => SkinInstance?.ToggleSitting(sitting);
 
+    /// <summary>A pawn back from its spawner's pool keeps its skin, standing and still, showing its current action.</summary>
+    protected internal override void OnPawnReused()
+    {
+        var skin = SkinInstance;
+        if (skin is null) return;
+        skin.ToggleSitting(false);
+        skin.UpdateSpeed(0f);
+        skin.DisableAllBoosterObjects();
+        var actions = Pawn.Actions;
+        skin.SetAction(actions?.CurrentAction ?? PawnAction.Idle, actions?.CurrentActionAnimationId ?? 0);
+    }
+
     public bool SkinHasRagdoll() => SkinInstance?.HasRagdoll ?? false;
 
     /// <summary>Puts the skin's pivot half a unit above the ground under a pawn floating at its height.</summary>

@@ -48,6 +48,13 @@ public sealed class PawnInput : PawnComponent
 
     public void Lock(bool locked) => Locked = locked;
 
+    /// <summary>A pawn back from its spawner's pool starts with the stick let go.</summary>
+    protected internal override void OnPawnReused()
+    {
+        MoveDirection = Vector3.Zero;
+        Magnitude01 = 0f;
+    }
+
     private static Vector3 NormalizedOrZero(Vector3 vector)
     {
         var length = vector.Length();

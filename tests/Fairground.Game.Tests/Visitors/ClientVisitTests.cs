@@ -1,3 +1,4 @@
+using Fairground.Game.Pawns.Behaviours;
 using Fairground.Game.Pawns.Clients;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.World.Buildings;
@@ -46,7 +47,8 @@ public sealed class ClientVisitTests
             if (food < onTable) eaten.Add(park.Now);
             onTable = food;
             if (trashSeen < 0f && table.StorageContainsFoodTrash()) trashSeen = park.Now;
-            return FoodParkRun.Gone(client);
+            // Going home, it is sent again at once as the next visitor: the spawner's count tells it left.
+            return park.Spawner.SpawnedCount == 2;
         }, 30f), "never went home; at " + client.Transform.Position);
 
         // Its tray went on the table at once, then one item every few seconds.
@@ -58,10 +60,15 @@ public sealed class ClientVisitTests
         Assert.Equal(1, table.FoodStorage.StoredResourcesCount);
         Assert.False(seat.Occupied);
 
-        // Home: a new visitor takes its place, so the park keeps its visitors.
+        // Home: a new visitor takes its place, so the park keeps its visitors. It is the same pawn, kept by the
+        // spawner and sent again on a fresh visit instead of a newly built one.
         Assert.Equal(2, park.Spawner.SpawnedCount);
+        Assert.Equal(1, park.Spawner.BuiltCount);
         var replacement = Assert.Single(park.LiveClients);
-        Assert.NotSame(client, replacement);
+        Assert.Same(client, replacement);
+        Assert.False(replacement.Paid);
+        Assert.Null(replacement.TargetTableSeat);
+        Assert.IsType<PawnQueueBehaviour>(replacement.CurrentBehaviour);
         Assert.Equal(1, park.Level.Clients.ActiveCount);
         Assert.Equal(1, park.Level.Clients.Served);
         Assert.Equal(2, park.Level.Clients.Spawned);

@@ -156,7 +156,8 @@ internal sealed class FoodParkRun : IDisposable
     /// <summary>The amounts of the objects lying on a pile, bottom first.</summary>
     public static int[] Amounts(ResourceStorage pile) => pile.StoredResources.Where(r => !r.IsDestroyed).Select(r => r.GetPickupAmount()).ToArray();
 
-    public static bool Gone(Pawn pawn) => pawn.IsDestroyed || pawn.GameObject.IsDestroyPending;
+    /// <summary>Went home: destroyed, or kept in its spawner's pool (until it is sent again).</summary>
+    public static bool Gone(Pawn pawn) => pawn.IsDestroyed || pawn.GameObject.IsDestroyPending || pawn.Pooled;
 
     /// <summary>Puts a pawn somewhere else at once, body and all, floating over the ground.</summary>
     public static void Teleport(Pawn pawn, Vector3 ground)

@@ -31,27 +31,35 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private HeadwayWatch _headway;
 
     public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+        : this(points, pathType, pathPointWaitTime, onComplete, ownsPoints: false)
     {
-        // A copy: a back-and-forth walk turns its points round, and the caller may hand the same points to others.
-        _targetPath = points is null ? [] : (Vector3[])points.Clone();
+    }
+
+    /// <summary>
+    /// Points the behaviour owns (made for it alone) are kept as they are; others are copied, since a back-and-forth
+    /// walk turns its points round and the caller may hand the same points to others.
+    /// </summary>
+    private PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete, bool ownsPoints)
+    {
+        _targetPath = points is null ? [] : ownsPoints ? points : (Vector3[])points.Clone();
         _pathType = pathType;
         _pathPointWaitTime = pathPointWaitTime;
         _onCompleteCallback = onComplete;
     }
 
     public PawnPathBehaviour(Transform?[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
-        : this(Positions(points), pathType, pathPointWaitTime, onComplete)
+        : this(Positions(points), pathType, pathPointWaitTime, onComplete, ownsPoints: true)
     {
     }
 
     public PawnPathBehaviour(PawnPath path, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
-        : this(path is null ? [] : path.GetPositions(), pathType, pathPointWaitTime, onComplete)
+        : this(path is null ? [] : path.GetPositions(), pathType, pathPointWaitTime, onComplete, ownsPoints: true)
     {
     }
 
     public PawnPathBehaviour(PawnPathInfo info)
         : this(info?.path is null ? [] : info.path.GetPositions(), info?.pathType ?? PawnPathType.Once, info?.pathPointWaitTime ?? 0f,
-            info is null ? null : info.onCompleted.Invoke)
+            info is null ? null : info.onCompleted.Invoke, ownsPoints: true)
     {
     }
 

@@ -22,8 +22,8 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     /// <summary>A standing pawn pushed this far (squared) off its slot walks back to it.</summary>
     private const float PushedOffSlotDistanceSqr = 2.25f;
 
-    private readonly PawnQueue _queue;
-    private readonly Action<Pawn>? _firstInQueueCallback;
+    private PawnQueue _queue;
+    private Action<Pawn>? _firstInQueueCallback;
     private bool _joinedQueue;
     private bool _move;
     private bool _reachedQueueEnd;
@@ -51,6 +51,31 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     public bool ReachedQueueEnd => _reachedQueueEnd;
     public bool WaitingForRoute => _pathFindStarted;
     public Vector3 TargetQueuePosition => _targetQueuePosition;
+
+    /// <summary>
+    /// Makes an ended queue behaviour a new one for that line, for the same pawn's next visit: not joined, not moving,
+    /// no route, no stroll. Refused (false) while it has not ended or is still its pawn's current behaviour.
+    /// </summary>
+    public bool Rejoin(PawnQueue queue, Action<Pawn>? onFirstInQueue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        if (!_ended || (_pawn is not null && ReferenceEquals(_pawn.CurrentBehaviour, this))) return false;
+        _queue = queue;
+        _firstInQueueCallback = onFirstInQueue;
+        _joinedQueue = false;
+        _move = false;
+        _reachedQueueEnd = false;
+        _pathFindStarted = false;
+        _lockedStack = false;
+        _joining = false;
+        _targetQueuePosition = default;
+        _targetVectorPath = null;
+        _targetVectorPathCurrentPointIndex = 0;
+        _headway = default;
+        _stroll?.Reset();
+        _ended = false;
+        return true;
+    }
 
     public override void Initialize(Pawn pawn)
     {

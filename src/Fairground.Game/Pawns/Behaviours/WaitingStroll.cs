@@ -79,6 +79,16 @@ internal sealed class WaitingStroll
         }
     }
 
+    /// <summary>Forgets the last wait (the pawn comes to a line on a new visit); call it once the stroll is stopped.</summary>
+    public void Reset()
+    {
+        _pending = false;
+        _count = 0;
+        _index = 0;
+        _nextStrollAt = 0f;
+        _headway.Reset();
+    }
+
     private Vector3 PickSpot(Pawn pawn, PawnQueue queue)
     {
         var random = pawn.Loop.Random;

@@ -21,6 +21,27 @@ public class Client : Npc
     private bool _stuck;
     private bool _paid;
     private bool _leaving;
+    // The kind's own stuck type: a freed client forgets it for the rest of its visit, a reused one has it again.
+    private ClientStuckType _kindStuckType;
+    // The steps of a visit, made once for the pawn's whole life rather than for every walk.
+    private readonly Action<Pawn> _onFirstInQueue;
+    private readonly Action _goToFoodTable;
+    private readonly Action _eatAtCurrentTable;
+    private readonly Action _exitCurrentFoodTable;
+    private readonly Action _exitCurrentFoodTableSeat;
+    private readonly Action _goHome;
+    private ClientFoodTableBehaviour? _meal;
+    private PawnQueueBehaviour? _queueing;
+
+    public Client()
+    {
+        _onFirstInQueue = _ => OnReachedFirstInQueue();
+        _goToFoodTable = GoToFoodTable;
+        _eatAtCurrentTable = EatAtCurrentTable;
+        _exitCurrentFoodTable = ExitCurrentFoodTable;
+        _exitCurrentFoodTableSeat = ExitCurrentFoodTableSeat;
+        _goHome = DestroyAndRespawnClient;
+    }
 
     public ClientSpawner? ClientSpawner { get; private set; }
     public CashRegister? TargetCashRegister { get; private set; }
@@ -39,6 +60,7 @@ public class Client : Npc
         base.SetupComponents();
         orderHandler = GetComponentInChildren<ClientOrderHandler>(includeInactive: true);
         clientInteractable = GetComponentInChildren<ClientInteractable>(includeInactive: true);
+        _kindStuckType = stuckType;
     }
 
     protected override void OnInitialized()
@@ -73,7 +95,31 @@ public class Client : Npc
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_stuck) Level?.Clients.StuckChanged(false);
+        LeavePark();
+    }
+
+    /// <summary>Gone into the spawner's pool: the visit is over, and the next one starts from nothing.</summary>
+    protected override void OnReleased()
+    {
+        LeavePark();
+        _paid = false;
+        _leaving = false;
+        stuckType = _kindStuckType;
+        clientInteractable?.Lock(false);
+        TargetCashRegister = null;
+        TargetFoodCashRegisterArea = null;
+        TargetTableSeat = null;
+    }
+
+    /// <summary>Lets go of what the visit held: the stuck count, the seat, the line, and the level's list (served or not). Twice changes nothing.</summary>
+    private void LeavePark()
+    {
+        if (_stuck)
+        {
+            Level?.Clients.StuckChanged(false);
+            stuckTimeInteractable?.onCompleted.Remove(RemoveStuck);
+            if (stuckTimeInteractable is { IsDestroyed: false } zone) zone.Unready();
+        }
         _stuck = false;
         if (TargetTableSeat is { IsDestroyed: false } seat && seat.Occupied) seat.ToggleOccupied(false);
         var queue = TargetCashRegister?.Queue;
@@ -89,7 +135,9 @@ public class Client : Npc
             Log.Warning("Cash register " + register.Name + " has no queue for client " + Name);
             return;
         }
-        SetBehaviour(new PawnQueueBehaviour(register.Queue, _ => OnReachedFirstInQueue()));
+        // One queue behaviour for the pawn's whole life, joining afresh at each visit.
+        if (_queueing is null || !_queueing.Rejoin(register.Queue, _onFirstInQueue)) _queueing = new PawnQueueBehaviour(register.Queue, _onFirstInQueue);
+        SetBehaviour(_queueing);
     }
 
     public void OnReachedFirstInQueue()
@@ -121,7 +169,7 @@ public class Client : Npc
             GoToFoodTable();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, GoToFoodTable));
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goToFoodTable));
     }
 
     public void GoToFoodTable()
@@ -149,7 +197,7 @@ public class Client : Npc
             EatAtCurrentTable();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(seat.Path, PawnPathType.Once, 0f, EatAtCurrentTable));
+        SetBehaviour(new PawnPathBehaviour(seat.Path, PawnPathType.Once, 0f, _eatAtCurrentTable));
     }
 
     public void EatAtCurrentTable()
@@ -163,7 +211,9 @@ public class Client : Npc
         }
         // The seat path's end calls back every frame; the meal starts once.
         if (CurrentBehaviour is ClientFoodTableBehaviour) return;
-        SetBehaviour(new ClientFoodTableBehaviour(table, this, ExitCurrentFoodTableSeat));
+        // One meal behaviour for the pawn's whole life, started afresh at each visit's table.
+        if (_meal is null || !_meal.Restart(table)) _meal = new ClientFoodTableBehaviour(table, this, _exitCurrentFoodTableSeat);
+        SetBehaviour(_meal);
     }
 
     /// <summary>The meal is over: a table client gets stuck on its seat, every other one gets up and leaves.</summary>
@@ -181,7 +231,7 @@ public class Client : Npc
         seat.Table?.TryLeaveTrash();
         if (seat.ExitPath is { Count: > 0 } seatExit)
         {
-            SetBehaviour(new PawnPathBehaviour(seatExit, PawnPathType.Once, 0f, ExitCurrentFoodTable));
+            SetBehaviour(new PawnPathBehaviour(seatExit, PawnPathType.Once, 0f, _exitCurrentFoodTable));
             return;
         }
         ExitCurrentFoodTable();
@@ -201,14 +251,23 @@ public class Client : Npc
             DestroyAndRespawnClient();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome));
     }
 
+    /// <summary>
+    /// The client goes home and its spawner sends the next one. A spawner keeps it for that: the next client of its
+    /// kind is this one again, on a new visit. Without a spawner it is destroyed.
+    /// </summary>
     public void DestroyAndRespawnClient()
     {
-        if (IsDestroyed || GameObject.IsDestroyPending) return;
+        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return;
+        if (ClientSpawner is { IsDestroyed: false } spawner)
+        {
+            spawner.Despawn(this);
+            spawner.Spawn();
+            return;
+        }
         SetBehaviour(new PawnIdleBehaviour());
-        if (ClientSpawner is { IsDestroyed: false } spawner) spawner.Spawn();
         Destroy(GameObject);
     }
 

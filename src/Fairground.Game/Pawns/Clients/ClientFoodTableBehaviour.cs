@@ -12,7 +12,7 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
 {
     public const float EatDuration = 3.0f;
 
-    private readonly FoodTable _foodTable;
+    private FoodTable _foodTable;
     private readonly Action _onComplete;
     private readonly Client _client;
     private const float SeatReachedDistance = 0.25f;
@@ -31,6 +31,24 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
     }
 
     public bool Finished => _finished;
+
+    public FoodTable FoodTable => _foodTable;
+
+    /// <summary>
+    /// Makes an ended meal a new one at that table, for the same client's next visit. Refused (false) while the
+    /// behaviour is still its pawn's current one.
+    /// </summary>
+    public bool Restart(FoodTable foodTable)
+    {
+        ArgumentNullException.ThrowIfNull(foodTable);
+        if (ReferenceEquals(_client.CurrentBehaviour, this)) return false;
+        _foodTable = foodTable;
+        _finished = false;
+        _settled = false;
+        _eatTime = 0f;
+        _settleBy = 0f;
+        return true;
+    }
 
     public override void Initialize(Pawn pawn)
     {

@@ -57,6 +57,22 @@ public sealed class ClientOrderHandler : PawnComponent
         currentOrderProgress?.OnProgressChanged.Remove(Refresh);
     }
 
+    /// <summary>The client went home into its spawner's pool: no order, no wait, nothing paid, for the next visit.</summary>
+    protected internal override void OnPawnReleased()
+    {
+        _freeTableTimer.Stop();
+        _stockPullTimer.Stop();
+        _exitTimer.Stop();
+        _pulling = false;
+        _stockWasLocked = false;
+        _waitedDining = null;
+        currentOrderProgress?.OnProgressChanged.Remove(Refresh);
+        currentOrderProgress = null;
+        _order = null;
+        orderStage = 0;
+        Completed = false;
+    }
+
     public void StartNewOrder()
     {
         if (_order is not null || _client?.TargetCashRegister is null || WaitingForTable) return;

@@ -15,6 +15,16 @@ public class SpecialClient : Npc
 
     private bool _paid;
     private bool _exiting;
+    // Made once for the pawn's whole life rather than for every visit.
+    private readonly Action<Pawn> _onFirstInQueue;
+    private readonly Action _goHome;
+    private PawnQueueBehaviour? _queueing;
+
+    public SpecialClient()
+    {
+        _onFirstInQueue = _ => StartNewRandomOrder();
+        _goHome = DestroyAndRespawnClient;
+    }
 
     public SpecialClientOrderHandler? OrderHandler => orderHandler;
     public SpecialClientData? SpecialClientData { get; private set; }
@@ -43,6 +53,20 @@ public class SpecialClient : Npc
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        LeavePark();
+    }
+
+    /// <summary>Gone into the spawner's pool: the visit is over, and the next one starts from nothing.</summary>
+    protected override void OnReleased()
+    {
+        LeavePark();
+        _paid = false;
+        _exiting = false;
+    }
+
+    /// <summary>Lets go of the line and the level's list (served or not). Twice changes nothing.</summary>
+    private void LeavePark()
+    {
         var queue = SpecialClientSpawner?.Queue;
         if (queue is { IsDestroyed: false }) queue.RemovePawn(this);
         Level?.Clients.Unregister(this, served: _paid);
@@ -56,7 +80,9 @@ public class SpecialClient : Npc
             Log.Warning("Special client " + Name + " has no queue to wait in");
             return;
         }
-        SetBehaviour(new PawnQueueBehaviour(queue, _ => StartNewRandomOrder()));
+        // One queue behaviour for the pawn's whole life, joining afresh at each visit.
+        if (_queueing is null || !_queueing.Rejoin(queue, _onFirstInQueue)) _queueing = new PawnQueueBehaviour(queue, _onFirstInQueue);
+        SetBehaviour(_queueing);
     }
 
     public void StartNewRandomOrder()
@@ -84,14 +110,23 @@ public class SpecialClient : Npc
             DestroyAndRespawnClient();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, DestroyAndRespawnClient));
+        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome));
     }
 
+    /// <summary>
+    /// The client goes home; its spawner keeps it for the next special client of its kind, which it sends after its
+    /// delay. Without a spawner it is destroyed.
+    /// </summary>
     public void DestroyAndRespawnClient()
     {
-        if (IsDestroyed || GameObject.IsDestroyPending) return;
+        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return;
+        if (SpecialClientSpawner is { IsDestroyed: false } spawner)
+        {
+            spawner.Despawn(this);
+            spawner.RespawnWithDelay();
+            return;
+        }
         SetBehaviour(new PawnIdleBehaviour());
-        if (SpecialClientSpawner is { IsDestroyed: false } spawner) spawner.RespawnWithDelay();
         Destroy(GameObject);
     }
 }

@@ -50,6 +50,16 @@ public sealed class SpecialClientOrderHandler : PawnComponent
         ClearProgresses();
     }
 
+    /// <summary>The client went home into its spawner's pool: no order, no countdown, nothing paid, for the next visit.</summary>
+    protected internal override void OnPawnReleased()
+    {
+        _exitTimer.Stop();
+        ClearProgresses();
+        _order = null;
+        _completed = false;
+        waitTimer = 0f;
+    }
+
     public void StartNewOrder(ResourceRequirements? order)
     {
         if (order?.requirements is null || order.requirements.Length == 0) return;

@@ -45,6 +45,14 @@ public sealed class PawnPathfinder : PawnComponent
 
     protected override void OnDestroy() => CancelPendingRequest();
 
+    /// <summary>A pawn going into its spawner's pool is on no trip: an answer still on its way is dropped.</summary>
+    protected internal override void OnPawnReleased()
+    {
+        ClearPathInfo();
+        _behaviourAtRequest = null;
+        if (_requester is { Pending: true } requester) requester.Cancel();
+    }
+
     public void SetPoint(NavPoint? navPoint)
     {
         if (navPoint is null || navPoint.IsDestroyed) return;

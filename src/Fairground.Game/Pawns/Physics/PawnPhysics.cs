@@ -141,6 +141,31 @@ public class PawnPhysics : PawnComponent
         events.OnExitVehicle.Remove(OnExitVehicle);
     }
 
+    /// <summary>
+    /// A pawn back from its spawner's pool stands still where it was put: no speed, no seat, no turn target, and the
+    /// ground under it found afresh.
+    /// </summary>
+    protected internal override void OnPawnReused()
+    {
+        _seated = false;
+        _goalVelocity = Vector3.Zero;
+        _targetVelocity = Vector3.Zero;
+        _targetKinematicVelocity = Vector3.Zero;
+        _transformVelocity = Vector3.Zero;
+        _previousFramePosition = Transform.Position;
+        _lockOnTarget.Init(null, false);
+        _lookValid = false;
+        _facingValid = false;
+        _groundKnown = false;
+        // The settings in force (the template's, or its skin's) start their mode again.
+        SetPhysicsSettings(settings);
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     /// <summary>Applies a settings record: its acceleration, its start mode (always re-applied) and the move speed.</summary>
     public void SetPhysicsSettings(PawnPhysicsSettings newSettings)
     {

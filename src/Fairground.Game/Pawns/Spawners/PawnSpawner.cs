@@ -31,12 +31,19 @@ public class PawnSpawner : Component, IGameInitializeListener
 
     protected float _pawnHalfHeight;
     private bool _waitingForGame;
+    private readonly PawnPool _pool = new();
 
     public Signal OnGameInitialized => onGameInitialized;
     public Signal<Pawn> OnPawnSpawned => onPawnSpawned;
 
-    /// <summary>Pawns this spawner has made.</summary>
+    /// <summary>Pawns this spawner has sent, built or reused.</summary>
     public int SpawnedCount { get; private set; }
+
+    /// <summary>Pawns this spawner has built (a reused one is not built again).</summary>
+    public int BuiltCount { get; private set; }
+
+    /// <summary>The pawns that went home and wait for their next visit.</summary>
+    public PawnPool Pool => _pool;
 
     protected override void Start()
     {
@@ -47,6 +54,24 @@ public class PawnSpawner : Component, IGameInitializeListener
     protected override void OnDestroy()
     {
         if (_waitingForGame) Events.World.OnGameInitialized.Remove(GameInitialized);
+        _pool.Clear(Loop.Scenes);
+    }
+
+    /// <summary>
+    /// A pawn of this spawner goes home: it is released into the pool, to be sent again as the next pawn of its kind.
+    /// A pawn of another spawner, or without data, is destroyed.
+    /// </summary>
+    public void Despawn(Pawn pawn)
+    {
+        ArgumentNullException.ThrowIfNull(pawn);
+        if (pawn.IsDestroyed || pawn.Pooled) return;
+        if (!ReferenceEquals(pawn.Spawner, this) || pawn.Data is null || IsDestroyed)
+        {
+            Destroy(pawn.GameObject);
+            return;
+        }
+        pawn.Release();
+        _pool.Add(pawn);
     }
 
     public virtual void WaitForGameInitialize()
@@ -106,8 +131,17 @@ public class PawnSpawner : Component, IGameInitializeListener
             Log.Error("Pawn spawner " + Name + " has no pawn data");
             return null;
         }
+        var reused = _pool.Take(data);
+        if (reused is not null)
+        {
+            reused.Reuse(this, position, Transform.Rotation);
+            SpawnedCount++;
+            return reused;
+        }
         var pawn = PawnBuilder.Build(Loop, new PawnBuildData(data).SetPosition(position).SetRotation(Transform.Rotation).SetSpawner(this));
-        if (pawn is not null) SpawnedCount++;
+        if (pawn is null) return null;
+        SpawnedCount++;
+        BuiltCount++;
         return pawn;
     }
 
