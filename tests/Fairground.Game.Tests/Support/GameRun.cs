@@ -37,7 +37,8 @@ public sealed class GameRun : IDisposable
     /// <summary>Steps until the level scene with that build index runs; fails the test when it does not.</summary>
     public void RunUntilLevelRuns(int sceneIndex, int maxFrames = 2000)
     {
-        var reached = Host.StepUntil(() =>
+        // A level change waits for the background save writer, which takes real time.
+        var reached = StepUntil(() =>
             Loop.Scenes.ActiveScene?.BuildIndex == sceneIndex
             && GameManager.I is { GameState: GameInitializeState.Initialized }, maxFrames);
         Assert.True(reached, "level scene " + sceneIndex + " did not start; now in " + SceneName + "; log: " + string.Join(" | ", Host.LogCapture.Entries));
