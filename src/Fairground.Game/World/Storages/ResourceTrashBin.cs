@@ -15,6 +15,9 @@ public class ResourceTrashBin : ResourceStorage
     /// <summary>Whether the bin may swallow this kind at all: everything but money.</summary>
     private static bool AcceptsKind(ResourceType type) => type != ResourceType.Money;
 
+    private readonly List<ResourcePickup> _swallowed = new();
+    private bool _cleaning;
+
     public override bool CanInsertResource(ResourceType type) => AcceptsKind(type) && base.CanInsertResource(type);
 
     public override bool CanInteractResourceByPawnInteractionType(PawnType pawnType, ResourceType type, ResourceStorageInteractType interactType) =>
@@ -34,17 +37,27 @@ public class ResourceTrashBin : ResourceStorage
         resource.Jump(jump, guard);
     }
 
-    /// <summary>Destroys every stored object, those still in flight included.</summary>
+    /// <summary>Puts every stored object back in the pool, those still in flight included.</summary>
     public override void Clean()
     {
-        if (IsEmpty) return;
-        var swallowed = storedResources.ToArray();
+        if (IsEmpty || _cleaning) return;
+        // The bin is emptied before anything goes to the pool: a pooled object's cut-short hop cleans again, and finds it empty.
+        _cleaning = true;
+        _swallowed.AddRange(storedResources);
         storedResources.Clear();
-        foreach (var resource in swallowed)
+        try
         {
-            if (resource is null || resource.IsDestroyed) continue;
-            resource.ResourceHolder = null;
-            Destroy(resource.GameObject);
+            foreach (var resource in _swallowed)
+            {
+                if (resource is null || resource.IsDestroyed) continue;
+                resource.ResourceHolder = null;
+                resource.Recycle();
+            }
+        }
+        finally
+        {
+            _swallowed.Clear();
+            _cleaning = false;
         }
         OnResourcesUpdated.Invoke();
     }
