@@ -92,6 +92,8 @@ public class SpecialClient : Npc
         if (IsDestroyed || GameObject.IsDestroyPending) return;
         SetBehaviour(new PawnIdleBehaviour());
         if (SpecialClientSpawner is { IsDestroyed: false } spawner) spawner.RespawnWithDelay();
+        // The order it was handed goes back to the pool rather than down with it.
+        StackInventory?.RecycleCarried();
         Destroy(GameObject);
     }
 }

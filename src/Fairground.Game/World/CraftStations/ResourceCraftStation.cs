@@ -471,7 +471,7 @@ public class ResourceCraftStation : Component, IResourceHolder
                 Log.Warning("Craft station " + Name + " has no resource data to make " + type);
                 continue;
             }
-            var product = ResourcePool.Of(Scenes).Take(resourceData.template, HolderTransform);
+            var product = Pool.Take(resourceData.template, HolderTransform);
             if (product is null)
             {
                 Log.Warning("Craft station " + Name + " made a " + type + " without a resource pickup");
@@ -523,6 +523,9 @@ public class ResourceCraftStation : Component, IResourceHolder
     }
 
     private readonly List<ResourcePickup> _pulledScratch = new();
+    private ResourcePool? _pool;
+
+    private ResourcePool Pool => _pool is { IsDestroyed: false, GameObject.IsDestroyPending: false } ? _pool : _pool = ResourcePool.Of(Scenes);
     private readonly List<ResourcePickup> _cleanScratch = new();
 
     private void PushProduct()

@@ -17,6 +17,7 @@ public class ResourceTrashBin : ResourceStorage
 
     private readonly List<ResourcePickup> _swallowed = new();
     private bool _cleaning;
+    private Action? _clean;
 
     public override bool CanInsertResource(ResourceType type) => AcceptsKind(type) && base.CanInsertResource(type);
 
@@ -29,7 +30,8 @@ public class ResourceTrashBin : ResourceStorage
         resource.ToggleCollision(false);
         resource.Transform.SetParent(HolderTransform, true);
         // A hop cut short (the object taken out again, or gone) still empties the bin, so nothing lingers in it.
-        var guard = new PickupMotionGuard(Clean, Clean);
+        var clean = _clean ??= Clean;
+        var guard = new PickupMotionGuard(clean, clean);
         var jump = Config.defaultResourceJumpAnimation.CreateJumpBuilder()
             .Position(Vector3.Zero)
             .Callback(guard.Complete)
