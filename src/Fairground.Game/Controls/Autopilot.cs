@@ -75,7 +75,8 @@ public sealed class Autopilot : Component
                 return;
             }
         }
-        if (_goal is null || _goal.IsDestroyed || now - _goalChosenAt > maxTravelTime
+        // A goal that left the level (destroyed, or a spent object put back in its pool) is gone.
+        if (_goal is null || _goal.IsDestroyed || !_goal.IsInitialized || now - _goalChosenAt > maxTravelTime
             || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || !AutopilotGoals.StillWorth(_goal, player))))
         {
             if (_goal is not null)
@@ -147,10 +148,12 @@ public sealed class Autopilot : Component
         var now = Time.TimeAsDouble;
         foreach (var zone in _candidates)
         {
-            if (_restingUntil.TryGetValue(zone, out var until) && until > now) continue;
+            // What was remembered of a zone before it last joined the level belongs to the object it was (a pooled
+            // object comes back as a new one).
+            if (_restingUntil.TryGetValue(zone, out var until) && until > now && until - zoneRestTime >= zone.JoinedLevelAt) continue;
             var use = AutopilotGoals.Usefulness(zone, player);
             if (use <= 0f || use < bestUse) continue;
-            var visited = _lastVisit.TryGetValue(zone, out var at) ? at : -1e6;
+            var visited = _lastVisit.TryGetValue(zone, out var at) && at >= zone.JoinedLevelAt ? at : -1e6;
             var score = visited * 1000.0 + Vector3.Distance(from, zone.Transform.Position);
             if (use > bestUse || score < bestScore)
             {

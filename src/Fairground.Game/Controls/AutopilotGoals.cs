@@ -45,7 +45,7 @@ internal static class AutopilotGoals
             case ResourceStorageInteractable { storage: { } storage } storageZone:
                 return StorageUsefulness(storage, storageZone, player, stack, carrying);
             case ResourcePickup pickup:
-                if (pickup.ResourceHolder is not null || pickup.IsDestroyed) return 0f;
+                if (pickup.ResourceHolder is not null || !pickup.IsAlive) return 0f;
                 return pickup.Type == ResourcePickupType.Consumable ? CollectMoney : (stack is not null && !stack.InventoryInfo.IsFull ? Collect : 0f);
             case TimeInteractable timed when timed.GetComponentInParent<Client>() is { } client:
                 return client.IsStuck && timed.State == TimeInteractState.Ready ? FreeStuck : 0f;

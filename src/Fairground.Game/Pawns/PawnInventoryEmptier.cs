@@ -1,8 +1,8 @@
 namespace Fairground.Game.Pawns;
 
 /// <summary>
-/// Empties a pawn that goes into its spawner's pool: the objects on its stack go with the visit (as they would with
-/// the pawn, were it destroyed), the wallet's counts drop to nothing, and both inventories end unlocked.
+/// Empties a pawn that goes into its spawner's pool: the objects on its stack go back to the scene's pool with the
+/// visit, the wallet's counts drop to nothing, and both inventories end unlocked.
 /// </summary>
 public static class PawnInventoryEmptier
 {
@@ -12,15 +12,8 @@ public static class PawnInventoryEmptier
         var stack = pawn.StackInventory;
         if (stack is { IsDestroyed: false })
         {
-            var resources = stack.Resources;
-            while (resources.Count > 0)
-            {
-                var resource = resources[^1];
-                // Each drop paces the next with a short lock: lift it, the pawn is leaving anyway.
-                stack.Unlock();
-                if (!stack.DropResource(resource)) break;
-                pawn.Destroy(resource.GameObject);
-            }
+            // What it carries goes back to the scene's pool with the visit.
+            stack.RecycleCarried();
             stack.Unlock();
         }
         var wallet = pawn.ConsumeInventory;

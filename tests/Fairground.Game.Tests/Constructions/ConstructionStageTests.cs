@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Data.Constructions;
 using Fairground.Game.World.Constructions;
@@ -81,11 +82,12 @@ public class ConstructionStageTests : IDisposable
         var second = _w.Paid(Money, 4);
         second.Transform.Position = new System.Numerics.Vector3(30f, 1f, 0f);
         Assert.True(site.AddResource(second, 4));
-        Assert.True(_w.Inventory.Pawns.Host.StepUntil(() => first.IsDestroyed, 400));
-        Assert.False(second.IsDestroyed);
+        Assert.True(_w.Inventory.Pawns.Host.StepUntil(() => SpentResources.IsGone(first), 400));
+        SpentResources.AssertSpent(first);
+        Assert.True(second.IsAlive);
         Assert.Equal(6, site.requirementProgress[Money].CurrentAmount);
         Assert.Equal(ConstructionState.Unlocked, site.State);
-        Assert.True(_w.Inventory.Pawns.Host.StepUntil(() => second.IsDestroyed, 400));
+        Assert.True(_w.Inventory.Pawns.Host.StepUntil(() => SpentResources.IsGone(second), 400));
         Assert.Equal(ConstructionState.Completed, site.State);
     }
 

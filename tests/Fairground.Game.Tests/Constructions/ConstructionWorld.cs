@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Data.Constructions;
@@ -123,5 +124,5 @@ internal sealed class ConstructionWorld : IDisposable
     }
 
     public static int Alive<T>(SceneManager scenes) where T : Component =>
-        scenes.FindAll<T>(true).Count(c => !c.IsDestroyed && !c.GameObject.IsDestroyPending);
+        scenes.FindAll<T>(true).Count(SpentResources.InWorld);
 }

@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using System.Numerics;
 using Fairground.Engine.Loop;
 using Fairground.Game.Data.Resources;
@@ -49,7 +50,8 @@ public sealed class PickupTests : IDisposable
         Assert.False(money.collider!.Enabled);
         Assert.Null(money.Transform.Parent);
         _w.StepSeconds(2f);
-        Assert.True(money.IsDestroyed);
+        SpentResources.AssertSpent(money);
+        Assert.Equal(5, pawn.ConsumeInventory!.GetResourceCountByType(ResourceType.Money));
     }
 
     [Fact]

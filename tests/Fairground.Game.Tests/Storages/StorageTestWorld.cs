@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Data.Resources;
@@ -75,5 +76,5 @@ internal sealed class StorageTestWorld : IDisposable
             go.AddComponent<PawnConsumeInventory>(w => w.data = new PawnConsumeInventoryData { basePickupCooldown = 0f });
         }, name);
 
-    public static bool Gone(Component c) => c.IsDestroyed || c.GameObject.IsDestroyPending;
+    public static bool Gone(Component c) => c is ResourcePickup pickup ? SpentResources.IsGone(pickup) : c.IsDestroyed || c.GameObject.IsDestroyPending;
 }

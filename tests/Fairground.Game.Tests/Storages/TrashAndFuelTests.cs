@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using System.Numerics;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Storages;
@@ -11,7 +12,7 @@ public sealed class TrashAndFuelTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Fact]
-    public void When_the_first_thrown_object_lands_the_bin_destroys_all_three()
+    public void When_the_first_thrown_object_lands_the_bin_throws_all_three_away()
     {
         var bin = _w.Storage<ResourceTrashBin>("Bin");
         var objects = Enumerable.Range(0, 3).Select(_ => _w.Object(_w.Trash, new Vector3(2f, 0f, 0f))).ToArray();
@@ -24,7 +25,7 @@ public sealed class TrashAndFuelTests : IDisposable
         _w.StepSeconds(_w.World.Config.defaultResourceJumpAnimation.duration - 0.02f);
         Assert.True(bin.IsEmpty);
         _w.Step();
-        Assert.All(objects, o => Assert.True(o.IsDestroyed));
+        Assert.All(objects, SpentResources.AssertSpent);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public sealed class TrashAndFuelTests : IDisposable
         Assert.True(ResourceTransfer.Transfer(pawn, bin, Fairground.Game.World.Resources.ResourceStorageInteractType.Insert));
         Assert.Empty(pawn.StackInventory!.Resources);
         _w.StepSeconds(1f);
-        Assert.True(trash.IsDestroyed);
+        SpentResources.AssertSpent(trash);
         Assert.True(bin.IsEmpty);
     }
 
@@ -52,7 +53,7 @@ public sealed class TrashAndFuelTests : IDisposable
         trash.KillMotionCoroutine();
         Assert.True(bin.IsEmpty);
         _w.StepSeconds(1f);
-        Assert.True(trash.IsDestroyed);
+        SpentResources.AssertSpent(trash);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public sealed class TrashAndFuelTests : IDisposable
         tank.InsertResource(high);
         tank.DecreaseFuel(1);
         _w.Step();
-        Assert.True(low.IsDestroyed);
+        SpentResources.AssertSpent(low);
         Assert.Equal(new[] { high }, tank.StoredResources);
         Assert.Equal(2, high.GetFuelAmount());
     }
@@ -85,7 +86,7 @@ public sealed class TrashAndFuelTests : IDisposable
         Assert.True(tank.IsEmpty);
         Assert.Equal(4, updates);
         _w.Step();
-        Assert.All(objects, o => Assert.True(o.IsDestroyed));
+        Assert.All(objects, SpentResources.AssertSpent);
         Assert.Equal(0, tank.TotalFuel);
     }
 

@@ -32,9 +32,10 @@ public sealed class TrashBinMoneyTests
             var carried = Carry(run, player, ResourceType.Suply);
 
             StandIn(player, bin.StorageInteractables[0]);
-            run.Host.StepSeconds(5f);
-
-            Assert.True(carried.IsDestroyed, "the carried object did not go into the bin");
+            // Watched frame by frame: once spent, the object may be handed out again by the shelf's spawner.
+            Assert.True(run.Host.StepUntil(() => SpentResources.IsGone(carried), 600), "the carried object did not go into the bin");
+            SpentResources.AssertSpent(carried);
+            run.Host.StepSeconds(3f);
             Assert.Empty(player.StackInventory!.Resources);
             Assert.Equal(money, wallet.GetResourceCountByType(ResourceType.Money));
             run.RunUntilSaved();

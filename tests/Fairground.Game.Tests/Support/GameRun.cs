@@ -60,8 +60,8 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>
-    /// Steps until the condition holds, with a short real pause after each frame that does not meet it: a level
-    /// change waits for the background save writer, which takes real time.
+    /// Steps until the condition holds. A level change waits for the background save writer, which takes real time:
+    /// while a save pass is writing, a frame that does not meet the condition is followed by a short real pause.
     /// </summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 2000)
     {
@@ -69,7 +69,7 @@ public sealed class GameRun : IDisposable
         {
             if (condition()) return true;
             Host.Step();
-            if (!condition()) Thread.Sleep(1);
+            if (!condition() && Fairground.Game.Saves.SaveManager.I is { Saving: true }) Thread.Sleep(1);
         }
         return condition();
     }

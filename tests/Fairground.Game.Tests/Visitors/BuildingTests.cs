@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using System.Numerics;
 using Fairground.Engine.Loop;
 using Fairground.Game.Data.Buildings;
@@ -116,8 +117,8 @@ public sealed class BuildingTests : IDisposable
         _world.Step();
 
         Assert.Equal(new[] { trash }, storage.StoredResources);
-        Assert.All(food, f => Assert.True(f.IsDestroyed));
-        Assert.False(trash.IsDestroyed);
+        Assert.All(food, SpentResources.AssertSpent);
+        Assert.True(trash.IsAlive);
         Assert.True(updates >= 3, "the storage signalled " + updates + " changes for one insert and two withdrawals");
         Assert.False(table.canInsertTrash);
 

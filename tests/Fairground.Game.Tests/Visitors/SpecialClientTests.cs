@@ -1,3 +1,4 @@
+using Fairground.Game.Tests.Support;
 using System.Numerics;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Tweening;
@@ -59,6 +60,7 @@ public sealed class SpecialClientTests
         var completed = park.Now;
 
         Assert.Equal(2, client.StackInventory!.GetResourceCountByType(ResourceType.FoodHotdog));
+        var delivered = client.StackInventory.Resources.ToArray();
         Assert.Equal(new[] { soda }, park.Player.StackInventory.Resources);
         Assert.True(client.Paid);
         Assert.Equal(new[] { 3, 3, 3, 1 }, FoodParkRun.Amounts(park.SpecialSpawner.MoneyStorage!));
@@ -70,6 +72,8 @@ public sealed class SpecialClientTests
         Assert.InRange(park.Now - completed, SpecialClientOrderHandler.ExitDelay, SpecialClientOrderHandler.ExitDelay + 0.1f);
 
         Assert.True(park.StepUntil(() => FoodParkRun.Gone(client), 20f), "never went home; at " + client.Transform.Position);
+        // What it was handed leaves with it, back to the pool, and not down with the visitor.
+        Assert.All(delivered, SpentResources.AssertSpent);
         var gone = park.Now;
         Assert.True(park.SpecialSpawner.RespawnPending);
         Assert.True(park.StepUntil(() => park.SpecialSpawner.SpawnedCount == 2, 2f), "no special client came again");

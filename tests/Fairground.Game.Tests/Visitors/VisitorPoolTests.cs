@@ -203,7 +203,7 @@ public sealed class VisitorPoolTests
         Assert.True(park.SpecialSpawner.RespawnPending);
         Assert.False(client.GameObject.ActiveInHierarchy);
         Assert.Empty(client.StackInventory.Resources);
-        Assert.True(handed.IsDestroyed || handed.GameObject.IsDestroyPending, "the hot dog it held stayed in the park");
+        Assert.True(Fairground.Game.Tests.Support.SpentResources.IsGone(handed), "the hot dog it held stayed in the park");
         Assert.Empty(handler.ResourceProgresses);
         Assert.Null(handler.Order);
         Assert.Empty(park.LiveSpecialClients);

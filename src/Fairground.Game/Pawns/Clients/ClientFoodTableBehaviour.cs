@@ -83,7 +83,7 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
             Finish();
             return;
         }
-        _client.Destroy(eaten.GameObject);
+        eaten.Recycle();
     }
 
     public override void OnEnd()

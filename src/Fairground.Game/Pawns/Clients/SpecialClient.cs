@@ -127,6 +127,8 @@ public class SpecialClient : Npc
             return;
         }
         SetBehaviour(new PawnIdleBehaviour());
+        // The order it was handed goes back to the pool rather than down with it.
+        StackInventory?.RecycleCarried();
         Destroy(GameObject);
     }
 }

@@ -152,7 +152,7 @@ public class PawnConsumeInventory : PawnComponent
     public bool CanConsume(ResourcePickup resource) =>
         !locked && resource.Data is { } resourceData && data.IsResourceTypeAllowed(resourceData.type);
 
-    /// <summary>Counts a consumable object in; the object then flies into the pawn and is destroyed by its pickup.</summary>
+    /// <summary>Counts a consumable object in; the object then flies into the pawn and its pickup puts it back in the pool.</summary>
     public bool ConsumeResource(ResourcePickup resource)
     {
         ArgumentNullException.ThrowIfNull(resource);
@@ -184,12 +184,10 @@ public class PawnConsumeInventory : PawnComponent
         if (!RemoveResource(type, units)) return false;
 
         var drop = DropTransform;
-        var created = Instantiate(resourceData.template, drop.Position, drop.Rotation);
-        var pickup = created.GetComponent<ResourcePickup>();
+        // A spent object of the kind from the scene's pool when there is one (the pool logs a template without a pickup).
+        var pickup = Pool.Take(resourceData.template, drop.Position, drop.Rotation);
         if (pickup is null)
         {
-            Log.Error("Resource template " + resourceData.template.Name + " has no ResourcePickup");
-            Destroy(created);
             ReturnUnits(type, units);
             return false;
         }
@@ -294,8 +292,12 @@ public class PawnConsumeInventory : PawnComponent
     private void TakeBack(ResourcePickup resource)
     {
         ReturnUnits(resource.Data!.type, resource.GetPickupAmount());
-        Destroy(resource.GameObject);
+        resource.Recycle();
     }
+
+    private ResourcePool? _pool;
+
+    private ResourcePool Pool => _pool is { IsDestroyed: false, GameObject.IsDestroyPending: false } ? _pool : _pool = ResourcePool.Of(Loop.Scenes);
 
     // ---- constructions ----
 

@@ -97,6 +97,29 @@ public class PawnStackInventory : PawnComponent
     }
 
     /// <summary>
+    /// Gives every carried object back to the scene's pool and empties the pile: for a pawn that leaves the park with
+    /// what it was handed (a special visitor going home with its order), so the objects are not lost with it.
+    /// </summary>
+    public void RecycleCarried()
+    {
+        if (inventoryInfo.IsEmpty) return;
+        _leaving.AddRange(inventoryInfo.resources);
+        inventoryInfo.resources.Clear();
+        inventoryInfo.RecomputeWeight();
+        try
+        {
+            foreach (var resource in _leaving) resource.Recycle();
+        }
+        finally
+        {
+            _leaving.Clear();
+        }
+        OnResourcesUpdated.Invoke();
+    }
+
+    private readonly List<ResourcePickup> _leaving = new();
+
+    /// <summary>
     /// The base maximum, plus the bought capacity stage, times a running capacity booster; only the player and workers
     /// grow. The weight already carried stays: a pile over its new maximum counts as full.
     /// </summary>

@@ -60,7 +60,7 @@ public class FoodTable : Component
 
     /// <summary>
     /// With trash on the table, every other object on it is taken off through the storage (so the pile re-lays and
-    /// signals) and destroyed; without trash, trash may be put there again.
+    /// signals) and put back in the pool; without trash, trash may be put there again.
     /// </summary>
     public void OnFoodStorageResourcesUpdated()
     {
@@ -80,7 +80,7 @@ public class FoodTable : Component
                 if (i >= stored.Count) continue;
                 var resource = stored[i];
                 if (resource is null || resource.ResourceType == ResourceType.FoodTrash) continue;
-                if (foodStorage.WithdrawResource(resource, out var taken) && taken is not null) Destroy(taken.GameObject);
+                if (foodStorage.WithdrawResource(resource, out var taken) && taken is not null) taken.Recycle();
             }
         }
         finally

@@ -95,21 +95,24 @@ public static class ConstructionPayments
     }
 
     /// <summary>
-    /// Sends a paid object to the site: a consumable is thrown, a stack object jumps, and the object is destroyed
-    /// when it lands. <paramref name="land"/> runs exactly once, when it lands or when its flight is cut short
+    /// Sends a paid object to the site: a consumable is thrown, a stack object jumps, and the object goes back to
+    /// the pool when it lands. <paramref name="land"/> runs exactly once, when it lands or when its flight is cut short
     /// (the units were committed, so they count either way).
     /// </summary>
     public static void Fly(ResourcePickup resource, Transform target, Action land)
     {
         var config = AssetManager.I?.Config ?? new GameConfig();
-        var guard = new PickupMotionGuard(land, land);
+        var guard = new PickupMotionGuard(() =>
+        {
+            land();
+            resource.Recycle();
+        }, land);
         resource.ToggleCollision(false);
         if (resource.Type == ResourcePickupType.Consumable)
         {
             var throwAnimation = config.defaultConstructionInsertThrowAnimation.CreateThrowBuilder()
                 .ThrowForce(Vector3.UnitY)
                 .Transform(target)
-                .DestroyOnComplete()
                 .Callback(guard.Complete)
                 .Build();
             resource.Throw(throwAnimation, guard);
@@ -118,7 +121,6 @@ public static class ConstructionPayments
         {
             var jump = config.defaultConstructionInsertAnimation.CreateJumpBuilder()
                 .Transform(target)
-                .DestroyOnComplete()
                 .Callback(guard.Complete)
                 .Build();
             resource.Jump(jump, guard);

@@ -202,7 +202,7 @@ public class ResourceCraftStation : Component, IResourceHolder
 
     public virtual bool InsertResource(ResourcePickup resource)
     {
-        if (resource is null || resource.IsDestroyed || resource.GameObject.IsDestroyPending) return false;
+        if (resource is null || !resource.IsAlive) return false;
         if (storedResources.Contains(resource)) return false;
 
         // A finished product coming back (a pawn that could not take it after all) returns to the pile.
@@ -299,15 +299,27 @@ public class ResourceCraftStation : Component, IResourceHolder
         OnResourcesUpdated.Invoke();
     }
 
-    /// <summary>Destroys every stored object.</summary>
+    /// <summary>Puts every stored object back in the pool.</summary>
     public virtual void Clean()
     {
         if (IsEmpty) return;
-        foreach (var resource in storedResources)
-        {
-            if (resource is { IsDestroyed: false }) Destroy(resource.GameObject);
-        }
+        // The pile is emptied before anything goes to the pool, so a clean that runs again meanwhile finds it empty.
+        var spent = _cleanScratch;
+        spent.AddRange(storedResources);
         storedResources.Clear();
+        try
+        {
+            foreach (var resource in spent)
+            {
+                if (resource is not { IsDestroyed: false }) continue;
+                resource.ResourceHolder = null;
+                resource.Recycle();
+            }
+        }
+        finally
+        {
+            spent.Clear();
+        }
         OnResourcesUpdated.Invoke();
     }
 
@@ -317,7 +329,7 @@ public class ResourceCraftStation : Component, IResourceHolder
     /// </summary>
     public virtual void Refresh()
     {
-        storedResources.RemoveAll(r => r is null || r.IsDestroyed);
+        storedResources.RemoveAll(r => r is null || r.IsDestroyed || r.InPool);
         if (activeCraftInstance is not null && IsEmpty) activeCraftInstance = null;
         if (activeCraftInstance is { Initialized: true } batch) batch.RefreshProgress();
 
@@ -459,7 +471,7 @@ public class ResourceCraftStation : Component, IResourceHolder
                 Log.Warning("Craft station " + Name + " has no resource data to make " + type);
                 continue;
             }
-            var product = Instantiate(resourceData.template, HolderTransform).GetComponent<ResourcePickup>();
+            var product = Pool.Take(resourceData.template, HolderTransform);
             if (product is null)
             {
                 Log.Warning("Craft station " + Name + " made a " + type + " without a resource pickup");
@@ -490,15 +502,31 @@ public class ResourceCraftStation : Component, IResourceHolder
     {
         if (!ingredientResourceHolder.Enabled || ingredientResourceHolder.Value is not { IsDestroyed: false } shelf || shelf.IsEmpty) return;
         if (activeCraftInstance is { Completed: true, Confirmed: true }) return;
-        // Withdrawing changes the shelf's list, so walk a copy of it.
-        foreach (var resource in shelf.storedResources.ToArray())
+        // Withdrawing changes the shelf's list, so walk a copy of it (kept, as this runs every frame the shelf holds something).
+        var pulled = _pulledScratch;
+        pulled.Clear();
+        pulled.AddRange(shelf.storedResources);
+        try
         {
-            if (resource is null || resource.IsDestroyed || !CanInsertResource(resource.ResourceType)) continue;
-            if (!shelf.WithdrawResource(resource, out var withdrawn) || withdrawn is null) continue;
-            if (InsertResource(withdrawn)) continue;
-            if (!shelf.InsertResource(withdrawn)) Log.Warning("Craft station " + Name + " could not return " + withdrawn.Name + " to " + shelf.Name);
+            foreach (var resource in pulled)
+            {
+                if (resource is null || !resource.IsAlive || !CanInsertResource(resource.ResourceType)) continue;
+                if (!shelf.WithdrawResource(resource, out var withdrawn) || withdrawn is null) continue;
+                if (InsertResource(withdrawn)) continue;
+                if (!shelf.InsertResource(withdrawn)) Log.Warning("Craft station " + Name + " could not return " + withdrawn.Name + " to " + shelf.Name);
+            }
+        }
+        finally
+        {
+            pulled.Clear();
         }
     }
+
+    private readonly List<ResourcePickup> _pulledScratch = new();
+    private ResourcePool? _pool;
+
+    private ResourcePool Pool => _pool is { IsDestroyed: false, GameObject.IsDestroyPending: false } ? _pool : _pool = ResourcePool.Of(Scenes);
+    private readonly List<ResourcePickup> _cleanScratch = new();
 
     private void PushProduct()
     {

@@ -39,6 +39,12 @@ public abstract class Interactable : Component, IInteractable, IGameInitializeLi
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// The game time the zone last joined the level's zones. A pooled object joins again each time it is used, so
+    /// whoever remembers zones can tell a reused one from the object it was before.
+    /// </summary>
+    public double JoinedLevelAt { get; private set; }
+
     public virtual GameObject SceneObject => GameObject;
     public virtual PawnType CompatiblePawnTypes => compatiblePawnTypes;
     public virtual InteractPriority Priority => priority;
@@ -110,9 +116,23 @@ public abstract class Interactable : Component, IInteractable, IGameInitializeLi
     public virtual void Initialize()
     {
         IsInitialized = true;
+        JoinedLevelAt = Time.TimeAsDouble;
         _registeredLevel = GameManager.I?.CurrentLevel;
         _registeredLevel?.Interactables?.Add(this);
         locked = lockOnInitialize;
+    }
+
+    /// <summary>
+    /// Takes the zone out of the level as its destruction would (out of the level's zones, no longer waiting for the
+    /// game's start), for an object that is put away to be used again; <see cref="WaitForGameInitialize"/> brings it back.
+    /// </summary>
+    protected void LeaveLevel()
+    {
+        if (_waitingForGame) Events.World.OnGameInitialized.Remove(((IGameInitializeListener)this).GameInitialized);
+        _waitingForGame = false;
+        _registeredLevel?.Interactables?.Remove(this);
+        _registeredLevel = null;
+        IsInitialized = false;
     }
 
     protected override void OnDestroy()

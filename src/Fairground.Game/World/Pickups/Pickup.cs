@@ -16,6 +16,11 @@ public abstract class Pickup : TimeInteractable
     private MeshRenderer[] _meshRenderers = [];
     private PickupMotionGuard? _motionGuard;
 
+    // The look the object was made with, so a pooled object comes back as it left its template.
+    private MeshRenderer[] _madeRenderers = [];
+    private bool[] _madeRendererEnabled = [];
+    private Color[] _madeRendererColors = [];
+
     /// <summary>The player of this object's motions.</summary>
     public MotionPlayer MotionPlayer => _motionPlayer ??= GetComponent<MotionPlayer>() ?? GameObject.AddComponent<MotionPlayer>();
 
@@ -26,12 +31,33 @@ public abstract class Pickup : TimeInteractable
     {
         base.Awake();
         _ = MotionPlayer;
+        _madeRenderers = GameObject.GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        _madeRendererEnabled = new bool[_madeRenderers.Length];
+        _madeRendererColors = new Color[_madeRenderers.Length];
+        for (var i = 0; i < _madeRenderers.Length; i++)
+        {
+            _madeRendererEnabled[i] = _madeRenderers[i].Enabled;
+            _madeRendererColors[i] = _madeRenderers[i].Material.Color;
+        }
     }
 
     public override void Initialize()
     {
         base.Initialize();
-        _meshRenderers = GameObject.GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        // A pooled object initialises again each time it comes back; its renderers are those it had.
+        if (_meshRenderers.Length == 0) _meshRenderers = GameObject.GetComponentsInChildren<MeshRenderer>(true).ToArray();
+    }
+
+    /// <summary>Gives the renderers the state and colours they were made with.</summary>
+    protected void RestoreMadeLook()
+    {
+        for (var i = 0; i < _madeRenderers.Length; i++)
+        {
+            var renderer = _madeRenderers[i];
+            if (renderer.IsDestroyed) continue;
+            renderer.Enabled = _madeRendererEnabled[i];
+            renderer.Material.Color = _madeRendererColors[i];
+        }
     }
 
     protected override void InteractionComplete(Pawn pawn) => OnTryPickup(pawn);

@@ -12,6 +12,7 @@ namespace Fairground.Game.World.Pickups;
 /// <summary>
 /// One resource object: lying loose as a zone, stored in a holder, carried on a stack or flying between
 /// them. Stack objects join a pawn's carried stack; consumable ones are counted into its wallet and vanish.
+/// A spent object goes back to the scene's <see cref="ResourcePool"/> and comes out again as a new one.
 /// </summary>
 public class ResourcePickup : Pickup
 {
@@ -26,6 +27,30 @@ public class ResourcePickup : Pickup
     public Optional<int> overrideFuelAmount = new(0, false);
 
     private IResourceHolder? _resourceHolder;
+
+    // What the object was made with: a pooled object is put back to this when it is used again.
+    private ResourceData? _madeData;
+    private ResourcePickupType _madeType;
+    private (int Value, bool Enabled) _madePickupAmount;
+    private (float Value, bool Enabled) _madePickupLockCooldown;
+    private (int Value, bool Enabled) _madeFuelAmount;
+    private PawnType _madeCompatiblePawnTypes;
+    private bool _madeLockOnInitialize;
+    private bool _madeLocked;
+    private bool _madeColliderEnabled;
+    private bool _madeKinematic;
+    private int _madeLayer;
+    private Vector3 _madeLocalScale;
+    private Action? _recycle;
+
+    /// <summary>The template this object was made from; objects made from a kind's template can be pooled.</summary>
+    public Template? SourceTemplate { get; set; }
+
+    /// <summary>The pool this object goes back to when it is spent.</summary>
+    public ResourcePool? Pool { get; set; }
+
+    /// <summary>The object is put away in its pool: out of the world until it is taken again.</summary>
+    public bool InPool { get; private set; }
 
     public new ResourceData? Data => data;
     public ResourcePickupType Type => type;
@@ -42,6 +67,23 @@ public class ResourcePickup : Pickup
         set => _resourceHolder = value;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        _madeData = data;
+        _madeType = type;
+        _madePickupAmount = (overridePickupAmount.Value, overridePickupAmount.Enabled);
+        _madePickupLockCooldown = (overridePickupLockCooldown.Value, overridePickupLockCooldown.Enabled);
+        _madeFuelAmount = (overrideFuelAmount.Value, overrideFuelAmount.Enabled);
+        _madeCompatiblePawnTypes = compatiblePawnTypes;
+        _madeLockOnInitialize = lockOnInitialize;
+        _madeLocked = locked;
+        _madeColliderEnabled = collider?.Enabled ?? false;
+        _madeKinematic = rigidbody?.IsKinematic ?? false;
+        _madeLayer = GameObject.Layer;
+        _madeLocalScale = Transform.LocalScale;
+    }
+
     public override void Initialize()
     {
         base.Initialize();
@@ -50,11 +92,58 @@ public class ResourcePickup : Pickup
 
     public void SetResourcePickupType(ResourcePickupType newType) => type = newType;
 
-    public void SetPickupAmount(int amount) => overridePickupAmount = new Optional<int>(amount, true);
+    // The options are changed in place: an object that is paid, burnt and pooled many times allocates nothing for them.
+    public void SetPickupAmount(int amount) => overridePickupAmount.Init(amount, true);
 
-    public void SetPickupLockCooldown(float cooldown) => overridePickupLockCooldown = new Optional<float>(cooldown, true);
+    public void SetPickupLockCooldown(float cooldown) => overridePickupLockCooldown.Init(cooldown, true);
 
-    public void SetFuelAmount(int amount) => overrideFuelAmount = new Optional<int>(amount, true);
+    public void SetFuelAmount(int amount) => overrideFuelAmount.Init(amount, true);
+
+    /// <summary>
+    /// Puts the object away under the pool's node: its motion stops (a guarded one reports the interruption), it leaves
+    /// its holder's reference, the level's zones and the physics world, and it is switched off.
+    /// Whoever stores it must have let it go already.
+    /// </summary>
+    internal void Despawn(Transform poolNode)
+    {
+        KillMotionCoroutine();
+        ResourceHolder = null;
+        Unready();
+        LeaveLevel();
+        InPool = true;
+        GameObject.SetActive(false);
+        Transform.SetParent(poolNode, worldPositionStays: false);
+    }
+
+    /// <summary>
+    /// Brings a pooled object back as its template made it: the kind, the options, the lock, collision, layer, scale
+    /// and look it had, switched on and waiting for the game like a new object (ready at once once the game runs).
+    /// The caller has placed it already.
+    /// </summary>
+    internal void Respawn()
+    {
+        data = _madeData;
+        type = _madeType;
+        overridePickupAmount.Init(_madePickupAmount.Value, _madePickupAmount.Enabled);
+        overridePickupLockCooldown.Init(_madePickupLockCooldown.Value, _madePickupLockCooldown.Enabled);
+        overrideFuelAmount.Init(_madeFuelAmount.Value, _madeFuelAmount.Enabled);
+        compatiblePawnTypes = _madeCompatiblePawnTypes;
+        lockOnInitialize = _madeLockOnInitialize;
+        locked = _madeLocked;
+        ToggleCollider(_madeColliderEnabled);
+        ToggleKinematic(_madeKinematic);
+        GameObject.Layer = _madeLayer;
+        Transform.LocalScale = _madeLocalScale;
+        RestoreMadeLook();
+        InPool = false;
+        GameObject.SetActive(true);
+        Unready();
+        if (base.Data.interactionReadyType == Interactions.TimeInteractReadyType.Start) Ready();
+        WaitForGameInitialize();
+    }
+
+    /// <summary>Gives this object back to its pool.</summary>
+    public void Recycle() => ResourcePool.Recycle(this);
 
     public int GetPickupAmount() =>
         overridePickupAmount.Enabled ? overridePickupAmount.Value : Math.Max(1, data?.consume.pickupAmount ?? 1);
@@ -80,7 +169,7 @@ public class ResourcePickup : Pickup
         var throwAnimation = ConfigOrDefault.defaultResourceConsumeThrowAnimation.CreateThrowBuilder()
             .ThrowForce(Vector3.UnitY)
             .Transform(centre)
-            .DestroyOnComplete()
+            .Callback(_recycle ??= Recycle)
             .Build();
         Throw(throwAnimation);
         return true;
@@ -119,7 +208,7 @@ public class ResourcePickup : Pickup
     protected virtual float GetStackJumpDuration(Pawn pawn) => ConfigOrDefault.defaultResourceJumpAnimation.duration;
 
     /// <summary>The object exists and is not on its way out.</summary>
-    public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyPending;
+    public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyPending && !InPool;
 
     private GameConfig? _fallbackConfig;
 

@@ -80,7 +80,7 @@ public class ResourceSpawner : Component
             if (holder is not null && !holder.InsertResource(resource))
             {
                 // Nothing may lie around that the holder did not take.
-                Destroy(resource.GameObject);
+                resource.Recycle();
                 break;
             }
             made++;
@@ -89,7 +89,10 @@ public class ResourceSpawner : Component
         return made;
     }
 
-    /// <summary>An instance of the kind's template at the spawn point, unrotated and without a parent; null when the kind has none.</summary>
+    /// <summary>
+    /// An object of the kind's template at the spawn point, unrotated and without a parent (a spent one from the
+    /// scene's pool when there is one); null when the kind has none.
+    /// </summary>
     public ResourcePickup? CreateNewResourcePickup()
     {
         var template = data?.resource?.template;
@@ -98,15 +101,17 @@ public class ResourceSpawner : Component
             Log.Error("Resource spawner " + Name + " has no resource template to spawn");
             return null;
         }
-        var go = Scenes.Instantiate(template, SpawnPoint.Position, Quaternion.Identity);
-        var resource = go.GetComponent<ResourcePickup>();
+        var resource = Pool.Take(template, SpawnPoint.Position, Quaternion.Identity);
         if (resource is null)
         {
-            Log.Error("Resource spawner " + Name + " made " + go.Name + " which is not a resource pickup");
-            Destroy(go);
+            Log.Error("Resource spawner " + Name + " made " + template.Name + " which is not a resource pickup");
             return null;
         }
         resource.data ??= data!.resource;
         return resource;
     }
+
+    private ResourcePool? _pool;
+
+    private ResourcePool Pool => _pool is { IsDestroyed: false, GameObject.IsDestroyPending: false } ? _pool : _pool = ResourcePool.Of(Scenes);
 }

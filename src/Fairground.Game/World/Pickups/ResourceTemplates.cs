@@ -22,8 +22,13 @@ public static class ResourceTemplates
     public const PawnType AnyPawn = PawnType.Default | PawnType.Player | PawnType.Client | PawnType.Worker | PawnType.SpecialClient;
 
     /// <summary>A template for this kind's objects; the record's own <c>template</c> field is not changed.</summary>
-    public static Template Create(ResourceData data, ResourcePickupType type, PrimitiveType shape, Vector3 size, Color color) =>
-        new("Resource" + data.type, go => Build(go, data, type, shape, size, color));
+    public static Template Create(ResourceData data, ResourcePickupType type, PrimitiveType shape, Vector3 size, Color color)
+    {
+        Template? template = null;
+        // Objects know their template, so the scene's pool can hand them out again.
+        template = new Template("Resource" + data.type, go => Build(go, template!, data, type, shape, size, color));
+        return template;
+    }
 
     /// <summary>The look this game gives each kind.</summary>
     public static Template ForKind(ResourceData data) => data.type switch
@@ -47,7 +52,7 @@ public static class ResourceTemplates
         return data;
     }
 
-    private static void Build(GameObject go, ResourceData data, ResourcePickupType type, PrimitiveType shape, Vector3 size, Color color)
+    private static void Build(GameObject go, Template template, ResourceData data, ResourcePickupType type, PrimitiveType shape, Vector3 size, Color color)
     {
         go.Layer = ZoneLayer;
         var trigger = go.AddComponent<BoxCollider>(b =>
@@ -77,6 +82,7 @@ public static class ResourceTemplates
             p.topResourcePoint = top.Transform;
             p.collider = trigger;
             p.compatiblePawnTypes = AnyPawn;
+            p.SourceTemplate = template;
         });
     }
 }

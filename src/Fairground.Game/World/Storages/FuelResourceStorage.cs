@@ -2,9 +2,11 @@ using Fairground.Game.World.Pickups;
 
 namespace Fairground.Game.World.Storages;
 
-/// <summary>A storage whose objects burn down: each carries its own fuel, and an object out of fuel is taken out and destroyed.</summary>
+/// <summary>A storage whose objects burn down: each carries its own fuel, and an object out of fuel is taken out and goes back to the pool.</summary>
 public class FuelResourceStorage : ResourceStorage
 {
+    private readonly List<ResourcePickup> _burning = new();
+
     /// <summary>The fuel units left in the whole pile.</summary>
     public int TotalFuel
     {
@@ -29,13 +31,21 @@ public class FuelResourceStorage : ResourceStorage
             Refresh();
             return;
         }
-        // Withdrawing changes the list, so walk a copy of it.
-        var burning = storedResources.ToArray();
-        foreach (var resource in burning)
+        // Withdrawing changes the list, so walk a copy of it (kept: a station burns fuel on every batch).
+        var burning = _burning;
+        burning.AddRange(storedResources);
+        try
         {
-            resource.SetFuelAmount(resource.GetFuelAmount() - amount);
-            if (resource.GetFuelAmount() > 0) continue;
-            if (WithdrawResource(resource, out var burnt) && burnt is not null) Destroy(burnt.GameObject);
+            foreach (var resource in burning)
+            {
+                resource.SetFuelAmount(resource.GetFuelAmount() - amount);
+                if (resource.GetFuelAmount() > 0) continue;
+                if (WithdrawResource(resource, out var burnt) && burnt is not null) burnt.Recycle();
+            }
+        }
+        finally
+        {
+            burning.Clear();
         }
     }
 }

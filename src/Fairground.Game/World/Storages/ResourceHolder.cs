@@ -103,7 +103,7 @@ public abstract class ResourceHolder : Component, IResourceHolder
 
     public virtual bool InsertResource(ResourcePickup resource)
     {
-        if (resource is null || resource.IsDestroyed || resource.GameObject.IsDestroyPending) return false;
+        if (resource is null || !resource.IsAlive) return false;
         if (!CanInsertResource(resource.ResourceType)) return false;
         if (storedResources.Contains(resource)) return false;
         resource.ResourceHolder = this;
@@ -147,11 +147,11 @@ public abstract class ResourceHolder : Component, IResourceHolder
         OnResourcesUpdated.Invoke();
     }
 
-    /// <summary>Forgets an object that was destroyed while stored, without touching it.</summary>
+    /// <summary>Forgets an object that was destroyed (or put back in the pool) while stored, without touching it.</summary>
     protected void ForgetDestroyed()
     {
         if (IsEmpty) return;
-        storedResources.RemoveAll(r => r is null || r.IsDestroyed);
+        storedResources.RemoveAll(r => r is null || r.IsDestroyed || r.InPool);
     }
 
     public abstract void Clean();

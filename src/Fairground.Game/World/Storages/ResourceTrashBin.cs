@@ -15,6 +15,10 @@ public class ResourceTrashBin : ResourceStorage
     /// <summary>Whether the bin may swallow this kind at all: everything but money.</summary>
     private static bool AcceptsKind(ResourceType type) => type != ResourceType.Money;
 
+    private readonly List<ResourcePickup> _swallowed = new();
+    private bool _cleaning;
+    private Action? _clean;
+
     public override bool CanInsertResource(ResourceType type) => AcceptsKind(type) && base.CanInsertResource(type);
 
     public override bool CanInteractResourceByPawnInteractionType(PawnType pawnType, ResourceType type, ResourceStorageInteractType interactType) =>
@@ -26,7 +30,8 @@ public class ResourceTrashBin : ResourceStorage
         resource.ToggleCollision(false);
         resource.Transform.SetParent(HolderTransform, true);
         // A hop cut short (the object taken out again, or gone) still empties the bin, so nothing lingers in it.
-        var guard = new PickupMotionGuard(Clean, Clean);
+        var clean = _clean ??= Clean;
+        var guard = new PickupMotionGuard(clean, clean);
         var jump = Config.defaultResourceJumpAnimation.CreateJumpBuilder()
             .Position(Vector3.Zero)
             .Callback(guard.Complete)
@@ -34,17 +39,27 @@ public class ResourceTrashBin : ResourceStorage
         resource.Jump(jump, guard);
     }
 
-    /// <summary>Destroys every stored object, those still in flight included.</summary>
+    /// <summary>Puts every stored object back in the pool, those still in flight included.</summary>
     public override void Clean()
     {
-        if (IsEmpty) return;
-        var swallowed = storedResources.ToArray();
+        if (IsEmpty || _cleaning) return;
+        // The bin is emptied before anything goes to the pool: a pooled object's cut-short hop cleans again, and finds it empty.
+        _cleaning = true;
+        _swallowed.AddRange(storedResources);
         storedResources.Clear();
-        foreach (var resource in swallowed)
+        try
         {
-            if (resource is null || resource.IsDestroyed) continue;
-            resource.ResourceHolder = null;
-            Destroy(resource.GameObject);
+            foreach (var resource in _swallowed)
+            {
+                if (resource is null || resource.IsDestroyed) continue;
+                resource.ResourceHolder = null;
+                resource.Recycle();
+            }
+        }
+        finally
+        {
+            _swallowed.Clear();
+            _cleaning = false;
         }
         OnResourcesUpdated.Invoke();
     }
