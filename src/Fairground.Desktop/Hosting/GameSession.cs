@@ -39,6 +39,17 @@ internal sealed class GameSession
     /// <summary>What the window's drawing cost; empty in headless runs.</summary>
     public DrawTimings Draw { get; } = new();
 
+    /// <summary>
+    /// Makes room for the frames the run is expected to take, before it starts, so that keeping the report's
+    /// figures allocates nothing during play.
+    /// </summary>
+    public void ReserveFrames(int frames)
+    {
+        Timings.Reserve(frames);
+        Draw.Reserve(frames);
+        Allocations.Reserve(frames);
+    }
+
     /// <summary>Game frames run so far.</summary>
     public int Frames { get; private set; }
 

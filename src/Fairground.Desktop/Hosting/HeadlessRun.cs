@@ -1,4 +1,5 @@
 using Fairground.Desktop.CommandLine;
+using Fairground.Desktop.Reporting;
 using Fairground.Engine.Hosting;
 
 namespace Fairground.Desktop.Hosting;
@@ -26,6 +27,8 @@ internal static class HeadlessRun
         });
         var frameLimit = options.Frames ?? (options.GameSeconds is null ? CommandLineOptions.DefaultHeadlessFrames : null);
         var session = new GameSession(host.Loop, options, seed, frameLimit);
+        var gameSecondsPerFrame = (double)host.FrameDelta * Math.Max(options.TimeScale, 1e-3f);
+        session.ReserveFrames(frameLimit ?? (int)Math.Min(FrameTimings.MaxReserved, Math.Ceiling(options.GameSeconds!.Value / gameSecondsPerFrame) + 1));
         Action<float> step = host.StepFrame;
         var exitCode = 0;
         try

@@ -1,4 +1,5 @@
 using Fairground.Desktop.CommandLine;
+using Fairground.Desktop.Reporting;
 using Fairground.Desktop.Input;
 using Fairground.Desktop.Rendering;
 using Fairground.Engine.Loop;
@@ -56,6 +57,8 @@ internal sealed class RaylibHost : IDisposable
         var seed = options.Seed ?? WindowedGame.FreshSeed();
         var loop = WindowedGame.CreateLoop(options, seed);
         var session = new GameSession(loop, options, seed, options.Frames);
+        // A window's frame count is not known ahead: room for a timed run at up to a thousand frames a second.
+        session.ReserveFrames(options.Frames ?? (options.GameSeconds is { } seconds ? (int)Math.Min(FrameTimings.MaxReserved, seconds * 1000) : 1 << 16));
         if (MissingDisplay() is { } problem)
         {
             loop.Log.Error(problem);

@@ -19,6 +19,15 @@ internal sealed class AllocationWatch
     private int _gen2Start;
     private TimeSpan _pauseStart;
 
+    /// <summary>Makes room for the samples of this many frames up front (the watch then allocates nothing).</summary>
+    public void Reserve(int frames)
+    {
+        var samples = Math.Clamp(frames / SampleEvery + 2, _bytes.Length, FrameTimings.MaxReserved / SampleEvery + 2);
+        if (samples <= _bytes.Length) return;
+        Array.Resize(ref _bytes, samples);
+        Array.Resize(ref _frames, samples);
+    }
+
     /// <summary>The level runs and the watch is counting.</summary>
     public bool Started { get; private set; }
 

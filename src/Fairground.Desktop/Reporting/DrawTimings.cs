@@ -20,6 +20,8 @@ internal sealed class DrawTimings
 
     public int Frames => _draws.Count;
 
+    public void Reserve(int frames) => _draws.Reserve(frames);
+
     /// <summary>Bytes the drawing allocated after the warm-up frames.</summary>
     public long AllocatedBytes { get; private set; }
 

@@ -16,6 +16,12 @@ internal sealed class FrameTimings
 
     public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
 
+    /// <summary>Makes room for this many frames up front, so that keeping the times allocates nothing during play.</summary>
+    public void Reserve(int frames) => _milliseconds.EnsureCapacity(Math.Clamp(frames, 0, MaxReserved));
+
+    /// <summary>The most frames reserved up front (about 32 MB of times).</summary>
+    public const int MaxReserved = 4_000_000;
+
     public FrameTimeSummary Summarize()
     {
         if (_milliseconds.Count == 0) return new FrameTimeSummary(0, 0, 0, 0);

@@ -135,7 +135,7 @@ public sealed class Autopilot : Component
     private Interactable? ChooseGoal(Fairground.Game.Pawns.Pawn player, out float bestUse)
     {
         bestUse = 0f;
-        var zones = GameManager.I?.CurrentLevel?.Interactables?.ActiveInteractables;
+        var zones = GameManager.I?.CurrentLevel?.Interactables;
         if (zones is null) return null;
         var from = player.Transform.Position;
         _candidates.Clear();

@@ -125,7 +125,7 @@ public sealed class RunStatisticsRecorder : Component
         // Zones gone (a visitor's stuck zone, a level change) are forgotten with their listeners.
         _watched.RemoveWhere(static zone => zone.IsDestroyed);
         _scratch.Clear();
-        foreach (var zone in zones)
+        foreach (var zone in interactables!)
         {
             if (zone is TimeInteractable timed && !_watched.Contains(timed)) _scratch.Add(timed);
         }

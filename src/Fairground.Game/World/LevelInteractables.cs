@@ -9,6 +9,9 @@ public sealed class LevelInteractables
 
     public IReadOnlyCollection<Interactable> ActiveInteractables => _active;
 
+    /// <summary>Walks the active zones without boxing an enumerator (every frame for the autopilot).</summary>
+    public HashSet<Interactable>.Enumerator GetEnumerator() => _active.GetEnumerator();
+
     /// <summary>Goes up whenever a zone joins or leaves, so watchers look again only then.</summary>
     public int Version { get; private set; }
 
