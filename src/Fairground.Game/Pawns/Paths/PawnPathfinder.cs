@@ -94,7 +94,13 @@ public sealed class PawnPathfinder : PawnComponent
 
     protected override void Update()
     {
-        if (_retryAt < 0f || Time.GameTime < _retryAt) return;
+        // Only a failed route's retry is watched here: without one the walker needs no updates.
+        if (_retryAt < 0f)
+        {
+            PauseUpdate();
+            return;
+        }
+        if (Time.GameTime < _retryAt) return;
         _retryAt = -1f;
         var info = currentPathInfo;
         if (info is null) return;
@@ -130,6 +136,7 @@ public sealed class PawnPathfinder : PawnComponent
         {
             FailedTrips++;
             _retryAt = Time.GameTime + PathRetryDelay;
+            ResumeUpdate();
             onPathFailed.Invoke();
             return;
         }
