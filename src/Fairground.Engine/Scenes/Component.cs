@@ -92,11 +92,19 @@ public abstract class Component
     protected void PauseUpdate() => IdlePhases |= PhaseMask.Update;
 
     /// <summary>Brings a paused component back into the updates, from the next frame's update on.</summary>
-    protected void ResumeUpdate()
+    protected void ResumeUpdate() => Resume(PhaseMask.Update);
+
+    /// <summary>As <see cref="PauseUpdate"/>, for the late updates.</summary>
+    protected void PauseLateUpdate() => IdlePhases |= PhaseMask.Late;
+
+    /// <summary>As <see cref="ResumeUpdate"/>, for the late updates (from this frame's late update on, if still to come).</summary>
+    protected void ResumeLateUpdate() => Resume(PhaseMask.Late);
+
+    private void Resume(PhaseMask phase)
     {
-        if ((IdlePhases & PhaseMask.Update) == 0) return;
-        IdlePhases &= ~PhaseMask.Update;
-        if (InRegistry && !IsDestroyed && (InPhaseLists & PhaseMask.Update) == 0) Loop.Scenes.QueueUpdateResume(this);
+        if ((IdlePhases & phase) == 0) return;
+        IdlePhases &= ~phase;
+        if (InRegistry && !IsDestroyed && (InPhaseLists & phase) == 0) Loop.Scenes.QueueResume(this, phase);
     }
     protected internal virtual void LateUpdate() => IdlePhases |= PhaseMask.Late;
     protected internal virtual void OnDisable() { }

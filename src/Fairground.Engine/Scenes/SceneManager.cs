@@ -18,7 +18,7 @@ public sealed class SceneManager
     // Registered components that are enabled and have not started yet.
     private readonly List<Component> _startQueue = new();
     // Paused components that asked for their updates again, joining at the next merge.
-    private readonly List<Component> _updateResumes = new();
+    private readonly List<(Component Component, PhaseMask Phase)> _resumes = new();
     private static readonly Comparison<Component> ByExecutionOrder = static (a, b) =>
     {
         var byOrder = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
@@ -377,18 +377,18 @@ public sealed class SceneManager
             if (!component.Started && component.IsEnabledAndActive) _startQueue.Add(component);
         }
         _pendingRegistration.Clear();
-        for (var i = 0; i < _updateResumes.Count; i++)
+        for (var i = 0; i < _resumes.Count; i++)
         {
-            var component = _updateResumes[i];
-            if (component.IsDestroyed || (component.IdlePhases & PhaseMask.Update) != 0)
+            var (component, phase) = _resumes[i];
+            if (component.IsDestroyed || (component.IdlePhases & phase) != 0)
             {
                 // Paused again before it got back in.
-                component.InPhaseLists &= ~PhaseMask.Update;
+                component.InPhaseLists &= ~phase;
                 continue;
             }
-            InsertOrdered(_updatePhase, component);
+            InsertOrdered(phase == PhaseMask.Late ? _latePhase : _updatePhase, component);
         }
-        _updateResumes.Clear();
+        _resumes.Clear();
     }
 
     private void JoinPhases(Component component)
@@ -399,11 +399,11 @@ public sealed class SceneManager
         component.InPhaseLists = ~component.IdlePhases & (PhaseMask.Fixed | PhaseMask.Update | PhaseMask.Late);
     }
 
-    /// <summary>A paused component wants its updates again: it joins the update list before the next phase walk.</summary>
-    internal void QueueUpdateResume(Component component)
+    /// <summary>A paused component wants a phase again: it joins that phase's list before the next phase walk.</summary>
+    internal void QueueResume(Component component, PhaseMask phase)
     {
-        component.InPhaseLists |= PhaseMask.Update;
-        _updateResumes.Add(component);
+        component.InPhaseLists |= phase;
+        _resumes.Add((component, phase));
         _registryDirty = true;
     }
 
@@ -652,7 +652,7 @@ public sealed class SceneManager
         _updatePhase.RemoveAll(IsDestroyedComponent);
         _latePhase.RemoveAll(IsDestroyedComponent);
         _startQueue.RemoveAll(IsDestroyedComponent);
-        _updateResumes.RemoveAll(IsDestroyedComponent);
+        _resumes.RemoveAll(static entry => entry.Component.IsDestroyed);
     }
 
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;

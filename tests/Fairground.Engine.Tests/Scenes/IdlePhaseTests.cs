@@ -186,4 +186,39 @@ public sealed class IdlePhaseTests
         game.Step(4);
         Assert.Equal(3, sleeper.Updates);
     }
+
+    /// <summary>Works in its late update only when told to in the frame's update.</summary>
+    private sealed class LateSleeper : Component
+    {
+        public int Lates;
+        public bool WakeThisFrame;
+
+        protected internal override void Update()
+        {
+            if (!WakeThisFrame) return;
+            WakeThisFrame = false;
+            ResumeLateUpdate();
+        }
+
+        protected internal override void LateUpdate()
+        {
+            Lates++;
+            PauseLateUpdate();
+        }
+    }
+
+    [Fact]
+    public void A_late_update_resumed_during_the_frames_update_runs_in_that_same_frame()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var sleeper = game.Scenes.CreateObject("Late").AddComponent<LateSleeper>();
+        game.Step(3);
+        Assert.Equal(1, sleeper.Lates);
+
+        sleeper.WakeThisFrame = true;
+        game.Step();
+        Assert.Equal(2, sleeper.Lates);
+        game.Step(3);
+        Assert.Equal(2, sleeper.Lates);
+    }
 }

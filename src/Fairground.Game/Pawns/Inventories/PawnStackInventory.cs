@@ -263,6 +263,7 @@ public class PawnStackInventory : PawnComponent
         }
 
         _layoutDirty = true;
+        ResumeLateUpdate();
         var moveData = Config?.defaultStorageRefreshMoveAnimation ?? new MoveAnimationData();
         var resources = inventoryInfo.resources;
         var holder = StackTransform;
@@ -316,7 +317,12 @@ public class PawnStackInventory : PawnComponent
     // still moving) slides to where it belongs.
     protected override void LateUpdate()
     {
-        if (!_layoutDirty || !IsSetUp) return;
+        if (!_layoutDirty || !IsSetUp)
+        {
+            // A settled pile needs no late updates until something changes it.
+            if (!_layoutDirty) PauseLateUpdate();
+            return;
+        }
         var resources = inventoryInfo.resources;
         for (var i = 0; i < resources.Count; i++)
         {
@@ -336,6 +342,7 @@ public class PawnStackInventory : PawnComponent
             moveData ??= Config?.defaultStorageRefreshMoveAnimation ?? new MoveAnimationData();
             resource.Move(moveData.CreateMoveBuilder().Position(slot).Build());
             _layoutDirty = true;
+            ResumeLateUpdate();
         }
     }
 
