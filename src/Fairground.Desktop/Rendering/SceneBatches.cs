@@ -77,13 +77,15 @@ internal sealed class SceneBatches : IDisposable
         var frustum = ViewFrustum.Of(camera, aspect);
         var cameraPosition = camera.Transform.Position;
         var mask = camera.CullingMask;
+        // A camera that sees every layer need not look at each renderer's object for its layer.
+        var everyLayer = mask == -1;
         for (var i = 0; i < _slots.Count; i++)
         {
             var slot = _slots[i];
             var renderer = slot.Renderer;
             var mesh = renderer.Mesh;
             var material = renderer.Material;
-            if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.GameObject.Layer)) == 0 || mesh is null || material is null)
+            if (!renderer.IsActiveAndEnabled || (!everyLayer && (mask & (1 << renderer.GameObject.Layer)) == 0) || mesh is null || material is null)
             {
                 Unsettle(slot);
                 continue;
