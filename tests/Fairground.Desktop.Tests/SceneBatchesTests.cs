@@ -231,6 +231,47 @@ public class SceneBatchesTests : IDisposable
     }
 
     [Fact]
+    public void Of_a_static_cell_only_partly_in_view_just_the_parts_the_camera_sees_are_drawn()
+    {
+        // One cell, 12 wide: the camera close in front of its left end sees a few units of it.
+        Solid("seen", Mesh.Cube, new Vector3(0.5f, 0, 0), Red);
+        Solid("unseen", Mesh.Cube, new Vector3(11.5f, 0, 0), Blue);
+        _camera.Transform.Position = new Vector3(0.5f, 0, -3);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+
+        Assert.Empty(_batches.VisibleCells);
+        Assert.Equal([new Vector3(0.5f, 0, 0)], Positions(Drawn(PrimitiveType.Cube)));
+        Assert.Equal(1, _batches.CulledParts);
+
+        // Backed off, the camera sees the whole cell, which is drawn as it is again.
+        _camera.Transform.Position = new Vector3(6, 0, -30);
+        Collect();
+
+        Assert.Single(_batches.VisibleCells);
+        Assert.Empty(_batches.Keys);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(3f, false)]
+    public void A_part_that_only_moves_keeps_its_colour_and_is_drawn_coarse_while_small(float scale, bool coarse)
+    {
+        var ball = Solid("ball", Mesh.Sphere, Vector3.Zero, Blue);
+        Collect();
+
+        ball.Transform.Position = new Vector3(2, 1, 0);
+        ball.Transform.LocalScale = new Vector3(scale);
+        Collect();
+
+        var mesh = Assert.Single(_batches.Keys);
+        Assert.Equal(new DrawMesh(PrimitiveType.Sphere, coarse), mesh);
+        var instance = Assert.Single(_batches.Instances(mesh).ToArray());
+        Assert.Equal(new Vector3(2, 1, 0), instance.EnginePosition);
+        Assert.Equal(Rgba(Blue), instance.Color);
+        Assert.Equal(scale, instance.Model.M11, 4);
+    }
+
+    [Fact]
     public void A_static_renderer_that_moves_is_disabled_or_destroyed_leaves_its_cell_and_the_cell_is_built_again()
     {
         var a = Solid("a", Mesh.Cube, new Vector3(1, 0, 0), Red);

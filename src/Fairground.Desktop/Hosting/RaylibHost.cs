@@ -46,7 +46,7 @@ internal sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _scene = new SceneRenderer();
         _font = new UiFont(session.Loop.Log);
-        var text = new TextPainter(_font.Font);
+        var text = new TextPainter(_font.Font, _font.OutlineFont);
         _ui = new UIRenderer(text);
         _pause = new PauseOverlay(text);
         _step = session.Loop.RunFrame;

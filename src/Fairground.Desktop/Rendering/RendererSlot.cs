@@ -30,6 +30,7 @@ internal sealed class RendererSlot
     /// <summary>Some part is see-through: it is sorted every frame and never static.</summary>
     public bool HasTransparentPart { get; private set; }
 
+    private Transform? _transform;
     private bool _placed;
     private long _stamp;
     private Transform? _root;
@@ -38,9 +39,14 @@ internal sealed class RendererSlot
     private EngineColor _color;
     private bool _unlit;
 
+    // The mesh last placed is one primitive at its origin (meshes do not change their parts).
+    private bool _single;
+
     public void Reset(MeshRenderer renderer)
     {
         Renderer = renderer;
+        // A component stays on its object: keeping its transform here saves a look at the object every frame.
+        _transform = renderer?.Transform;
         PartCount = 0;
         StillFrames = 0;
         Cell = null;
@@ -57,12 +63,20 @@ internal sealed class RendererSlot
     /// </summary>
     public bool Refresh(Mesh mesh, Material material, ParentPoseCache poses)
     {
-        var transform = Renderer.Transform;
+        var transform = _transform!;
         var (stamp, root) = Stamp(transform);
         var color = material.Color;
         var unlit = material.Unlit;
         if (_placed && stamp == _stamp && root == _root && mesh == _mesh && material == _material && color == _color && unlit == _unlit)
             return false;
+        var world = poses.WorldOf(transform, stamp - transform.Version);
+        if (_placed && mesh == _mesh && material == _material && color == _color && unlit == _unlit && _single)
+        {
+            _stamp = stamp;
+            _root = root;
+            Move(world);
+            return true;
+        }
         _placed = true;
         _stamp = stamp;
         _root = root;
@@ -70,8 +84,19 @@ internal sealed class RendererSlot
         _material = material;
         _color = color;
         _unlit = unlit;
-        Place(poses.WorldOf(transform, stamp - transform.Version), mesh, color, unlit);
+        Place(world, mesh, color, unlit);
         return true;
+    }
+
+    /// <summary>Only the pose of a one-primitive renderer changed: its colour and flags stay as they were placed.</summary>
+    private void Move(in System.Numerics.Matrix4x4 world)
+    {
+        ref var slotPart = ref _parts[0];
+        var primitive = slotPart.Mesh.Primitive;
+        slotPart.Instance.Model = RenderSpace.Matrix(world);
+        (slotPart.Center, slotPart.Radius) = PrimitiveBounds.World(primitive, world);
+        slotPart.Mesh = DrawMesh.For(primitive, slotPart.Radius);
+        slotPart.Origin = world.Translation;
     }
 
     /// <summary>Every version up the parent chain added up (versions only grow), and the chain's root.</summary>
@@ -94,6 +119,7 @@ internal sealed class RendererSlot
         PartCount = parts.Count;
         HasTransparentPart = false;
         var single = mesh.IsPrimitive;
+        _single = single;
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];

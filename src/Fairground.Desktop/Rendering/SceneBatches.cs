@@ -8,7 +8,8 @@ namespace Fairground.Desktop.Rendering;
 /// instance list whatever its colour (colour and the unlit flag travel with each instance), in the order the
 /// renderers were enabled; see-through parts come far to near. Parts outside the camera's view are left out.
 /// Renderers that stood still for <see cref="StaticAfterFrames"/> frames move into static cells of the ground,
-/// whose lists are built once and drawn as they are until something in them changes. It keeps its own record
+/// whose lists are built once and drawn as they are, while wholly in view, until something in them changes; of a
+/// cell only partly in view, the parts the camera sees are drawn with the moving ones. It keeps its own record
 /// of the renderers through the registry's add and remove events, so nothing is looked up per frame.
 /// </summary>
 internal sealed class SceneBatches : IDisposable
@@ -17,7 +18,7 @@ internal sealed class SceneBatches : IDisposable
     public const int StaticAfterFrames = 60;
 
     /// <summary>Side of a static cell's square of the ground.</summary>
-    public const float CellSize = 24f;
+    public const float CellSize = 12f;
 
     private readonly List<RendererSlot> _slots = new();
     private readonly Dictionary<MeshRenderer, RendererSlot> _slotOf = new(ReferenceEqualityComparer.Instance);
@@ -54,10 +55,10 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>Every static cell made so far (their index is their place here).</summary>
     public IReadOnlyList<StaticCell> Cells => _cells;
 
-    /// <summary>The static cells with something in the camera's view this frame.</summary>
+    /// <summary>The static cells wholly in the camera's view this frame, drawn from their lists as they are.</summary>
     public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
 
-    /// <summary>Parts left out this frame because the camera does not see them (static cells count as one).</summary>
+    /// <summary>Parts left out this frame because the camera does not see them (a static cell wholly out of view counts as one).</summary>
     public int CulledParts { get; private set; }
 
     /// <summary>The static cell a renderer is drawn by now, or null.</summary>
@@ -76,13 +77,15 @@ internal sealed class SceneBatches : IDisposable
         var frustum = ViewFrustum.Of(camera, aspect);
         var cameraPosition = camera.Transform.Position;
         var mask = camera.CullingMask;
+        // A camera that sees every layer need not look at each renderer's object for its layer.
+        var everyLayer = mask == -1;
         for (var i = 0; i < _slots.Count; i++)
         {
             var slot = _slots[i];
             var renderer = slot.Renderer;
             var mesh = renderer.Mesh;
             var material = renderer.Material;
-            if (!renderer.IsActiveAndEnabled || (mask & (1 << renderer.GameObject.Layer)) == 0 || mesh is null || material is null)
+            if (!renderer.IsActiveAndEnabled || (!everyLayer && (mask & (1 << renderer.GameObject.Layer)) == 0) || mesh is null || material is null)
             {
                 Unsettle(slot);
                 continue;
@@ -107,7 +110,8 @@ internal sealed class SceneBatches : IDisposable
         {
             if (cell.Dirty) cell.Rebuild();
             if (cell.MemberCount == 0) continue;
-            if (frustum.Sees(cell.Center, cell.Radius)) _visibleCells.Add(cell);
+            if (frustum.Contains(cell.Center, cell.Radius)) _visibleCells.Add(cell);
+            else if (frustum.Sees(cell.Center, cell.Radius)) EmitSeen(cell, frustum);
             else CulledParts++;
         }
         FarthestFirst.Sort(_transparent.AsSpan(0, _transparentCount));
@@ -133,6 +137,33 @@ internal sealed class SceneBatches : IDisposable
             var list = _opaque[part.Mesh.Index];
             if (list.Count == 0) _opaqueOrder.Add(part.Mesh);
             list.Add(part.Instance);
+        }
+    }
+
+    /// <summary>
+    /// The parts of a cell only partly in view that the camera sees, drawn with this frame's moving parts: drawing
+    /// the whole cell would shade every part of it off screen too.
+    /// </summary>
+    private void EmitSeen(StaticCell cell, in ViewFrustum frustum)
+    {
+        for (var m = 0; m < DrawMesh.Count; m++)
+        {
+            var mesh = DrawMesh.FromIndex(m);
+            var instances = cell.Instances(mesh);
+            if (instances.IsEmpty) continue;
+            var spheres = cell.Spheres(mesh);
+            var list = _opaque[m];
+            for (var i = 0; i < instances.Length; i++)
+            {
+                var sphere = spheres[i];
+                if (!frustum.Sees(new System.Numerics.Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W))
+                {
+                    CulledParts++;
+                    continue;
+                }
+                if (list.Count == 0) _opaqueOrder.Add(mesh);
+                list.Add(instances[i]);
+            }
         }
     }
 

@@ -4,19 +4,25 @@ namespace Fairground.Desktop.Rendering;
 
 /// <summary>
 /// Renderers in one square of the ground that have stood still, drawn from instance lists built once instead
-/// of every frame. The lists are built again (and <see cref="Version"/> moves on) when one of them moves,
+/// of every frame (with each instance's sphere, for a cell only partly in view). The lists are built again (and <see cref="Version"/> moves on) when one of them moves,
 /// changes, goes away or a new one settles here.
 /// </summary>
 internal sealed class StaticCell
 {
     private readonly List<RendererSlot> _members = new();
     private readonly InstanceList[] _instances;
+    private readonly List<Vector4>[] _spheres;
 
     public StaticCell(int index)
     {
         Index = index;
         _instances = new InstanceList[DrawMesh.Count];
-        for (var i = 0; i < DrawMesh.Count; i++) _instances[i] = new InstanceList();
+        _spheres = new List<Vector4>[DrawMesh.Count];
+        for (var i = 0; i < DrawMesh.Count; i++)
+        {
+            _instances[i] = new InstanceList();
+            _spheres[i] = new List<Vector4>();
+        }
     }
 
     /// <summary>Place among the draw list's cells, for the GPU buffers kept beside them.</summary>
@@ -34,6 +40,9 @@ internal sealed class StaticCell
     public float Radius { get; private set; }
 
     public ReadOnlySpan<InstanceData> Instances(DrawMesh mesh) => _instances[mesh.Index].Span;
+
+    /// <summary>The world sphere of each of a mesh's instances (centre and radius), in the same order.</summary>
+    public ReadOnlySpan<Vector4> Spheres(DrawMesh mesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_spheres[mesh.Index]);
 
     public void Join(RendererSlot slot)
     {
@@ -53,6 +62,7 @@ internal sealed class StaticCell
     public void Rebuild()
     {
         foreach (var list in _instances) list.Clear();
+        foreach (var list in _spheres) list.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var member in _members)
@@ -61,6 +71,7 @@ internal sealed class StaticCell
             {
                 if (part.Invisible) continue;
                 _instances[part.Mesh.Index].Add(part.Instance);
+                _spheres[part.Mesh.Index].Add(new Vector4(part.Center, part.Radius));
                 min = Vector3.Min(min, part.Center - new Vector3(part.Radius));
                 max = Vector3.Max(max, part.Center + new Vector3(part.Radius));
             }

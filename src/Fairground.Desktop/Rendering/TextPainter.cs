@@ -20,10 +20,23 @@ internal sealed unsafe class TextPainter
         new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
     ];
 
+    /// <summary>
+    /// Alpha of the grown outline, as a share of the text's: where the eight shifted copies overlap they cover
+    /// nearly all of what is under them, more than one copy's 0.85.
+    /// </summary>
+    private const float GrownOutlineAlpha = 0.97f;
+
     private readonly Font _font;
+    private readonly Font? _outlineFont;
     private byte[] _utf8 = new byte[256];
 
-    public TextPainter(Font font) => _font = font;
+    /// <param name="outlineFont">The same glyphs grown into their outline (see <see cref="UiFont"/>), drawn once
+    /// under the text; without it the outline is the text drawn eight times round it.</param>
+    public TextPainter(Font font, Font? outlineFont = null)
+    {
+        _font = font;
+        _outlineFont = outlineFont;
+    }
 
     public void Draw(string text, Rectangle rect, float sizePixels, TextAlignment alignment, Color color, bool outline)
     {
@@ -55,11 +68,15 @@ internal sealed unsafe class TextPainter
                     _ => rect.X + (rect.Width - width) * 0.5f,
                 };
                 var position = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (outline)
+                if (outline && _outlineFont is { } grown)
                 {
-                    foreach (var offset in OutlineOffsets) DrawEncoded(position + offset * thickness, sizePixels, outlineColor);
+                    DrawEncoded(grown, position, sizePixels, outlineColor with { A = (byte)(color.A * GrownOutlineAlpha) });
                 }
-                DrawEncoded(position, sizePixels, color);
+                else if (outline)
+                {
+                    foreach (var offset in OutlineOffsets) DrawEncoded(_font, position + offset * thickness, sizePixels, outlineColor);
+                }
+                DrawEncoded(_font, position, sizePixels, color);
             }
             if (end < 0) break;
             start = end + 1;
@@ -81,8 +98,8 @@ internal sealed unsafe class TextPainter
         fixed (byte* text = _utf8) return Raylib.MeasureTextEx(_font, (sbyte*)text, sizePixels, Spacing).X;
     }
 
-    private void DrawEncoded(Vector2 position, float sizePixels, Color color)
+    private void DrawEncoded(Font font, Vector2 position, float sizePixels, Color color)
     {
-        fixed (byte* text = _utf8) Raylib.DrawTextEx(_font, (sbyte*)text, position, sizePixels, Spacing, color);
+        fixed (byte* text = _utf8) Raylib.DrawTextEx(font, (sbyte*)text, position, sizePixels, Spacing, color);
     }
 }

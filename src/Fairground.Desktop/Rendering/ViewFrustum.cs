@@ -6,7 +6,8 @@ namespace Fairground.Desktop.Rendering;
 
 /// <summary>
 /// The space a camera sees, in engine space: between its near and far planes and inside the four sides of its
-/// vertical field of view widened by the screen's aspect. Spheres that touch it count as seen.
+/// vertical field of view widened by the screen's aspect. Spheres that touch it count as seen; spheres wholly
+/// inside it are contained.
 /// </summary>
 internal readonly struct ViewFrustum
 {
@@ -51,5 +52,19 @@ internal readonly struct ViewFrustum
         var height = Vector3.Dot(offset, _up);
         var limitY = radius * _secY;
         return height - depth * _tanY <= limitY && -height - depth * _tanY <= limitY;
+    }
+
+    /// <summary>The whole sphere is inside: nothing of it needs testing part by part.</summary>
+    public bool Contains(Vector3 center, float radius)
+    {
+        var offset = center - _position;
+        var depth = Vector3.Dot(offset, _forward);
+        if (depth < _near + radius || depth > _far - radius) return false;
+        var across = Vector3.Dot(offset, _right);
+        var limitX = radius * _secX;
+        if (across - depth * _tanX > -limitX || -across - depth * _tanX > -limitX) return false;
+        var height = Vector3.Dot(offset, _up);
+        var limitY = radius * _secY;
+        return height - depth * _tanY <= -limitY && -height - depth * _tanY <= -limitY;
     }
 }
