@@ -180,6 +180,25 @@ public abstract class Pawn : Component
     }
 
     /// <summary>
+    /// The pawn goes home: into its spawner's pool when a live spawner made it (true: the kind then sends the next one
+    /// its way), else it stops, gives what it carries back to the scene's pool and is destroyed (false). Nothing
+    /// happens to a pawn already gone or pooled (false).
+    /// </summary>
+    protected bool GoHome()
+    {
+        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return false;
+        if (spawner is { IsDestroyed: false } home)
+        {
+            home.Despawn(this);
+            return true;
+        }
+        SetBehaviour(new PawnIdleBehaviour());
+        StackInventory?.RecycleCarried();
+        Destroy(GameObject);
+        return false;
+    }
+
+    /// <summary>
     /// Brings a released pawn back for a new visit at that pose: standing still, its components as after their set-up,
     /// then initialised again by its kind as a newly built pawn would be (<see cref="OnInitialized"/>).
     /// </summary>

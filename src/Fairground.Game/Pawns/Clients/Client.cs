@@ -260,15 +260,8 @@ public class Client : Npc
     /// </summary>
     public void DestroyAndRespawnClient()
     {
-        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return;
-        if (ClientSpawner is { IsDestroyed: false } spawner)
-        {
-            spawner.Despawn(this);
-            spawner.Spawn();
-            return;
-        }
-        SetBehaviour(new PawnIdleBehaviour());
-        Destroy(GameObject);
+        var spawner = ClientSpawner;
+        if (GoHome()) spawner?.Spawn();
     }
 
     /// <summary>Stops the client where it is until the player completes its stuck zone. Starting twice changes nothing.</summary>

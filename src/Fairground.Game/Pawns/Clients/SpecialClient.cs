@@ -119,16 +119,7 @@ public class SpecialClient : Npc
     /// </summary>
     public void DestroyAndRespawnClient()
     {
-        if (IsDestroyed || GameObject.IsDestroyPending || Pooled) return;
-        if (SpecialClientSpawner is { IsDestroyed: false } spawner)
-        {
-            spawner.Despawn(this);
-            spawner.RespawnWithDelay();
-            return;
-        }
-        SetBehaviour(new PawnIdleBehaviour());
-        // The order it was handed goes back to the pool rather than down with it.
-        StackInventory?.RecycleCarried();
-        Destroy(GameObject);
+        var spawner = SpecialClientSpawner;
+        if (GoHome()) spawner?.RespawnWithDelay();
     }
 }
