@@ -409,9 +409,8 @@ public sealed class SceneManager
 
     private static void InsertOrdered(List<Component> list, Component component)
     {
-        var order = component.ExecutionOrder;
         var count = list.Count;
-        if (count == 0 || Compare(list[count - 1], order, component.CreationIndex) <= 0)
+        if (count == 0 || ByExecutionOrder(list[count - 1], component) <= 0)
         {
             list.Add(component);
             return;
@@ -421,16 +420,10 @@ public sealed class SceneManager
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (Compare(list[mid], order, component.CreationIndex) <= 0) lo = mid + 1;
+            if (ByExecutionOrder(list[mid], component) <= 0) lo = mid + 1;
             else hi = mid;
         }
         list.Insert(lo, component);
-    }
-
-    private static int Compare(Component existing, int order, long creation)
-    {
-        var byOrder = existing.ExecutionOrder.CompareTo(order);
-        return byOrder != 0 ? byOrder : existing.CreationIndex.CompareTo(creation);
     }
 
     /// <summary>Starts every enabled component not started yet, in execution order, until none is left.</summary>
