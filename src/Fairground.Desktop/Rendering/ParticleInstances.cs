@@ -1,0 +1,43 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+
+namespace Fairground.Desktop.Rendering;
+
+/// <summary>
+/// The live particles of every enabled particle system as cube instances for one frame: each particle's cube at its
+/// size, turned about its spin axis, in its colour now. Local-space particles are carried by their emitter's pose.
+/// The list is refilled in place every frame.
+/// </summary>
+internal sealed class ParticleInstances
+{
+    /// <summary>Particles smaller than this are not worth a draw.</summary>
+    private const float MinimumSize = 1e-3f;
+
+    private readonly InstanceList _instances = new();
+
+    public ReadOnlySpan<InstanceData> Instances => _instances.Span;
+
+    public int Count => _instances.Count;
+
+    public void Collect(RenderRegistry rendering)
+    {
+        _instances.Clear();
+        var systems = rendering.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
+            var carrier = system.WorldSpace ? Matrix4x4.Identity : system.Transform.LocalToWorldMatrix;
+            var unlit = system.Unlit;
+            foreach (ref readonly var particle in system.Particles)
+            {
+                if (particle.Size < MinimumSize || particle.Color.A <= 0.002f) continue;
+                var model = Matrix4x4.CreateScale(particle.Size)
+                    * Matrix4x4.CreateFromAxisAngle(particle.SpinAxis, particle.Angle)
+                    * Matrix4x4.CreateTranslation(particle.Position);
+                if (!system.WorldSpace) model *= carrier;
+                _instances.Add(new InstanceData(RenderSpace.Matrix(model), ColorConversion.ToVector(particle.Color), unlit));
+            }
+        }
+    }
+}
