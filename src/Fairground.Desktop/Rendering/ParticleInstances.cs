@@ -19,6 +19,20 @@ internal sealed class ParticleInstances
 
     public int Count => _instances.Count;
 
+    /// <summary>Scale, spin and place in one go: the spin's rows scaled by the size, the position as the translation.</summary>
+    private static Matrix4x4 Model(in Particle particle)
+    {
+        var m = Matrix4x4.CreateFromAxisAngle(particle.SpinAxis, particle.Angle);
+        var size = particle.Size;
+        m.M11 *= size; m.M12 *= size; m.M13 *= size;
+        m.M21 *= size; m.M22 *= size; m.M23 *= size;
+        m.M31 *= size; m.M32 *= size; m.M33 *= size;
+        m.M41 = particle.Position.X;
+        m.M42 = particle.Position.Y;
+        m.M43 = particle.Position.Z;
+        return m;
+    }
+
     public void Collect(RenderRegistry rendering)
     {
         _instances.Clear();
@@ -32,9 +46,7 @@ internal sealed class ParticleInstances
             foreach (ref readonly var particle in system.Particles)
             {
                 if (particle.Size < MinimumSize || particle.Color.A <= 0.002f) continue;
-                var model = Matrix4x4.CreateScale(particle.Size)
-                    * Matrix4x4.CreateFromAxisAngle(particle.SpinAxis, particle.Angle)
-                    * Matrix4x4.CreateTranslation(particle.Position);
+                var model = Model(particle);
                 if (!system.WorldSpace) model *= carrier;
                 _instances.Add(new InstanceData(RenderSpace.Matrix(model), ColorConversion.ToVector(particle.Color), unlit));
             }
