@@ -4,6 +4,7 @@ using Fairground.Desktop.Input;
 using Fairground.Desktop.Rendering;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Platform;
+using Fairground.Game.Controls;
 using Raylib_cs;
 
 namespace Fairground.Desktop.Hosting;
@@ -11,7 +12,8 @@ namespace Fairground.Desktop.Hosting;
 /// <summary>
 /// The window: opens it, runs one game frame per displayed frame at the game's frame rate, draws the scene and
 /// the UI, and closes on the close button, on Q in the pause overlay, when the game quits or when the command
-/// line's limit is reached. Esc pauses; while paused the game does not run.
+/// line's limit is reached. Esc pauses (unless the game takes it to stop watching an attraction); while paused the
+/// game does not run.
 /// </summary>
 internal sealed class RaylibHost : IDisposable
 {
@@ -115,7 +117,8 @@ internal sealed class RaylibHost : IDisposable
             if (Raylib.WindowShouldClose()) break;
             ApplyFrameSettings(_session.Loop.Platform.Application);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            // While the player watches an attraction, Esc is the game's: it stops watching instead of pausing.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && (_paused || !ExitRideKeys.ClaimsEscape))
             {
                 _paused = !_paused;
                 _input.BlockEscapeUntilReleased();

@@ -8,7 +8,7 @@ namespace Fairground.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's mesh renderers through its main camera with one directional light: per primitive, one
 /// instanced draw of the moving opaque parts and one per static cell in view, then the see-through parts far to
-/// near, blended and without writing depth. Instance buffers live across frames and are written in place.
+/// near, blended and without writing depth, and last the live particles. Instance buffers live across frames and are written in place.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -22,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBuffer[] _moving;
     private readonly InstanceBuffer _transparent = new();
     private readonly InstanceList _transparentStaging = new();
+    private readonly ParticleInstances _particles = new();
+    private readonly InstanceBuffer _particleBuffer = new();
     private readonly List<StaticCellBuffers> _cellBuffers = new();
 
     public SceneRenderer()
@@ -60,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         var cells = _batches.VisibleCells;
         for (var i = 0; i < cells.Count; i++) DrawCell(cells[i]);
         DrawTransparent();
+        DrawParticles(rendering);
 
         InstancedDrawer.End();
         LitShader.End();
@@ -100,6 +103,17 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Every live particle as a small cube, in one blended draw over the scene, without writing depth.</summary>
+    private void DrawParticles(RenderRegistry rendering)
+    {
+        _particles.Collect(rendering);
+        if (_particles.Count == 0) return;
+        _particleBuffer.Upload(_particles.Instances);
+        Rlgl.DisableDepthMask();
+        _drawer.Draw(_meshes[new DrawMesh(PrimitiveType.Cube, false)], _particleBuffer, 0, _particleBuffer.Count);
+        Rlgl.EnableDepthMask();
+    }
+
     private void ApplyLight(RenderRegistry rendering)
     {
         var lights = rendering.Lights;
@@ -120,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         _batches.Dispose();
         foreach (var buffer in _moving) buffer.Dispose();
         _transparent.Dispose();
+        _particleBuffer.Dispose();
         foreach (var buffers in _cellBuffers) buffers.Dispose();
         _shader.Dispose();
         _meshes.Dispose();

@@ -13,9 +13,11 @@ public sealed class HeadlessHost : IDisposable
 {
     // Listed once: asking the enum for its values every frame would allocate an array per frame.
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
 
     private readonly List<ScriptedFinger> _fingers = new();
     private readonly HashSet<Key> _heldKeys = new();
+    private readonly HashSet<GamepadButton> _heldButtons = new();
     private readonly string? _ownedDirectory;
     private Vector2 _stick;
     private bool _gamepad;
@@ -120,6 +122,18 @@ public sealed class HeadlessHost : IDisposable
         ReleaseKey(key);
     }
 
+    public void HoldButton(GamepadButton button) => _heldButtons.Add(button);
+
+    public void ReleaseButton(GamepadButton button) => _heldButtons.Remove(button);
+
+    /// <summary>Presses a gamepad button for exactly one frame.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        HoldButton(button);
+        Step();
+        ReleaseButton(button);
+    }
+
     public void SetGamepadStick(Vector2 stick, bool connected = true)
     {
         _stick = stick;
@@ -147,6 +161,7 @@ public sealed class HeadlessHost : IDisposable
             if (key != Key.None) input.SetKey(key, _heldKeys.Contains(key));
         }
         input.SetGamepad(_gamepad, _stick);
+        foreach (var button in AllButtons) input.SetButton(button, _heldButtons.Contains(button));
         if (_scroll != 0f) input.AddScroll(_scroll);
         _scroll = 0f;
         for (var i = _fingers.Count - 1; i >= 0; i--)

@@ -12,11 +12,15 @@ public sealed class RenderRegistry
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The enabled particle systems, in no particular order; the host draws their live particles.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     /// <summary>The enabled camera with the highest depth (the latest enabled on a tie), or null.</summary>
     public Camera? MainCamera
@@ -61,6 +65,28 @@ public sealed class RenderRegistry
         renderer.RegistryIndex = -1;
         RendererRemoved?.Invoke(renderer);
     }
+    internal void Add(ParticleSystem system)
+    {
+        if (system.RegistryIndex >= 0) return;
+        system.RegistryIndex = _particleSystems.Count;
+        _particleSystems.Add(system);
+    }
+
+    internal void Remove(ParticleSystem system)
+    {
+        var index = system.RegistryIndex;
+        if (index < 0 || index >= _particleSystems.Count || _particleSystems[index] != system) return;
+        var last = _particleSystems.Count - 1;
+        if (index != last)
+        {
+            var moved = _particleSystems[last];
+            _particleSystems[index] = moved;
+            moved.RegistryIndex = index;
+        }
+        _particleSystems.RemoveAt(last);
+        system.RegistryIndex = -1;
+    }
+
     internal void Add(Light light) => _lights.Add(light);
     internal void Remove(Light light) => _lights.Remove(light);
     internal void Add(Camera camera) => _cameras.Add(camera);

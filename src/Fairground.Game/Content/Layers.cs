@@ -15,6 +15,9 @@ public static class Layers
     /// </summary>
     public const int Visitors = 12;
 
+    /// <summary>Triggers that fade what stands between the camera and the player; only the player's layer meets them.</summary>
+    public const int SeeThrough = 13;
+
     /// <summary>What pawns float over: the ground and anything standing on it.</summary>
     public const int WalkMask = (1 << Ground) | (1 << Obstacles) | (1 << Default);
 

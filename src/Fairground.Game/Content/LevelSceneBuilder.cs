@@ -49,6 +49,7 @@ internal static class LevelSceneBuilder
         });
         managers.AddComponent<ControlsManager>();
         managers.AddComponent<KeyboardSteering>();
+        managers.AddComponent<ExitRideKeys>();
 
         var sun = scenes.CreateObject("Sun");
         sun.Transform.EulerAngles = layout.SunEuler;
@@ -83,6 +84,7 @@ internal static class LevelSceneBuilder
         for (var i = 0; i < built.Length; i++)
         {
             built[i] = BuildConstruction(scenes, park, layout.Constructions[i]);
+            ParticleContent.CelebrateCompletion(scenes, built[i]);
             extraElements.AddRange(BuildFeature(scenes, park, built[i], layout.Constructions[i].Feature, visitors));
         }
         for (var i = 0; i < built.Length; i++)
@@ -128,6 +130,7 @@ internal static class LevelSceneBuilder
         var body = scenes.CreateObject("Body", content.Transform);
         var footprint = ReferenceEquals(plan.Content, SceneBuilding.Carousel) ? new Vector3(3.6f, 3f, 3.6f) : new Vector3(2.4f, 1.5f, 1.8f);
         SceneBuilding.MakeObstacle(body, navObstacle: true, size: footprint, center: new Vector3(0f, footprint.Y * 0.5f, 0f));
+        SeeThroughContent.Behind(scenes, content, footprint);
         content.SetActive(false);
         var zone = BuildPaymentZone(scenes, root.Transform);
         var label = ConstructionUI.Create(root.Transform, 2.6f, new Color(0.98f, 0.82f, 0.2f));

@@ -3,6 +3,8 @@ using Fairground.Game.Core;
 using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns.Vehicles;
 using Fairground.Game.Saves;
+using Fairground.Game.UI;
+using Fairground.Game.World.RideMotions;
 using Fairground.Game.World.Resources;
 using EventHub = Fairground.Game.Core.Events;
 
@@ -11,6 +13,13 @@ namespace Fairground.Game.Pawns;
 /// <summary>The character the person steers.</summary>
 public class Player : Pawn
 {
+    private AttractionFocusController? _attractionFocusController;
+
+    /// <summary>The attraction the player is watching, or null.</summary>
+    public AttractionFocusController? AttractionFocusController => _attractionFocusController;
+
+    public bool IsWatchingAttraction => _attractionFocusController is not null;
+
     protected override void OnInitialized()
     {
         CameraManager.I?.AssignPlayer(Transform);
@@ -50,6 +59,35 @@ public class Player : Pawn
     protected override void OnEnterVehicleCallback(Vehicle vehicle, VehicleSeat seat)
     {
         ControlsManager.I?.Toggle(true);
+        actions?.Lock(false);
+    }
+
+    /// <summary>
+    /// Watches an attraction: an attraction watched before is stopped first; then the exit hint shows and the controls,
+    /// the steering and the zones are taken away until the watching ends.
+    /// </summary>
+    public void SetAttractionFocusController(AttractionFocusController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ExitCurrentAttractionFocusController(true);
+        _attractionFocusController = controller;
+        GameUI.I?.ToggleExitRideHint(true);
+        ControlsManager.I?.Toggle(false);
+        input?.Lock(true);
+        actions?.Lock(true);
+    }
+
+    /// <summary>Stops watching (and, with <paramref name="stopFocus"/>, ends the attraction's look) and gives the controls back.</summary>
+    public void ExitCurrentAttractionFocusController(bool stopFocus)
+    {
+        var current = _attractionFocusController;
+        if (current is null) return;
+        // Forgotten first: the attraction's own stop calls back here, and must find nothing left to undo.
+        _attractionFocusController = null;
+        if (stopFocus && !current.IsDestroyed) current.StopIndefiniteFocus();
+        GameUI.I?.ToggleExitRideHint(false);
+        ControlsManager.I?.Toggle(true);
+        input?.Lock(false);
         actions?.Lock(false);
     }
 

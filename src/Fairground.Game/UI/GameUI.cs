@@ -14,9 +14,12 @@ namespace Fairground.Game.UI;
 /// </summary>
 public sealed class GameUI : Component
 {
+    public const string ExitRideHintText = "Esc: stop watching";
+
     private static GameUI? _instance;
     private UIText? _title;
     private UIText? _money;
+    private GameObject? _exitRideHint;
     private int _shownMoney = -1;
 
     public static GameUI? I => SingleInstance.Live(_instance);
@@ -86,6 +89,32 @@ public sealed class GameUI : Component
             t.FontSize = 30f;
             t.Alignment = TextAlignment.Left;
         });
+        _exitRideHint = CreateExitRideHint();
+    }
+
+    /// <summary>Shows or hides the hint that tells how to stop watching an attraction.</summary>
+    public void ToggleExitRideHint(bool show) => _exitRideHint?.SetActive(show);
+
+    // Under the money counter, hidden until the player watches an attraction.
+    private GameObject CreateExitRideHint()
+    {
+        var hint = CreateObject("ExitRideHint", Transform);
+        hint.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(1f, 1f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.Pivot = new Vector2(1f, 1f);
+            r.SizeDelta = new Vector2(460f, 60f);
+            r.AnchoredPosition = new Vector2(-30f, -120f);
+        });
+        hint.AddComponent<UIText>(t =>
+        {
+            t.Text = ExitRideHintText;
+            t.FontSize = 40f;
+            t.Alignment = TextAlignment.Right;
+        });
+        hint.SetActive(false);
+        return hint;
     }
 
     protected override void Update()

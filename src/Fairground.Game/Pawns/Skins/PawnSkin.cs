@@ -2,6 +2,7 @@ using Fairground.Engine.Animation;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Data.Pawns;
 using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.World.RideMotions;
 
 namespace Fairground.Game.Pawns.Skins;
 
@@ -20,6 +21,9 @@ public class PawnSkin : Component, IAnimationEventReceiver
 
     public PawnSkinData? skinData;
     public Animator? animator;
+
+    /// <summary>Relays the animator's events to whoever registered for them; emptied whenever the skin is set up.</summary>
+    public AnimatorEventHandler? animatorEventHandler;
     public Transform? centerPoint;
     public Transform? itemHolderRightHand;
     public Transform? stackHolder;
@@ -40,6 +44,7 @@ public class PawnSkin : Component, IAnimationEventReceiver
     {
         _pawnGraphics = graphics;
         skinData = data;
+        animatorEventHandler?.ResetEvents();
         DisableAllBoosterObjects();
         // A skin made in the middle of a booster shows the booster's objects at once.
         var pawn = graphics.IsSetUp ? graphics.Pawn : null;
