@@ -99,21 +99,23 @@ public class PawnResourceFindStateNode : PawnStateNode
         _targetResourceHolder = targetResourceHolders.Count > 0 ? targetResourceHolders[0] : null;
     }
 
-    /// <summary>One try per kind; done once the stack holds the target amount of the first kind, or is full.</summary>
+    /// <summary>
+    /// One try per kind; done once the stack holds the target amount of the first kind, or once it is full and holds
+    /// some target kind.
+    /// </summary>
     public virtual void GetTargetResourcesFromHolder()
     {
         var holder = _targetResourceHolder;
         var stack = _pawn?.StackInventory;
         if (holder is null || stack is null) return;
         foreach (var type in targetResourceTypes) stack.TryWithdrawFromResourceHolderByType(holder, type);
-        if (!CarriesTargetResources()) return;
-        var full = stack.InventoryInfo.IsFull;
-        if (targetAmount is { Enabled: true, Value: >= 1 } amount)
+        // A full stack ends the fetch even short of the target amount (heavy objects): waiting could not add more.
+        if (stack.InventoryInfo.IsFull && CarriesAnyTargetKind(stack))
         {
-            if (full || FirstKindCount(stack) >= amount.Value) Complete();
+            Complete();
             return;
         }
-        if (full) Complete();
+        if (targetAmount is { Enabled: true, Value: >= 1 } amount && FirstKindCount(stack) >= amount.Value) Complete();
     }
 
     public virtual void GoToTargetResourceHolder()
@@ -134,6 +136,11 @@ public class PawnResourceFindStateNode : PawnStateNode
         var stack = _pawn?.StackInventory;
         if (stack is null || stack.InventoryInfo.IsEmpty) return false;
         if (targetAmount is { Enabled: true, Value: > 0 } amount) return FirstKindCount(stack) >= amount.Value;
+        return CarriesAnyTargetKind(stack);
+    }
+
+    private bool CarriesAnyTargetKind(Inventories.PawnStackInventory stack)
+    {
         foreach (var type in targetResourceTypes)
         {
             if (stack.GetResourceCountByType(type) > 0) return true;
