@@ -43,7 +43,12 @@ internal static class WorkerContent
         return new PawnData
         {
             type = PawnType.Worker,
-            template = PawnTemplates.Npc<Worker>("Worker", physics, Layers.Pawns, root => root.AddComponent<PawnStateMachine>()),
+            template = PawnTemplates.Npc<Worker>("Worker", physics, Layers.Pawns, root =>
+            {
+                root.AddComponent<PawnStateMachine>();
+                // Workers move objects through their steps alone: a zone they pass on the way hands them nothing.
+                root.GetComponent<PawnActions>()!.lockedInteractions = true;
+            }),
             // High-visibility green overalls: nobody takes a worker for a visitor or for the player.
             skinData = new PawnSkinData
             {

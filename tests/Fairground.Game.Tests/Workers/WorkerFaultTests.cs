@@ -98,6 +98,8 @@ public class WorkerFaultTests : IDisposable
         _w.Walk.StartGame();
         _w.Fill(pile, ResourceType.Money, 4);
         var worker = _w.Worker(Vector3.Zero);
+        // Content keeps workers out of zones; a worker that does use them still takes no money.
+        worker.Actions!.lockedInteractions = !throughZone;
         var fetch = Fetch("Fetch", ResourceType.Money, pile);
         Machine(worker).SetStateNodes([fetch]);
 
