@@ -22,7 +22,7 @@ public sealed class ConfiguredGame
     /// <summary>
     /// Adds the game's own fields to a run report: the start state, the level, the save files written in the whole
     /// run, the player's walked distance, carried stack and wallet, the timed zones the player completed, and the objects
-    /// it collected and deposited.
+    /// it collected and deposited, the visitors, the workers and the path finder's work.
     /// </summary>
     public void WriteReportFields(Utf8JsonWriter writer)
     {
@@ -55,6 +55,8 @@ public sealed class ConfiguredGame
         writer.WriteNumber("clientMoney", Statistics.ClientMoney);
         writer.WriteNumber("clientLongestWait", Math.Round(Statistics.LongestClientWait, 1));
         writer.WriteString("clientLongestWaitAt", Statistics.LongestClientWaitAt);
+        writer.WriteNumber("workersActive", Statistics.WorkersActive);
+        writer.WriteNumber("workerDeliveries", Statistics.WorkerDeliveries);
         writer.WriteNumber("pathRequests", Loop.Navigation.RequestsTotal);
         writer.WriteNumber("pathFailures", Loop.Navigation.FailuresTotal);
     }

@@ -37,6 +37,7 @@ public static class GameConfigContent
         },
         interactableLayers = Layers.ZoneMask,
         defaultPawnPhysicsData = PawnContent.PlayerPhysics(),
+        workerUpgradeData = WorkerContent.UpgradeData(),
         defaultTimeInteractableData = new TimeInteractableData
         {
             startInteractDelay = 0.2f,

@@ -16,4 +16,5 @@ internal sealed record LevelLayout(
     ZonePlan[] Zones,
     bool ResourceLoop = false,
     bool HotdogGrill = false,
-    int Visitors = 4);
+    int Visitors = 4,
+    ConstructionPlan? Workers = null);

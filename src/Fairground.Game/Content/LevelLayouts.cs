@@ -31,7 +31,9 @@ internal static class LevelLayouts
             new("BandStand", new Vector3(-12f, 0f, 12f), 1.3f, new Color(0.7f, 0.4f, 0.95f), 1.5f),
             new("FountainView", new Vector3(12f, 0f, 13f), 1.1f, new Color(0.35f, 0.85f, 0.5f), 1.0f),
         ],
-        ResourceLoop: true);
+        ResourceLoop: true,
+        // The worker hut opens with the hot-dog stand; its save slot stays clear of the constructions' slots.
+        Workers: new("WorkerHut", 20, new Vector3(-14f, 0f, -9f), SceneBuilding.Stall, new Color(0.45f, 0.75f, 0.2f), ConstructionState.Locked, [], Price: 120));
 
     public static readonly LevelLayout Harbour = new(
         LevelIndex: 2,

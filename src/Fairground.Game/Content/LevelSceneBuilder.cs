@@ -94,6 +94,14 @@ internal static class LevelSceneBuilder
         var elements = built.Cast<LevelElement?>().ToList();
         if (storage is not null) elements.Add(BuildStorageUpgrade(scenes, storage, built.Length));
         elements.AddRange(extraElements);
+
+        // Workers: their hut and upgrade station (the hut opens with the site its workers serve).
+        if (layout.Workers is { } workerPlan)
+        {
+            var hut = BuildConstruction(scenes, park, workerPlan);
+            elements.Add(hut);
+            elements.AddRange(WorkerContent.Build(scenes, park, hut, built));
+        }
         level.preloadedLevelElements = elements.ToArray();
         level.navigationArea = new Bounds(new Vector3(-WorldBuilding.ParkHalfSize - 1f, 0f, -WorldBuilding.ParkHalfSize - 1f),
             new Vector3(WorldBuilding.ParkHalfSize + 1f, 0f, WorldBuilding.ParkHalfSize + 1f));

@@ -2,6 +2,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Animations;
 using Fairground.Game.Data.Resources;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.World.Interactions;
@@ -50,6 +51,9 @@ public sealed class GameConfig : IResourceConfig
     public PawnStackInventoryData defaultPawnStackInventoryData = new();
 
     public PawnConsumeInventoryData defaultPawnConsumeInventoryData = new();
+
+    /// <summary>The stages workers buy at the level's worker upgrade station: speed, stack weight, craft speed.</summary>
+    public PlayerUpgradeData workerUpgradeData = new();
 
     /// <summary>Layers that pawns' interaction scans look at.</summary>
     public int interactableLayers = ~0;

@@ -24,6 +24,8 @@ public sealed class RunStatistics
     public string LongestClientWaitAt { get; internal set; } = "";
 
     private LevelClients? _clients;
+    private LevelWorkers? _workers;
+    private int _deliveriesBefore;
     private int _spawnedBefore;
     private int _servedBefore;
     private long _moneyBefore;
@@ -42,6 +44,20 @@ public sealed class RunStatistics
 
     /// <summary>Visitors waiting now for the player to free them.</summary>
     public int ClientsStuck => _clients?.Stuck ?? 0;
+
+    /// <summary>Workers in the current park now.</summary>
+    public int WorkersActive => _workers?.ActiveCount ?? 0;
+
+    /// <summary>Objects workers put into holders in the parks of this run.</summary>
+    public int WorkerDeliveries => _deliveriesBefore + (_workers?.Deliveries ?? 0);
+
+    /// <summary>Follows the workers of a newly started level, keeping what the earlier ones delivered.</summary>
+    internal void TrackWorkers(LevelWorkers workers)
+    {
+        if (ReferenceEquals(workers, _workers)) return;
+        if (_workers is not null) _deliveriesBefore += _workers.Deliveries;
+        _workers = workers;
+    }
 
     /// <summary>Follows the visitors of a newly started level, keeping what the earlier ones did.</summary>
     internal void TrackClients(LevelClients clients)

@@ -38,6 +38,7 @@ public sealed class RunStatisticsRecorder : Component
         if (level is not null)
         {
             statistics.TrackClients(level.Clients);
+            statistics.TrackWorkers(level.Workers);
             SampleClientWaits(level.Clients);
         }
     }

@@ -46,6 +46,12 @@ public sealed class Level : Component
     /// <summary>The visitors now in the park and what they did in this level.</summary>
     public LevelClients Clients { get; } = new();
 
+    /// <summary>The workers now in the park and what they delivered since the level started.</summary>
+    public LevelWorkers Workers { get; } = new();
+
+    /// <summary>The first worker upgrade station below the level, active or not; null when the level has none.</summary>
+    public WorkerUpgradeStation? WorkerUpgradeStation { get; private set; }
+
     /// <summary>The level's path finder (shared by every pawn of the scene).</summary>
     public NavigationSystem Pathfinder => Loop.Navigation;
 
@@ -67,6 +73,7 @@ public sealed class Level : Component
 
         _cachedCraftStations = GetComponentsInChildren<ResourceCraftStation>(true);
         _cachedFoodCashRegisterAreas = GetComponentsInChildren<FoodCashRegisterArea>(true);
+        WorkerUpgradeStation = GetComponentInChildren<WorkerUpgradeStation>(true);
         BakeNavigation();
 
         constructions = new LevelConstructions(this);

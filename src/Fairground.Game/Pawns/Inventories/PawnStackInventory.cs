@@ -128,7 +128,7 @@ public class PawnStackInventory : PawnComponent
         var type = Pawn.PawnType;
         if (type != PawnType.Player && type != PawnType.Worker) return;
         var maxWeight = data.baseMaxWeight;
-        var upgrade = type == PawnType.Player ? PlayerCapacityUpgrade() : WorkerCapacityUpgrade();
+        var upgrade = type == PawnType.Player ? PlayerCapacityUpgrade() : (Pawn as Worker)?.GetWorkerUpgrade(PlayerUpgradeType.Capacity);
         if (upgrade is not null) maxWeight += upgrade.value;
         if (Pawn.GetBoosterByType(PlayerUpgradeType.Capacity) is { Active: true } booster) maxWeight *= booster.data.upgrade.value;
         inventoryInfo.maxWeight = maxWeight;
@@ -142,9 +142,6 @@ public class PawnStackInventory : PawnComponent
         // The shop's stage list is looked up here once it is authored; until then a bought index adds nothing.
         return null;
     }
-
-    // The level's worker upgrade station supplies the stage once workers can be upgraded.
-    private static PlayerUpgradeStage? WorkerCapacityUpgrade() => null;
 
     // ---- transfers ----
 

@@ -198,7 +198,8 @@ public class PawnPhysics : PawnComponent
             // upgrade = config.playerUpgradeData.GetCurrentUpgradeByType(PlayerUpgradeType.MoveSpeed);
             // Until then the player walks at the base speed.
         }
-        // A worker's move-speed stage from the level's worker upgrade station adds here once workers exist.
+        // A worker's stage comes from the level's worker upgrade station.
+        if (pawn is Worker worker) upgrade = worker.GetWorkerUpgrade(PlayerUpgradeType.MoveSpeed);
 
         var booster = pawn?.GetBoosterByType(PlayerUpgradeType.MoveSpeed);
         float? boosterValue = booster is { Active: true } ? booster.data.upgrade.value : null;

@@ -139,15 +139,11 @@ public class ResourceCraftStation : Component, IResourceHolder
     /// <summary>The craft time the upgrade construction's last paid craft-time stage sets (it replaces the recipe's), or null.</summary>
     private float? GetUpgradeCraftTime() => Upgrade?.GetLastUpgradeStageByType(UpgradeType.CraftTime)?.value;
 
-    /// <summary>
-    /// The workers' bought craft-speed stage index (-1: none), as the level's worker upgrades record it.
-    /// </summary>
-    protected virtual int WorkerCraftSpeedUpgradeIndex => SaveManager.I?.Level?.WorkerUpgradeStation.craftSpeedUpgradeIndex ?? -1;
+    /// <summary>The workers' bought craft-speed stage index (-1: none), read from the level's worker upgrade station.</summary>
+    protected virtual int WorkerCraftSpeedUpgradeIndex => GameManager.I?.CurrentLevel?.WorkerUpgradeStation?.CraftSpeedUpgradeIndex ?? -1;
 
-    /// <summary>
-    /// The workers' craft-speed table. Empty until the workers' upgrade table is authored; it plugs in here.
-    /// </summary>
-    protected virtual IReadOnlyList<PlayerUpgradeStage> WorkerCraftSpeedStages => [];
+    /// <summary>The workers' craft-speed table, from the game's worker upgrades.</summary>
+    protected virtual IReadOnlyList<PlayerUpgradeStage> WorkerCraftSpeedStages => AssetManager.I?.Config?.workerUpgradeData.CraftSpeedUpgrades ?? [];
 
     /// <summary>How long an automatic run of this recipe takes: the recipe's time, or the paid craft-time stage, times the workers' craft speed.</summary>
     public float GetCraftDuration(ResourceCraftRecipeData recipe)

@@ -1,4 +1,6 @@
+using Fairground.Game.Misc;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Paths;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
 
@@ -9,6 +11,9 @@ public sealed class ResourceStorageInteractable : TimeInteractable
 {
     public ResourceStorageInteractType interactableType;
     public ResourceStorage? storage;
+
+    /// <summary>Where workers stand to use the zone, when it is not the zone's own position.</summary>
+    public Optional<NavPoint?> navPoint = new(null, false);
 
     protected override void InteractionComplete(Pawn pawn)
     {
