@@ -80,6 +80,18 @@ public sealed class TweenManager
         return Register(_pool.TryTakeRotation(out var reused) ? reused.Reuse(transform, true, to, duration) : new RotateTween(this, transform, local: true, to, duration));
     }
 
+    /// <summary>Turns a transform to world Euler angles (degrees), each blended from where it starts: past a full circle when asked.</summary>
+    public Tween RotateEuler(Transform transform, Vector3 toEuler, float duration) => EulerRotation(transform, local: false, relative: false, toEuler, duration);
+
+    /// <summary>Turns a transform to local Euler angles (degrees), each blended from where it starts: past a full circle when asked.</summary>
+    public Tween LocalRotateEuler(Transform transform, Vector3 toEuler, float duration) => EulerRotation(transform, local: true, relative: false, toEuler, duration);
+
+    /// <summary>Turns a transform by Euler angles (degrees) about the world's axes, on top of its rotation when the tween starts.</summary>
+    public Tween RotateBy(Transform transform, Vector3 byEuler, float duration) => EulerRotation(transform, local: false, relative: true, byEuler, duration);
+
+    /// <summary>Turns a transform by Euler angles (degrees) about its own axes, on top of its rotation when the tween starts.</summary>
+    public Tween LocalRotateBy(Transform transform, Vector3 byEuler, float duration) => EulerRotation(transform, local: true, relative: true, byEuler, duration);
+
     /// <summary>Scales a transform to a local scale.</summary>
     public Tween Scale(Transform transform, Vector3 to, float duration)
     {
@@ -124,6 +136,14 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(callback);
         return Register(_pool.TryTakeDelayedCall(out var reused) ? reused.Reuse(delay, callback, realTime) : new DelayedCallTween(this, delay, callback, realTime));
+    }
+
+    private Tween EulerRotation(Transform transform, bool local, bool relative, Vector3 euler, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Register(_pool.TryTakeEulerRotation(out var reused)
+            ? reused.Reuse(transform, local, relative, euler, duration)
+            : new EulerRotateTween(this, transform, local, relative, euler, duration));
     }
 
     private Tween Position(Transform transform, bool local, TweenAxis axis, Vector3 to, float duration)

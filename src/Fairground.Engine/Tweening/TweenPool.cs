@@ -10,18 +10,21 @@ internal sealed class TweenPool
     private readonly Stack<MoveTween> _moves = new();
     private readonly Stack<JumpTween> _jumps = new();
     private readonly Stack<RotateTween> _rotations = new();
+    private readonly Stack<EulerRotateTween> _eulerRotations = new();
     private readonly Stack<ScaleTween> _scales = new();
     private readonly Stack<TweenSequence> _sequences = new();
     private readonly Stack<DelayedCallTween> _delayedCalls = new();
 
     /// <summary>Tweens waiting to be reused, of every kind.</summary>
-    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _scales.Count + _sequences.Count + _delayedCalls.Count;
+    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _eulerRotations.Count + _scales.Count + _sequences.Count + _delayedCalls.Count;
 
     public bool TryTakeMove(out MoveTween tween) => _moves.TryPop(out tween!);
 
     public bool TryTakeJump(out JumpTween tween) => _jumps.TryPop(out tween!);
 
     public bool TryTakeRotation(out RotateTween tween) => _rotations.TryPop(out tween!);
+
+    public bool TryTakeEulerRotation(out EulerRotateTween tween) => _eulerRotations.TryPop(out tween!);
 
     public bool TryTakeScale(out ScaleTween tween) => _scales.TryPop(out tween!);
 
@@ -40,6 +43,7 @@ internal sealed class TweenPool
             case MoveTween move: _moves.Push(move); break;
             case JumpTween jump: _jumps.Push(jump); break;
             case RotateTween rotation: _rotations.Push(rotation); break;
+            case EulerRotateTween eulerRotation: _eulerRotations.Push(eulerRotation); break;
             case ScaleTween scale: _scales.Push(scale); break;
             case TweenSequence sequence: _sequences.Push(sequence); break;
             case DelayedCallTween call: _delayedCalls.Push(call); break;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fairground.Engine.Scenes;
 
 namespace Fairground.Game.Content;
@@ -6,18 +5,23 @@ namespace Fairground.Game.Content;
 /// <summary>Builds the moving part of a ride of each kind under a ride's node.</summary>
 internal static class RideMotions
 {
+    /// <summary>The most seats a ride's motion has room for.</summary>
+    public const int MaxSeats = 8;
+
+    /// <summary>The ride's motion with this many seat anchors (1 to <see cref="MaxSeats"/>; rides use 4 to 8).</summary>
     public static RideMotion Build(RideKind kind, SceneManager scenes, Transform parent, int seats)
     {
-        var root = scenes.CreateObject(kind + "Motion", parent);
-        var anchors = new Transform[seats];
-        for (var i = 0; i < seats; i++)
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentOutOfRangeException.ThrowIfLessThan(seats, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(seats, MaxSeats);
+        return kind switch
         {
-            var angle = MathF.Tau * i / seats;
-            var anchor = scenes.CreateObject("Seat" + i, root.Transform);
-            anchor.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 1.4f, 0.6f, MathF.Sin(angle) * 1.4f);
-            anchors[i] = anchor.Transform;
-        }
-        var motion = root.AddComponent<RideMotionPlaceholder>();
-        return new RideMotion(anchors, motion.StartRide, motion.onRideComplete, motion.ResetRide);
+            RideKind.SwingRide => SwingRideContent.Build(scenes, parent, seats),
+            RideKind.FerrisWheel => FerrisWheelContent.Build(scenes, parent, seats),
+            RideKind.DropTower => DropTowerContent.Build(scenes, parent, seats),
+            RideKind.Coaster => CoasterContent.Build(scenes, parent, seats),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no motion for this kind of ride"),
+        };
     }
 }

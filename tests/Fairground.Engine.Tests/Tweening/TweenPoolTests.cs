@@ -12,17 +12,19 @@ public sealed class TweenPoolTests
         Move,
         Jump,
         Rotate,
+        EulerRotate,
         Scale,
         DelayedCall,
     }
 
-    public static TheoryData<Kind> Kinds => new() { Kind.Move, Kind.Jump, Kind.Rotate, Kind.Scale, Kind.DelayedCall };
+    public static TheoryData<Kind> Kinds => new() { Kind.Move, Kind.Jump, Kind.Rotate, Kind.EulerRotate, Kind.Scale, Kind.DelayedCall };
 
     private static Tween Make(TweenFixture f, Kind kind, Transform box, Action onComplete) => kind switch
     {
         Kind.Move => f.Tweens.Move(box, new Vector3(4f, 0f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
         Kind.Jump => f.Tweens.Jump(box, new Vector3(4f, 0f, 0f), 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
         Kind.Rotate => f.Tweens.Rotate(box, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 0.5f).OnComplete(onComplete),
+        Kind.EulerRotate => f.Tweens.LocalRotateBy(box, new Vector3(0f, 540f, 0f), 0.5f).OnComplete(onComplete),
         Kind.Scale => f.Tweens.Scale(box, new Vector3(2f, 2f, 2f), 0.5f).OnComplete(onComplete),
         _ => f.Tweens.DelayedCall(0.5f, onComplete),
     };
