@@ -46,6 +46,9 @@ public sealed class Level : Component
     /// <summary>The visitors now in the park and what they did in this level.</summary>
     public LevelClients Clients { get; } = new();
 
+    /// <summary>The rides of the park and the runs they made in this level.</summary>
+    public LevelRides Rides { get; } = new();
+
     /// <summary>The level's path finder (shared by every pawn of the scene).</summary>
     public NavigationSystem Pathfinder => Loop.Navigation;
 
