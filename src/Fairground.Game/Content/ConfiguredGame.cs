@@ -55,6 +55,10 @@ public sealed class ConfiguredGame
         writer.WriteNumber("clientMoney", Statistics.ClientMoney);
         writer.WriteNumber("clientLongestWait", Math.Round(Statistics.LongestClientWait, 1));
         writer.WriteString("clientLongestWaitAt", Statistics.LongestClientWaitAt);
+        writer.WriteNumber("ridesRun", Statistics.RidesRun);
+        writer.WriteNumber("ridersServed", Statistics.RidersServed);
+        writer.WriteNumber("tipsPaid", Statistics.TipsPaid);
+        writer.WriteNumber("maintenanceTasks", Statistics.MaintenanceTasks);
         writer.WriteNumber("pathRequests", Loop.Navigation.RequestsTotal);
         writer.WriteNumber("pathFailures", Loop.Navigation.FailuresTotal);
     }

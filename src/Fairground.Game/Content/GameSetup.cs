@@ -33,6 +33,8 @@ public static class GameSetup
         // Visitors float on their ground spring, which never lets their capsule reach the ground.
         physics.IgnoreLayerCollision(Layers.Visitors, Layers.Ground);
         physics.IgnoreLayerCollision(Layers.Pawns, Layers.Zones);
+        physics.IgnoreLayerCollision(Layers.Visitors, Layers.VisitorGates);
+        physics.IgnoreLayerCollision(Layers.Pawns, Layers.VisitorGates);
     }
 
     /// <summary>Boots the first scene.</summary>

@@ -38,6 +38,7 @@ public sealed class RunStatisticsRecorder : Component
         if (level is not null)
         {
             statistics.TrackClients(level.Clients);
+            statistics.TrackRides(level.Rides);
             SampleClientWaits(level.Clients);
         }
     }
