@@ -175,11 +175,12 @@ public abstract class CarnivalRide : LevelElement
         _waitSeatExitState.Stop();
     }
 
+    /// <summary>Every rider of the run waits to get off; a seat that lost its rider on the way holds nothing back.</summary>
     private bool AllCachedSeatsWaitingToExit()
     {
         foreach (var seat in _currentRunCachedActiveSeats)
         {
-            if (!seat.IsWaitingForExit) return false;
+            if (!seat.IsWaitingForExit && !seat.IsEmpty) return false;
         }
         return true;
     }
@@ -228,7 +229,10 @@ public abstract class CarnivalRide : LevelElement
     }
 
     /// <summary>A seat came on: an empty one holds the start back.</summary>
-    public void OnSeatEnabled()
+    public void OnSeatEnabled() => OnSeatChanged();
+
+    /// <summary>A seat came on or lost its rider: a start zone left open for riders no longer all there closes.</summary>
+    internal void OnSeatChanged()
     {
         if (IsRideReady() || rideStartInteractable is null) return;
         if (rideStartInteractable.State != TimeInteractState.Unready) rideStartInteractable.SetState(TimeInteractState.Unready);

@@ -174,6 +174,7 @@ public sealed class CarnivalRideSeat : Component
         state = CarnivalRideSeatState.Empty;
         readySeatInteractable?.SetState(TimeInteractState.Unready);
         onSeatEmptied.Invoke();
+        ride?.OnSeatChanged();
     }
 
     private void PlaceAtExit(Pawn pawn)
