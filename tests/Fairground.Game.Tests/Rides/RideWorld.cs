@@ -28,7 +28,8 @@ internal sealed class RideWorld : IDisposable
     public const int Price = 5;
     public const int Tip = 2;
 
-    public RideWorld(int seatCount = 2, bool readyWhenOccupied = true, ResourceAmount? price = null, Func<Level, RideWorld, WorldTaskData[]>? maintenance = null)
+    public RideWorld(int seatCount = 2, bool readyWhenOccupied = true, ResourceAmount? price = null, Func<Level, RideWorld, WorldTaskData[]>? maintenance = null,
+        Action<RideWorld>? beforeStart = null)
     {
         World = new WalkWorld();
         World.Config.clientResourceDropMultiplierCurve = Fairground.Engine.Tweening.Curve.Constant(1f);
@@ -82,6 +83,7 @@ internal sealed class RideWorld : IDisposable
                 m.taskDatas = maintenance(Level, this);
             });
         }
+        beforeStart?.Invoke(this);
         World.Step();
         Ride.Initialize(Level, null);
         World.StartGame();
