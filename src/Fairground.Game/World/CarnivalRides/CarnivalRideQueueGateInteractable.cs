@@ -7,13 +7,11 @@ namespace Fairground.Game.World.CarnivalRides;
 /// The gate at the head of a ride's queue: the visitor standing first in it is let through to a free seat on a step
 /// when it stands in the gate's zone. Locked (its marker hidden) while the ride is locked.
 /// </summary>
-public class CarnivalRideQueueGateInteractable : Interactable
+public class CarnivalRideQueueGateInteractable : QueueHeadGateInteractable
 {
     private CarnivalRide? _carnivalRide;
-    private Pawn? _pawnFirstInQueue;
 
     public CarnivalRide? CarnivalRide => _carnivalRide;
-    public Pawn? PawnFirstInQueue => _pawnFirstInQueue;
 
     public void Setup(CarnivalRide ride)
     {
@@ -61,27 +59,5 @@ public class CarnivalRideQueueGateInteractable : Interactable
         locked = false;
     }
 
-    public void OnPawnReachedQueueEndCallback(Pawn pawn) => _pawnFirstInQueue = pawn;
-
-    protected override void PawnEnter(Pawn pawn) => onEnter.Invoke();
-
-    protected override void PawnExit(Pawn pawn) => onExit.Invoke();
-
-    protected override void PawnStay(Pawn pawn)
-    {
-        onStay.Invoke();
-        CheckQueue();
-    }
-
-    public void CheckQueue()
-    {
-        var first = _pawnFirstInQueue;
-        if (first is null || _carnivalRide is null) return;
-        if (first.IsDestroyed || first.Pooled)
-        {
-            _pawnFirstInQueue = null;
-            return;
-        }
-        if (_carnivalRide.PassClientToSeat(first)) _pawnFirstInQueue = null;
-    }
+    protected override bool TryPass(Pawn pawn) => _carnivalRide is not null && _carnivalRide.PassClientToSeat(pawn);
 }

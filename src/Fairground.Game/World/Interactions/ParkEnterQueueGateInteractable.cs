@@ -7,16 +7,13 @@ namespace Fairground.Game.World.Interactions;
 /// The park's entrance gate: the visitor first in the entrance queue is admitted on a step when it stands in the
 /// gate's zone, while the park is below its visitor limit and some ride is open; otherwise it waits there.
 /// </summary>
-public class ParkEnterQueueGateInteractable : Interactable
+public class ParkEnterQueueGateInteractable : QueueHeadGateInteractable
 {
     public ThemeParkBuilding? themeParkBuilding;
 
-    private Pawn? _pawnFirstInQueue;
     private readonly Action<Pawn> _onReachedQueueEnd;
 
     public ParkEnterQueueGateInteractable() => _onReachedQueueEnd = OnPawnReachedQueueEndCallback;
-
-    public Pawn? PawnFirstInQueue => _pawnFirstInQueue;
 
     public override void Initialize()
     {
@@ -37,31 +34,14 @@ public class ParkEnterQueueGateInteractable : Interactable
         themeParkBuilding?.EnterQueue?.OnPawnReachedQueueEnd.Remove(_onReachedQueueEnd);
     }
 
-    public void OnPawnReachedQueueEndCallback(Pawn pawn) => _pawnFirstInQueue = pawn;
-
-    protected override void PawnEnter(Pawn pawn) => onEnter.Invoke();
-
-    protected override void PawnExit(Pawn pawn) => onExit.Invoke();
-
-    protected override void PawnStay(Pawn pawn)
+    /// <summary>Admits the visitor while the park is below its limit and has an open ride.</summary>
+    protected override bool TryPass(Pawn pawn)
     {
-        onStay.Invoke();
-        CheckQueue();
-    }
-
-    public void CheckQueue()
-    {
-        var first = _pawnFirstInQueue;
         var park = themeParkBuilding;
-        if (first is null || park is null) return;
-        if (first.IsDestroyed || first.Pooled)
-        {
-            _pawnFirstInQueue = null;
-            return;
-        }
-        if (park.maxClientLimit > 0 && park.ClientsInThemeParkCount >= park.maxClientLimit) return;
-        if (!park.ContainsAvailableCarnivalRides()) return;
-        park.PassClient(first);
-        _pawnFirstInQueue = null;
+        if (park is null) return false;
+        if (park.maxClientLimit > 0 && park.ClientsInThemeParkCount >= park.maxClientLimit) return false;
+        if (!park.ContainsAvailableCarnivalRides()) return false;
+        park.PassClient(pawn);
+        return true;
     }
 }
