@@ -40,7 +40,7 @@ public sealed class ParkRidesTests
     }
 
     [Fact]
-    public void The_harbour_has_its_coaster_and_the_entrance_that_sends_visitors_to_it()
+    public void The_harbour_has_its_coaster_and_the_entrance_that_sends_visitors_to_it_once_it_is_built()
     {
         using var run = new GameRun();
         run.RunUntilLevelRuns(1);
@@ -52,5 +52,12 @@ public sealed class ParkRidesTests
         Assert.True(coaster.Locked);
         var entrance = Assert.Single(run.Loop.Scenes.FindAll<ThemeParkBuilding>());
         Assert.Same(coaster, Assert.Single(entrance.carnivalRides));
+
+        var site = level.constructions!.GetConstructionByKey("Coaster")!;
+        site.Unlock();
+        site.Complete();
+        var host = run.Host;
+        Assert.True(host.StepUntil(() => coaster.RideStartInteractable!.State == TimeInteractState.Ready, (int)(150f / host.FrameDelta)),
+            "the coaster's seats never filled: " + string.Join(",", coaster.seats.Select(s => s!.State)));
     }
 }
