@@ -64,22 +64,43 @@ internal static class ClientContent
     {
         var zone = root.CreateChild("StuckZone");
         zone.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
-        var trigger = SceneBuilding.ZoneTrigger(zone, 2.4f, 2.4f);
-        var marker = InteractableMarker.Create(zone.Transform, 1.2f, color);
-        var ring = TimeInteractableUI.Create(zone.Transform, 0.9f, color, new Color(1f, 1f, 1f, 0.35f));
-        return zone.AddComponent<TimeInteractable>(z =>
+        return TimedZoneBuilding.Create<TimeInteractable>(zone, 1.2f, color, PawnType.Player | PawnType.Worker, new TimeInteractableData
         {
-            z.compatiblePawnTypes = PawnType.Player | PawnType.Worker;
-            z.collider = trigger;
-            z.marker.Init(marker, true);
-            z.ui.Init(ring, true);
-            z.overrideData.Init(new TimeInteractableData
-            {
-                startInteractDelay = 0.2f,
-                interactTime = 1.5f,
-                interactionReadyType = TimeInteractReadyType.Manual,
-            }, true);
+            startInteractDelay = 0.2f,
+            interactTime = 1.5f,
+            interactionReadyType = TimeInteractReadyType.Manual,
         });
+    }
+
+    /// <summary>
+    /// A ride visitor: teal and white, in a cap, so it stands out from the food visitors. It feels the zones it stands
+    /// in, since the gates of the entrance and the rides let it through from there.
+    /// </summary>
+    public static PawnData RideVisitor()
+    {
+        var physics = VisitorPhysics();
+        return new PawnData
+        {
+            type = PawnType.Client,
+            template = PawnTemplates.Npc<ThemeParkClient>("RideVisitor", physics, Layers.Visitors, root =>
+            {
+                root.GetComponent<PawnActions>()!.overrideInteractableLayers = new Optional<int>(Layers.VisitorGateMask, true);
+                var cap = root.CreateChild("Cap");
+                cap.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
+                cap.Transform.LocalScale = new Vector3(0.42f, 0.12f, 0.42f);
+                cap.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = Mesh.Cylinder;
+                    r.Material = new Material(new Color(0.98f, 0.3f, 0.35f));
+                });
+            }),
+            skinData = new PawnSkinData
+            {
+                key = "RideVisitor",
+                template = PrimitiveSkin.CreateTemplate("RideVisitorSkin", new Color(0.2f, 0.75f, 0.7f), new Color(0.96f, 0.8f, 0.66f), new Color(0.92f, 0.92f, 0.95f)),
+            },
+            overrideStackInventoryData = new Optional<PawnStackInventoryData?>(VisitorStack(), true),
+        };
     }
 
     /// <summary>A special client: a timed order of hot dogs, paid well.</summary>

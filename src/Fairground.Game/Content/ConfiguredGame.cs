@@ -57,6 +57,10 @@ public sealed class ConfiguredGame
         writer.WriteString("clientLongestWaitAt", Statistics.LongestClientWaitAt);
         writer.WriteNumber("workersActive", Statistics.WorkersActive);
         writer.WriteNumber("workerDeliveries", Statistics.WorkerDeliveries);
+        writer.WriteNumber("ridesRun", Statistics.RidesRun);
+        writer.WriteNumber("ridersServed", Statistics.RidersServed);
+        writer.WriteNumber("tipsPaid", Statistics.TipsPaid);
+        writer.WriteNumber("maintenanceTasks", Statistics.MaintenanceTasks);
         writer.WriteNumber("pathRequests", Loop.Navigation.RequestsTotal);
         writer.WriteNumber("pathFailures", Loop.Navigation.FailuresTotal);
     }

@@ -4,7 +4,7 @@ using Fairground.Game.World.Constructions;
 
 namespace Fairground.Game.Content;
 
-/// <summary>An authored construction of a level: where it stands, what it becomes, what it opens, what it costs (0: a price rising with its index).</summary>
+/// <summary>An authored construction of a level: where it stands, what it becomes, what it opens, what it costs (0: a price rising with its index), and the ride it holds when it is a ride site.</summary>
 internal sealed record ConstructionPlan(
     string Name,
     int SavableIndex,
@@ -14,4 +14,5 @@ internal sealed record ConstructionPlan(
     ConstructionState InitialState,
     int[] Connected,
     int Price = 0,
-    SiteFeature Feature = SiteFeature.None);
+    SiteFeature Feature = SiteFeature.None,
+    RideKind Ride = RideKind.SwingRide);

@@ -34,6 +34,8 @@ public static class GameSetup
         physics.IgnoreLayerCollision(Layers.Visitors, Layers.Ground);
         physics.IgnoreLayerCollision(Layers.Pawns, Layers.Zones);
         physics.IgnoreLayerCollision(Layers.Visitors, Layers.SeeThrough);
+        physics.IgnoreLayerCollision(Layers.Visitors, Layers.VisitorGates);
+        physics.IgnoreLayerCollision(Layers.Pawns, Layers.VisitorGates);
     }
 
     /// <summary>Boots the first scene.</summary>

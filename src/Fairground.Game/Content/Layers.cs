@@ -18,9 +18,15 @@ public static class Layers
     /// <summary>Triggers that fade what stands between the camera and the player; only the player's layer meets them.</summary>
     public const int SeeThrough = 13;
 
+    /// <summary>The gates ride visitors are let through at: only those visitors look for them.</summary>
+    public const int VisitorGates = 14;
+
     /// <summary>What pawns float over: the ground and anything standing on it.</summary>
     public const int WalkMask = (1 << Ground) | (1 << Obstacles) | (1 << Default);
 
     /// <summary>What pawns' interaction scans look for.</summary>
     public const int ZoneMask = 1 << Zones;
+
+    /// <summary>What ride visitors' scans look for: their gates, and nothing they could pick up or pay into.</summary>
+    public const int VisitorGateMask = 1 << VisitorGates;
 }

@@ -3,7 +3,10 @@ using Fairground.Engine.Rendering;
 
 namespace Fairground.Game.Content;
 
-/// <summary>The authored look and elements of one level scene.</summary>
+/// <summary>
+/// The authored look and elements of one level scene. Save slots (a construction's savable index, the storage
+/// upgrade's) tie saved progress to an element: a slot, once shipped, never moves to another element.
+/// </summary>
 internal sealed record LevelLayout(
     int LevelIndex,
     Color Ground,
@@ -14,6 +17,7 @@ internal sealed record LevelLayout(
     ConstructionPlan[] Constructions,
     Color Fence,
     ZonePlan[] Zones,
+    int StorageUpgradeIndex,
     bool ResourceLoop = false,
     bool HotdogGrill = false,
     int Visitors = 4,

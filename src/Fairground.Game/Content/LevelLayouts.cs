@@ -18,10 +18,14 @@ internal static class LevelLayouts
         [
             new("HotdogStand", 0, new Vector3(-6f, 0f, 3f), SceneBuilding.Stall, new Color(0.92f, 0.35f, 0.3f), ConstructionState.Unlocked, [1], Feature: SiteFeature.FoodStand),
             new("PopcornStall", 1, new Vector3(7f, 0f, 4f), SceneBuilding.Stall, new Color(0.3f, 0.55f, 0.92f), ConstructionState.Locked, [2, 3], Feature: SiteFeature.SpecialClients),
-            new("Carousel", 2, new Vector3(0f, 0f, 10f), SceneBuilding.Carousel, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, [5]),
+            new("SwingRide", 2, new Vector3(0f, 0f, 9.5f), RideContent.Pad, new Color(0.85f, 0.3f, 0.6f), ConstructionState.Locked, [5, 6],
+                Feature: SiteFeature.Ride, Ride: RideKind.SwingRide),
             new("CottonCandyStall", 3, new Vector3(-6f, 0f, 14f), SceneBuilding.Stall, new Color(0.95f, 0.55f, 0.8f), ConstructionState.Locked, [4]),
             new("SodaStand", 4, new Vector3(6f, 0f, 14.5f), SceneBuilding.Stall, new Color(0.35f, 0.7f, 0.95f), ConstructionState.Locked, []),
-            new("BigCarousel", 5, new Vector3(0f, 0f, 16.5f), SceneBuilding.Carousel, new Color(0.55f, 0.35f, 0.9f), ConstructionState.Locked, []),
+            new("FerrisWheel", 5, new Vector3(0f, 0f, 17f), RideContent.Pad, new Color(0.55f, 0.35f, 0.9f), ConstructionState.Locked, [],
+                Feature: SiteFeature.Ride, Ride: RideKind.FerrisWheel),
+            new("DropTower", 7, new Vector3(12f, 0f, 8f), RideContent.Pad, new Color(0.95f, 0.5f, 0.2f), ConstructionState.Locked, [],
+                Feature: SiteFeature.Ride, Ride: RideKind.DropTower),
         ],
         Fence: new Color(0.95f, 0.95f, 0.9f),
         Zones:
@@ -31,6 +35,7 @@ internal static class LevelLayouts
             new("BandStand", new Vector3(-12f, 0f, 12f), 1.3f, new Color(0.7f, 0.4f, 0.95f), 1.5f),
             new("FountainView", new Vector3(12f, 0f, 13f), 1.1f, new Color(0.35f, 0.85f, 0.5f), 1.0f),
         ],
+        StorageUpgradeIndex: 6,
         ResourceLoop: true,
         // The worker hut opens with the hot-dog stand; its save slot stays clear of the constructions' slots.
         Workers: new("WorkerHut", 20, new Vector3(-14f, 0f, -9f), SceneBuilding.Stall, new Color(0.45f, 0.75f, 0.2f), ConstructionState.Locked, [], Price: 120));
@@ -46,7 +51,8 @@ internal static class LevelLayouts
         [
             new("FishStall", 0, new Vector3(-5f, 0f, 3f), SceneBuilding.Stall, new Color(0.25f, 0.7f, 0.7f), ConstructionState.Unlocked, [1, 2], Feature: SiteFeature.GatedFoodStand),
             new("IceCreamStall", 1, new Vector3(9f, 0f, 4f), SceneBuilding.Stall, new Color(0.95f, 0.6f, 0.8f), ConstructionState.Locked, []),
-            new("HarbourCarousel", 2, new Vector3(0f, 0f, 11f), SceneBuilding.Carousel, new Color(0.3f, 0.4f, 0.85f), ConstructionState.Locked, []),
+            new("Coaster", 2, new Vector3(0f, 0f, 11f), RideContent.Pad, new Color(0.3f, 0.4f, 0.85f), ConstructionState.Locked, [],
+                Feature: SiteFeature.Ride, Ride: RideKind.Coaster),
         ],
         Fence: new Color(0.55f, 0.4f, 0.28f),
         Zones:
@@ -54,6 +60,7 @@ internal static class LevelLayouts
             new("PierEnd", new Vector3(-9f, 0f, -8f), 1.1f, new Color(0.95f, 0.85f, 0.3f), 1.2f),
             new("LightHouseView", new Vector3(10f, 0f, 12f), 1.2f, new Color(0.95f, 0.4f, 0.35f), 1.2f),
         ],
+        StorageUpgradeIndex: 3,
         ResourceLoop: true,
         Visitors: 4);
 }

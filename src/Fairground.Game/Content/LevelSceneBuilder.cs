@@ -10,6 +10,7 @@ using Fairground.Game.Pawns;
 using Fairground.Game.Saves;
 using Fairground.Game.World;
 using Fairground.Game.UI;
+using Fairground.Game.World.CarnivalRides;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
@@ -81,18 +82,21 @@ internal static class LevelSceneBuilder
         var visitors = game.Options.Visitors ?? layout.Visitors;
         var extraElements = new List<LevelElement?>();
         var built = new Construction[layout.Constructions.Length];
+        var rides = new List<CarnivalRide>();
         for (var i = 0; i < built.Length; i++)
         {
             built[i] = BuildConstruction(scenes, park, layout.Constructions[i]);
             ParticleContent.CelebrateCompletion(scenes, built[i]);
-            extraElements.AddRange(BuildFeature(scenes, park, built[i], layout.Constructions[i].Feature, visitors));
+            extraElements.AddRange(BuildFeature(scenes, park, built[i], layout.Constructions[i], visitors, rides));
         }
+        // Ride visitors come in through the park's entrance, which sends them to the rides in turn.
+        if (rides.Count > 0) extraElements.Add(ParkEntranceContent.Build(scenes, park, rides.ToArray()));
         for (var i = 0; i < built.Length; i++)
         {
             built[i].connectedConstructions = layout.Constructions[i].Connected.Select(c => (Construction?)built[c]).ToArray();
         }
         var elements = built.Cast<LevelElement?>().ToList();
-        if (storage is not null) elements.Add(BuildStorageUpgrade(scenes, storage, built.Length));
+        if (storage is not null) elements.Add(BuildStorageUpgrade(scenes, storage, layout.StorageUpgradeIndex));
         elements.AddRange(extraElements);
 
         // Workers: their hut and upgrade station (the hut opens with the site its workers serve).
@@ -109,11 +113,17 @@ internal static class LevelSceneBuilder
     }
 
     /// <summary>What a site holds once built, made inside its content; returns the level elements it adds.</summary>
-    private static IEnumerable<LevelElement> BuildFeature(SceneManager scenes, Transform park, Construction site, SiteFeature feature, int visitors)
+    private static IEnumerable<LevelElement> BuildFeature(SceneManager scenes, Transform park, Construction site, ConstructionPlan plan, int visitors,
+        List<CarnivalRide> rides)
     {
         var content = site.content!.Transform;
+        var feature = plan.Feature;
         switch (feature)
         {
+            case SiteFeature.Ride:
+                var ride = RideContent.Build(scenes, site, plan.Ride);
+                rides.Add(ride);
+                return [ride];
             case SiteFeature.FoodStand:
             case SiteFeature.GatedFoodStand:
                 return FoodAreaContent.Build(scenes, content, park, VisitorEntrance, visitors, gated: feature == SiteFeature.GatedFoodStand);
@@ -136,7 +146,8 @@ internal static class LevelSceneBuilder
         site.SetActive(false);
         var content = SceneBuilding.Solid(scenes, root.Transform, "Content", plan.Content, Vector3.Zero, Vector3.One, plan.Color);
         var body = scenes.CreateObject("Body", content.Transform);
-        var footprint = ReferenceEquals(plan.Content, SceneBuilding.Carousel) ? new Vector3(3.6f, 3f, 3.6f) : new Vector3(2.4f, 1.5f, 1.8f);
+        var footprint = plan.Feature == SiteFeature.Ride ? RideContent.Footprint(plan.Ride)
+            : ReferenceEquals(plan.Content, SceneBuilding.Carousel) ? new Vector3(3.6f, 3f, 3.6f) : new Vector3(2.4f, 1.5f, 1.8f);
         SceneBuilding.MakeObstacle(body, navObstacle: true, size: footprint, center: new Vector3(0f, footprint.Y * 0.5f, 0f));
         SeeThroughContent.Behind(scenes, content, footprint);
         content.SetActive(false);

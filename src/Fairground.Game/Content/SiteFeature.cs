@@ -13,4 +13,7 @@ internal enum SiteFeature
 
     /// <summary>A corner where special clients come with their timed orders.</summary>
     SpecialClients = 3,
+
+    /// <summary>A ride of the plan's kind, with its queue, start zone, money pile and maintenance.</summary>
+    Ride = 4,
 }

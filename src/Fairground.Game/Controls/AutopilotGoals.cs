@@ -2,12 +2,14 @@ using Fairground.Game.Core;
 using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Clients;
 using Fairground.Game.Pawns.Inventories;
+using Fairground.Game.World.CarnivalRides;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
+using Fairground.Game.World.Tasks;
 
 namespace Fairground.Game.Controls;
 
@@ -19,6 +21,8 @@ internal static class AutopilotGoals
     public const float FreeStuck = 5.8f;
     public const float Serve = 5.6f;
     public const float OpenGate = 5.4f;
+    public const float Repair = 5.5f;
+    public const float StartRide = 5.3f;
     public const float Deposit = 5f;
     public const float CollectFood = 5.7f;
     public const float ClearTrash = 4.2f;
@@ -49,6 +53,11 @@ internal static class AutopilotGoals
                 return pickup.Type == ResourcePickupType.Consumable ? CollectMoney : (stack is not null && !stack.InventoryInfo.IsFull ? Collect : 0f);
             case TimeInteractable timed when timed.GetComponentInParent<Client>() is { } client:
                 return client.IsStuck && timed.State == TimeInteractState.Ready ? FreeStuck : 0f;
+            case TimeInteractable timed when timed.GetComponent<WorldTask>() is { } task:
+                return task.State == WorldTaskState.Active && timed.State == TimeInteractState.Ready ? Repair : 0f;
+            case TimeInteractable timed when timed.GetComponentInParent<CarnivalRide>() is { } ride:
+                // The start zone of a ride whose riders all sit ready; its seats' zones when a rider waits for a hand.
+                return timed.State == TimeInteractState.Ready ? (ReferenceEquals(ride.RideStartInteractable, timed) ? StartRide : Serve) : 0f;
             case TimeInteractable:
                 return carrying ? 0.5f : Wander;
             default:

@@ -59,6 +59,38 @@ public sealed class RunStatistics
         _workers = workers;
     }
 
+    private LevelRides? _rides;
+    private int _ridesRunBefore;
+    private int _ridersServedBefore;
+    private long _tipsPaidBefore;
+    private int _maintenanceTasksBefore;
+
+    /// <summary>Ride runs finished.</summary>
+    public int RidesRun => _ridesRunBefore + (_rides?.RidesRun ?? 0);
+
+    /// <summary>Riders who finished a run.</summary>
+    public int RidersServed => _ridersServedBefore + (_rides?.RidersServed ?? 0);
+
+    /// <summary>Money riders left as tips.</summary>
+    public long TipsPaid => _tipsPaidBefore + (_rides?.TipsPaid ?? 0);
+
+    /// <summary>Maintenance tasks done.</summary>
+    public int MaintenanceTasks => _maintenanceTasksBefore + (_rides?.MaintenanceTasks ?? 0);
+
+    /// <summary>Follows the rides of a newly started level, keeping what the earlier ones did.</summary>
+    internal void TrackRides(LevelRides rides)
+    {
+        if (ReferenceEquals(rides, _rides)) return;
+        if (_rides is not null)
+        {
+            _ridesRunBefore += _rides.RidesRun;
+            _ridersServedBefore += _rides.RidersServed;
+            _tipsPaidBefore += _rides.TipsPaid;
+            _maintenanceTasksBefore += _rides.MaintenanceTasks;
+        }
+        _rides = rides;
+    }
+
     /// <summary>Follows the visitors of a newly started level, keeping what the earlier ones did.</summary>
     internal void TrackClients(LevelClients clients)
     {

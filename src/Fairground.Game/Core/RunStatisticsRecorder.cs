@@ -39,6 +39,7 @@ public sealed class RunStatisticsRecorder : Component
         {
             statistics.TrackClients(level.Clients);
             statistics.TrackWorkers(level.Workers);
+            statistics.TrackRides(level.Rides);
             SampleClientWaits(level.Clients);
         }
     }

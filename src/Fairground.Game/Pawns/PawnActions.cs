@@ -4,6 +4,8 @@ using Fairground.Engine.Physics;
 using Fairground.Game.Core;
 using Fairground.Game.World.Interactions;
 
+using Fairground.Game.Misc;
+
 namespace Fairground.Game.Pawns;
 
 /// <summary>
@@ -19,6 +21,9 @@ public class PawnActions : PawnComponent
 
     public PawnAction pawnAction;
     public float interactionRadius = 2f;
+
+    /// <summary>Enabled: the layers this pawn's scans look at, instead of the game's zone layers.</summary>
+    public Optional<int> overrideInteractableLayers = new(0, false);
     public float interactionCapsuleDistance = 1f;
     public float interactionCapsuleHeight = 1f;
 
@@ -45,7 +50,7 @@ public class PawnActions : PawnComponent
     protected override void OnSetup()
     {
         ExecuteAction(PawnAction.Idle, 0f, 0, 0f);
-        _interactableLayers = AssetManager.I?.Config.interactableLayers ?? ~0;
+        _interactableLayers = overrideInteractableLayers.Enabled ? overrideInteractableLayers.Value : AssetManager.I?.Config.interactableLayers ?? ~0;
     }
 
     protected override void FixedUpdate()

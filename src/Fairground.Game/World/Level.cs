@@ -52,6 +52,9 @@ public sealed class Level : Component
     /// <summary>The first worker upgrade station below the level, active or not; null when the level has none.</summary>
     public WorkerUpgradeStation? WorkerUpgradeStation { get; private set; }
 
+    /// <summary>The rides of the park and the runs they made in this level.</summary>
+    public LevelRides Rides { get; } = new();
+
     /// <summary>The level's path finder (shared by every pawn of the scene).</summary>
     public NavigationSystem Pathfinder => Loop.Navigation;
 

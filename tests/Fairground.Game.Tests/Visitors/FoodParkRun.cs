@@ -20,7 +20,7 @@ namespace Fairground.Game.Tests.Visitors;
 /// <summary>
 /// Level 1 booted headless, with its hot-dog stand (and, when asked, the special-client corner) built the way paying
 /// for it builds it. The stand's spawner is made manual and sends no stuck clients unless a test asks, so each test
-/// decides who comes and when. Payments split by the curve a test sets (<see cref="SplitPaymentsInto"/>).
+/// decides who comes and when; the ride visitors' entrance stays shut. Payments split by the curve a test sets (<see cref="SplitPaymentsInto"/>).
 /// </summary>
 internal sealed class FoodParkRun : IDisposable
 {
@@ -33,6 +33,8 @@ internal sealed class FoodParkRun : IDisposable
         Run.RunUntilLevelRuns(1);
         Level = GameManager.I!.CurrentLevel!;
         Config = AssetManager.I!.Config;
+        // The ride visitors' entrance sends nobody: only the visitors a test sends are in the park.
+        foreach (var entrance in Run.Loop.Scenes.FindAll<ThemeParkBuilding>()) entrance.Enabled = false;
     }
 
     public GameRun Run { get; }

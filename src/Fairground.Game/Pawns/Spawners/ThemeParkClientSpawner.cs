@@ -1,0 +1,12 @@
+using Fairground.Game.World.Buildings;
+
+namespace Fairground.Game.Pawns.Spawners;
+
+/// <summary>Makes ride visitors when the park's entrance asks; the visitors that went home wait in its pool.</summary>
+public class ThemeParkClientSpawner : PawnSpawner
+{
+    public ThemeParkClientSpawner() => spawnType = PawnSpawnExecuteType.Manual;
+
+    /// <summary>The entrance that steers the visitors; it sets itself when it initialises.</summary>
+    public ThemeParkBuilding? TargetThemeParkBuilding { get; set; }
+}

@@ -1,0 +1,98 @@
+using Fairground.Game.World.CarnivalRides;
+using Fairground.Game.World.Interactions;
+using Fairground.Game.World.Tasks;
+
+namespace Fairground.Game.Tests.Rides;
+
+/// <summary>Rides wear by their runs: a task falls due, locks the ride, and the ride opens again when it is done.</summary>
+public sealed class MaintenanceTests
+{
+    private static RideWorld WorldWith(params int[] healths) =>
+        new(seatCount: 1, maintenance: (_, _) => healths.Select(h => new WorldTaskData { taskTemplate = RideWorld.RepairTemplate(), taskStartHealth = h }).ToArray());
+
+    private static TimeInteractableWorldTask ActiveTask(RideWorld world) =>
+        Assert.Single(world.Maintenance!.GetComponentsInChildren<TimeInteractableWorldTask>(), t => !t.IsDestroyed && !t.GameObject.IsDestroyPending);
+
+    private static void Repair(RideWorld world)
+    {
+        var task = ActiveTask(world);
+        Assert.Equal(WorldTaskState.Active, task.State);
+        task.interactable!.Complete(true);
+        world.World.Step();
+    }
+
+    [Fact]
+    public void A_task_of_three_falls_due_after_the_third_run_locks_the_ride_and_counts_again_from_three_once_repaired()
+    {
+        using var world = WorldWith(3);
+        var started = 0;
+        var finished = 0;
+        world.Maintenance!.OnWorldTaskStarted.Add(_ => started++);
+        world.Maintenance.OnWorldTaskFinished.Add(() => finished++);
+        world.RunOnce();
+        world.RunOnce();
+        Assert.False(world.Ride.Locked);
+        Assert.Empty(world.Maintenance.GetComponentsInChildren<TimeInteractableWorldTask>());
+        world.RunOnce();
+        Assert.True(world.Ride.Locked);
+        Assert.Equal(1, started);
+        Assert.False(world.Ride.PassClientToSeat(world.Visitor()));
+
+        Repair(world);
+        Assert.False(world.Ride.Locked);
+        Assert.Equal(1, finished);
+        Assert.Equal(1, world.Level.Rides.MaintenanceTasks);
+        Assert.Equal(3, world.Maintenance.taskInstances[0].taskStartHealth);
+        Assert.DoesNotContain(world.Maintenance.GetComponentsInChildren<TimeInteractableWorldTask>(), t => !t.GameObject.IsDestroyPending);
+        world.RunOnce();
+        world.RunOnce();
+        Assert.False(world.Ride.Locked);
+        world.RunOnce();
+        Assert.True(world.Ride.Locked);
+    }
+
+    [Fact]
+    public void With_two_tasks_runs_while_locked_do_not_count_and_the_second_falls_due_on_the_next_run_after_the_repair()
+    {
+        using var world = WorldWith(2, 3);
+        world.RunOnce();
+        world.RunOnce();
+        Assert.True(world.Ride.Locked);
+        var instances = world.Maintenance!.taskInstances;
+        Assert.True(instances[0].IsActive);
+        Assert.False(instances[1].IsActive);
+        Assert.Equal(1, instances[1].taskStartHealth);
+
+        // A run under way when the lock came still ends, pays its tip and wears nothing.
+        world.Ride.ForceUnlock();
+        world.FillSeats();
+        world.Start.Complete(true);
+        world.Ride.Lock(true, false);
+        var before = world.MoneyOnPile;
+        world.EndMotion();
+        Assert.True(world.World.StepUntil(() => world.Ride.State == CarnivalRideState.Waiting, 2f));
+        Assert.Equal(before + RideWorld.Tip, world.MoneyOnPile);
+        Assert.Equal(1, instances[1].taskStartHealth);
+
+        Repair(world);
+        Assert.False(world.Ride.Locked);
+        Assert.False(instances[1].IsActive);
+        world.RunOnce();
+        Assert.True(world.Ride.Locked);
+        Assert.True(instances[1].IsActive);
+        Assert.False(instances[0].IsActive);
+        Repair(world);
+        Assert.False(world.Ride.Locked);
+        Assert.Equal(3, instances[1].taskStartHealth);
+    }
+
+    [Fact]
+    public void A_task_without_a_template_is_never_made_and_leaves_the_ride_open()
+    {
+        using var world = new RideWorld(seatCount: 1, maintenance: (_, _) => [new WorldTaskData { taskTemplate = null, taskStartHealth = 1 }]);
+        world.RunOnce();
+        Assert.False(world.Ride.Locked);
+        Assert.False(world.Maintenance!.HasActiveTask);
+        Assert.Equal(TimeInteractState.Unready, world.Start.State);
+    }
+}

@@ -1,0 +1,63 @@
+using Fairground.Game.Core;
+using Fairground.Game.Tests.Support;
+using Fairground.Game.World.Buildings;
+using Fairground.Game.World.CarnivalRides;
+using Fairground.Game.World.Interactions;
+
+namespace Fairground.Game.Tests.Rides;
+
+/// <summary>The parks' rides as the levels build them: closed until their site is built, then run for the visitors.</summary>
+public sealed class ParkRidesTests
+{
+    [Fact]
+    public void A_ride_whose_site_is_not_built_is_closed_and_opens_when_built_then_runs_for_the_visitors()
+    {
+        using var run = new GameRun();
+        run.RunUntilLevelRuns(1);
+        var level = GameManager.I!.CurrentLevel!;
+        var rides = level.Rides.All;
+        Assert.Equal(3, rides.Count);
+        Assert.All(rides, r => Assert.False(r.IsAvailable));
+        var entrance = Assert.Single(run.Loop.Scenes.FindAll<ThemeParkBuilding>());
+        Assert.Equal(3, entrance.carnivalRides.Length);
+
+        var site = level.constructions!.GetConstructionByKey("SwingRide")!;
+        var ride = (CarnivalRide)level.Rides.All.Single(r => r.Key == "SwingRideRide");
+        site.Unlock();
+        site.Complete();
+        Assert.False(ride.Locked);
+        Assert.True(ride.IsAvailable);
+
+        var host = run.Host;
+        Assert.True(host.StepUntil(() => ride.RideStartInteractable!.State == TimeInteractState.Ready, (int)(120f / host.FrameDelta)),
+            "the seats never filled: " + string.Join(",", ride.seats.Select(s => s!.State)));
+        ride.RideStartInteractable!.Complete(true);
+        Assert.Equal(CarnivalRideState.Running, ride.State);
+        Assert.True(host.StepUntil(() => level.Rides.RidesRun == 1, (int)(30f / host.FrameDelta)), "the run never finished");
+        Assert.Equal(ride.seats.Length, level.Rides.RidersServed);
+        Assert.True(ride.MoneyHolder!.StoredResourcesCount > 0);
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= Fairground.Engine.Loop.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_harbour_has_its_coaster_and_the_entrance_that_sends_visitors_to_it_once_it_is_built()
+    {
+        using var run = new GameRun();
+        run.RunUntilLevelRuns(1);
+        GameManager.I!.ChangeLevel(GameManager.I.CurrentLevel!.data.nextLevelData.Value!);
+        run.RunUntilLevelRuns(2);
+        var level = GameManager.I!.CurrentLevel!;
+        var coaster = Assert.Single(level.Rides.All);
+        Assert.Equal("CoasterRide", coaster.Key);
+        Assert.True(coaster.Locked);
+        var entrance = Assert.Single(run.Loop.Scenes.FindAll<ThemeParkBuilding>());
+        Assert.Same(coaster, Assert.Single(entrance.carnivalRides));
+
+        var site = level.constructions!.GetConstructionByKey("Coaster")!;
+        site.Unlock();
+        site.Complete();
+        var host = run.Host;
+        Assert.True(host.StepUntil(() => coaster.RideStartInteractable!.State == TimeInteractState.Ready, (int)(150f / host.FrameDelta)),
+            "the coaster's seats never filled: " + string.Join(",", coaster.seats.Select(s => s!.State)));
+    }
+}
