@@ -43,6 +43,7 @@ public sealed class ConfiguredGame
         writer.WriteEndObject();
         writer.WriteEndObject();
         writer.WriteNumber("interactionsCompleted", Statistics.InteractionsCompleted);
+        writer.WriteNumber("attractionsWatched", Statistics.AttractionsWatched);
         writer.WriteNumber("pickupsCollected", Statistics.PickupsCollected);
         writer.WriteNumber("deposits", Statistics.Deposits);
         var constructions = manager?.CurrentLevel?.constructions;

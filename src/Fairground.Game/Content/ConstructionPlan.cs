@@ -15,4 +15,5 @@ internal sealed record ConstructionPlan(
     int[] Connected,
     int Price = 0,
     SiteFeature Feature = SiteFeature.None,
-    RideKind Ride = RideKind.SwingRide);
+    RideKind Ride = RideKind.SwingRide,
+    bool WatchPoint = false);

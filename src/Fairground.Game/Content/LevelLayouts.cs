@@ -23,7 +23,7 @@ internal static class LevelLayouts
             new("CottonCandyStall", 3, new Vector3(-6f, 0f, 14f), SceneBuilding.Stall, new Color(0.95f, 0.55f, 0.8f), ConstructionState.Locked, [4]),
             new("SodaStand", 4, new Vector3(6f, 0f, 14.5f), SceneBuilding.Stall, new Color(0.35f, 0.7f, 0.95f), ConstructionState.Locked, []),
             new("FerrisWheel", 5, new Vector3(0f, 0f, 17f), RideContent.Pad, new Color(0.55f, 0.35f, 0.9f), ConstructionState.Locked, [],
-                Feature: SiteFeature.Ride, Ride: RideKind.FerrisWheel),
+                Feature: SiteFeature.Ride, Ride: RideKind.FerrisWheel, WatchPoint: true),
             new("DropTower", 7, new Vector3(12f, 0f, 8f), RideContent.Pad, new Color(0.95f, 0.5f, 0.2f), ConstructionState.Locked, [],
                 Feature: SiteFeature.Ride, Ride: RideKind.DropTower),
         ],

@@ -121,7 +121,7 @@ internal static class LevelSceneBuilder
         switch (feature)
         {
             case SiteFeature.Ride:
-                var ride = RideContent.Build(scenes, site, plan.Ride);
+                var ride = RideContent.Build(scenes, site, plan.Ride, plan.WatchPoint);
                 rides.Add(ride);
                 return [ride];
             case SiteFeature.FoodStand:

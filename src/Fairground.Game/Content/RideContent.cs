@@ -59,6 +59,9 @@ internal static class RideContent
         _ => (5, 1),
     };
 
+    /// <summary>What watching a ride earns a second.</summary>
+    public const int WatchRewardPerSecond = 1;
+
     /// <summary>Runs between two repairs.</summary>
     private static int RunsBetweenRepairs(RideKind kind) => kind == RideKind.Coaster ? 4 : 5;
 
@@ -66,7 +69,7 @@ internal static class RideContent
     /// Builds the ride into the site's content. The ride stays locked (not available to visitors) until the site is
     /// built; a site built already (a loaded save) opens it while the level loads, before the ride initialises.
     /// </summary>
-    public static CarnivalRide Build(SceneManager scenes, Construction site, RideKind kind)
+    public static CarnivalRide Build(SceneManager scenes, Construction site, RideKind kind, bool watchPoint = false)
     {
         var content = site.content!.Transform;
         var footprint = Footprint(kind);
@@ -129,11 +132,25 @@ internal static class RideContent
         site.onCompleted.Add(ride.Unlock);
 
         var maintenance = Place(scenes, rideObject.Transform, "Maintenance", new Vector3(0f, 0f, front - 2.4f));
-        maintenance.AddComponent<CarnivalRideMaintenanceHandler>(m =>
+        var handler = maintenance.AddComponent<CarnivalRideMaintenanceHandler>(m =>
         {
             m.carnivalRide = ride;
             m.taskDatas = [new WorldTaskData { taskTemplate = RepairZone, taskStartHealth = RunsBetweenRepairs(kind) }];
         });
+
+        // A cheer of confetti over the ride as its riders get off; sparks fly over it while it waits for a repair.
+        var confetti = ParticleContent.Confetti(scenes, rideObject.Transform, new Vector3(0f, footprint.Y, 0f));
+        ride.onRideCompleted.Add(confetti.Play);
+        var sparks = ParticleContent.Sparks(scenes, rideObject.Transform, new Vector3(0f, footprint.Y * 0.6f, front));
+        handler.onTaskStarted.Add(_ => sparks.Play());
+        handler.onTaskFinished.Add(() => sparks.Stop());
+
+        if (watchPoint)
+        {
+            // A bench in front of the ride where the player can sit and watch it run for a small reward.
+            WatchPointContent.Build(scenes, rideObject.Transform, new Vector3(-footprint.X * 0.5f - 1.2f, 0f, front - 3.2f), rideObject.Transform,
+                new ResourceAmount(ResourceType.Money, WatchRewardPerSecond));
+        }
         return ride;
     }
 

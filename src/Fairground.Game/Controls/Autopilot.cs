@@ -27,6 +27,9 @@ public sealed class Autopilot : Component
     /// <summary>How long a zone it gave up on is left alone.</summary>
     public float zoneRestTime = 15f;
 
+    /// <summary>How long it watches an attraction before it gets up again (as a person presses Esc).</summary>
+    public float watchTime = 8f;
+
     private readonly List<Interactable> _candidates = new();
     private readonly Dictionary<Interactable, double> _lastVisit = new();
     private readonly Dictionary<Interactable, double> _restingUntil = new();
@@ -35,6 +38,7 @@ public sealed class Autopilot : Component
     private SpecialClient? _specialGoal;
     private double _goalChosenAt;
     private double _arrivedAt = -1;
+    private double _watchingSince = -1;
     private bool _steering;
 
     /// <summary>The zone it is heading for or standing in.</summary>
@@ -54,6 +58,7 @@ public sealed class Autopilot : Component
         if (DebugManager.IsDebugModeActive && Input.WasKeyPressed(Key.P)) Engaged = !Engaged;
         var player = PlayerManager.I?.PlayerInstance;
         var controls = ControlsManager.I;
+        if (Engaged && player is not null && StopWatchingWhenDone(player)) return;
         if (!Engaged || player is null || GameManager.I?.GameState != GameInitializeState.Initialized
             || controls is null || !controls.IsActiveAndEnabled || controls.TrackedTouchCount > 0)
         {
@@ -108,6 +113,25 @@ public sealed class Autopilot : Component
         {
             if (_arrivedAt < 0) _arrivedAt = now;
         }
+    }
+
+    /// <summary>While the player watches an attraction, waits out <see cref="watchTime"/> and then stops watching; true while watching.</summary>
+    private bool StopWatchingWhenDone(Fairground.Game.Pawns.Pawn player)
+    {
+        if (player is not Fairground.Game.Pawns.Player { IsWatchingAttraction: true } watcher)
+        {
+            _watchingSince = -1;
+            return false;
+        }
+        Release();
+        var now = Time.TimeAsDouble;
+        if (_watchingSince < 0) _watchingSince = now;
+        if (now - _watchingSince >= watchTime)
+        {
+            watcher.ExitCurrentAttractionFocusController(true);
+            _watchingSince = -1;
+        }
+        return true;
     }
 
     /// <summary>Steers along the route towards a point; true (and standing still) once within <paramref name="within"/>.</summary>

@@ -3,6 +3,7 @@ using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Clients;
 using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.World.CarnivalRides;
+using Fairground.Game.World.RideMotions;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Interactions;
@@ -29,6 +30,7 @@ internal static class AutopilotGoals
     public const float Collect = 4f;
     public const float CollectMoney = 3f;
     public const float TrashDeposit = 1.5f;
+    public const float Watch = 1.2f;
     public const float Wander = 1f;
 
     public static float Usefulness(Interactable zone, Pawn player)
@@ -55,6 +57,9 @@ internal static class AutopilotGoals
                 return client.IsStuck && timed.State == TimeInteractState.Ready ? FreeStuck : 0f;
             case TimeInteractable timed when timed.GetComponent<WorldTask>() is { } task:
                 return task.State == WorldTaskState.Active && timed.State == TimeInteractState.Ready ? Repair : 0f;
+            case TimeInteractable timed when timed.GetComponent<AttractionFocusController>() is not null:
+                // A watch point: worth a look now and then, when nothing more pressing waits.
+                return timed.State == TimeInteractState.Ready && !carrying ? Watch : 0f;
             case TimeInteractable timed when timed.GetComponentInParent<CarnivalRide>() is { } ride:
                 // The start zone of a ride whose riders all sit ready; its seats' zones when a rider waits for a hand.
                 return timed.State == TimeInteractState.Ready ? (ReferenceEquals(ride.RideStartInteractable, timed) ? StartRide : Serve) : 0f;

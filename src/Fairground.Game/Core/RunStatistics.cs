@@ -11,6 +11,9 @@ public sealed class RunStatistics
     /// <summary>Timed zones that completed an interaction with the player.</summary>
     public int InteractionsCompleted { get; internal set; }
 
+    /// <summary>Times the player sat down to watch an attraction.</summary>
+    public int AttractionsWatched { get; internal set; }
+
     /// <summary>Objects the player took into its stack or wallet.</summary>
     public int PickupsCollected { get; internal set; }
 

@@ -24,6 +24,7 @@ public sealed class RunStatisticsRecorder : Component
     private int _watchedVersion;
     private Pawn? _player;
     private Vector3 _lastPosition;
+    private bool _watching;
 
     public RunStatistics? statistics;
 
@@ -33,6 +34,7 @@ public sealed class RunStatisticsRecorder : Component
     {
         if (statistics is null) return;
         TrackDistance();
+        TrackWatching();
         WatchNewZones();
         var level = GameManager.I?.CurrentLevel;
         if (level is not null)
@@ -42,6 +44,13 @@ public sealed class RunStatisticsRecorder : Component
             statistics.TrackRides(level.Rides);
             SampleClientWaits(level.Clients);
         }
+    }
+
+    private void TrackWatching()
+    {
+        var watching = PlayerManager.I?.PlayerInstance is Player { IsWatchingAttraction: true };
+        if (watching && !_watching) statistics!.AttractionsWatched++;
+        _watching = watching;
     }
 
     private void TrackDistance()
