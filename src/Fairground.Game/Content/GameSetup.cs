@@ -33,6 +33,10 @@ public static class GameSetup
         // Visitors float on their ground spring, which never lets their capsule reach the ground.
         physics.IgnoreLayerCollision(Layers.Visitors, Layers.Ground);
         physics.IgnoreLayerCollision(Layers.Pawns, Layers.Zones);
+        // A stuck visitor carries its zone about: it would pair with every zone, the ground and the stalls it stands by.
+        physics.IgnoreLayerCollision(Layers.Zones, Layers.Zones);
+        physics.IgnoreLayerCollision(Layers.Zones, Layers.Ground);
+        physics.IgnoreLayerCollision(Layers.Zones, Layers.Obstacles);
     }
 
     /// <summary>Boots the first scene.</summary>
