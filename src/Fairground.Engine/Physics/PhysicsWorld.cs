@@ -413,8 +413,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var body = _bodies[i];
             var change = body.Stamp.Compare(body.Transform);
             if (change == TransformChange.None) continue;
-            // Put somewhere else from outside: a sleeping body has to look again at where it is.
-            body.WakeUp();
+            // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
+            // again at where it is.
+            if (body.Stamp.IsRecorded) body.WakeUp();
             // A new parent may change the write order.
             if (change == TransformChange.Chain) _structureDirty = true;
             body.Stamp.Record(body.Transform);
