@@ -38,6 +38,7 @@ public sealed class Animator : Component
     private LayerPlayback[] _layers = [];
     private int _controllerVersion;
     private float _speed = 1f;
+    private int _parameterVersion;
 
     public override int ExecutionOrder => UpdateOrder;
 
@@ -54,6 +55,12 @@ public sealed class Animator : Component
             if (GameObject is not null) Rebuild();
         }
     }
+
+    /// <summary>
+    /// Changes whenever a parameter takes a new value (setting the value it has changes nothing) or the parameters
+    /// are reset: a reader that saw this number last time and finds it again reads the same values.
+    /// </summary>
+    public int ParameterVersion => _parameterVersion;
 
     /// <summary>Playback speed multiplier, 0 or more.</summary>
     public float Speed
@@ -148,7 +155,9 @@ public sealed class Animator : Component
     private void SetFloat(int hash, float value, string? name)
     {
         var slot = Slot(hash, AnimatorParameterType.Float, name, create: true);
-        if (slot >= 0) _slots[slot].Float = value;
+        if (slot < 0 || _slots[slot].Float.Equals(value)) return;
+        _slots[slot].Float = value;
+        _parameterVersion++;
     }
 
     private float GetFloat(int hash, string? name)
@@ -160,7 +169,9 @@ public sealed class Animator : Component
     private void SetInt(int hash, int value, AnimatorParameterType type, string? name)
     {
         var slot = Slot(hash, type, name, create: true);
-        if (slot >= 0) _slots[slot].Int = value;
+        if (slot < 0 || _slots[slot].Int == value) return;
+        _slots[slot].Int = value;
+        _parameterVersion++;
     }
 
     private int GetInt(int hash, AnimatorParameterType type, string? name)
@@ -350,6 +361,7 @@ public sealed class Animator : Component
     private void Rebuild()
     {
         _dirty = false;
+        _parameterVersion++;
         _compiled = _controller?.Compile(Log);
         _extraIndex = null;
         var declared = _compiled?.Parameters ?? [];
@@ -505,7 +517,9 @@ public sealed class Animator : Component
         for (var i = 0; i < conditions.Length; i++)
         {
             ref var slot = ref _slots[conditions[i].ParameterIndex];
-            if (slot.Type == AnimatorParameterType.Trigger) slot.Int = 0;
+            if (slot.Type != AnimatorParameterType.Trigger || slot.Int == 0) continue;
+            slot.Int = 0;
+            _parameterVersion++;
         }
     }
 }

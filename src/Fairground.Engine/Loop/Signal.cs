@@ -15,9 +15,14 @@ public sealed class Signal
 
     public void Invoke()
     {
-        foreach (var entry in _core.Snapshot)
+        var end = _core.BeginInvoke();
+        try
         {
-            if (!entry.Removed) entry.Listener();
+            for (var i = 0; i < end; i++) _core.At(i)?.Invoke();
+        }
+        finally
+        {
+            _core.EndInvoke();
         }
     }
 }

@@ -15,9 +15,14 @@ public sealed class Signal<T>
 
     public void Invoke(T value)
     {
-        foreach (var entry in _core.Snapshot)
+        var end = _core.BeginInvoke();
+        try
         {
-            if (!entry.Removed) entry.Listener(value);
+            for (var i = 0; i < end; i++) _core.At(i)?.Invoke(value);
+        }
+        finally
+        {
+            _core.EndInvoke();
         }
     }
 }

@@ -15,9 +15,14 @@ public sealed class Signal<T1, T2>
 
     public void Invoke(T1 first, T2 second)
     {
-        foreach (var entry in _core.Snapshot)
+        var end = _core.BeginInvoke();
+        try
         {
-            if (!entry.Removed) entry.Listener(first, second);
+            for (var i = 0; i < end; i++) _core.At(i)?.Invoke(first, second);
+        }
+        finally
+        {
+            _core.EndInvoke();
         }
     }
 }

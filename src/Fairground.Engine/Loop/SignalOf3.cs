@@ -15,9 +15,14 @@ public sealed class Signal<T1, T2, T3>
 
     public void Invoke(T1 first, T2 second, T3 third)
     {
-        foreach (var entry in _core.Snapshot)
+        var end = _core.BeginInvoke();
+        try
         {
-            if (!entry.Removed) entry.Listener(first, second, third);
+            for (var i = 0; i < end; i++) _core.At(i)?.Invoke(first, second, third);
+        }
+        finally
+        {
+            _core.EndInvoke();
         }
     }
 }

@@ -62,6 +62,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private int _nextColliderId;
     private int _queryStamp;
     private bool _stepping;
+    private float _stepDelta;
 
     public PhysicsWorld(GameLoop loop)
     {
@@ -412,6 +413,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var body = _bodies[i];
             var change = body.Stamp.Compare(body.Transform);
             if (change == TransformChange.None) continue;
+            // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
+            // again at where it is.
+            if (body.Stamp.IsRecorded) body.WakeUp();
             // A new parent may change the write order.
             if (change == TransformChange.Chain) _structureDirty = true;
             body.Stamp.Record(body.Transform);
@@ -484,6 +488,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void Simulate(float dt)
     {
+        _stepDelta = dt;
         SyncTransforms();
         var bodyCount = _bodies.Count;
         if (_states.Length < bodyCount + 1) Array.Resize(ref _states, Math.Max(bodyCount + 1, _states.Length * 2));
@@ -536,6 +541,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void LoadState(Rigidbody body, ref SolverBody state, float dt)
     {
+        if (body.IsSleeping)
+        {
+            // At rest: held where it is, as the static world is, until something wakes it.
+            LoadResting(body, ref state);
+            return;
+        }
         body.EnsureMassProperties();
         var t = body.Transform;
         var position = t.Position;
@@ -584,6 +595,29 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (speed > body.MaxAngularVelocity) spin *= body.MaxAngularVelocity / speed;
         state.AngularVelocity = spin;
         body.ClearPending();
+    }
+
+    private static void LoadResting(Rigidbody body, ref SolverBody state)
+    {
+        var t = body.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var localCenter = body.CenterOfMass;
+        state = default;
+        state.Position = position;
+        state.StartRotation = rotation;
+        state.Rotation = rotation;
+        state.LocalCenterOfMass = localCenter;
+        state.CenterOfMass = position + Vector3.Transform(localCenter, rotation);
+        state.ContactCenterOfMass = state.CenterOfMass;
+        state.IsResting = true;
+    }
+
+    /// <summary>Wakes a resting body met by something that moves, and gives it its dynamic state for this step.</summary>
+    private void Wake(Rigidbody body, float dt)
+    {
+        body.WakeUp();
+        LoadState(body, ref _states[body.SolverIndex], dt);
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -662,12 +696,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
         var indexA = bodyA.SolverIndex;
         var indexB = bodyB?.SolverIndex ?? 0;
-        if (!_states[indexA].IsDynamic && !_states[indexB].IsDynamic) return;
+        ref readonly var stateA = ref _states[indexA];
+        ref readonly var stateB = ref _states[indexB];
+        if (!stateA.IsDynamic && !stateB.IsDynamic)
+        {
+            // A resting body stays asleep beside the static world and other sleepers; something that moves into it wakes it.
+            if (stateA.IsResting == stateB.IsResting || (!stateA.IsResting && !IsMoving(stateA)) || (!stateB.IsResting && !IsMoving(stateB))) return;
+        }
         if (bodyB is not null && bodyA.JointPartners.Count > 0 && bodyA.JointPartners.Contains(bodyB)) return;
         var margin = a.Margin + (bodyB is null ? 0f : b.Margin - ContactOffset);
         if (!ContactGenerator.Collide(a.Shape, b.Shape, margin, _manifold)) return;
+        if (stateA.IsResting) Wake(bodyA, _stepDelta);
+        if (bodyB is not null && stateB.IsResting) Wake(bodyB, _stepDelta);
         _solver.AddContacts(_manifold, indexA, indexB, PairKey.Of(a, b), (a.Friction + b.Friction) * 0.5f, MathF.Max(a.Bounciness, b.Bounciness));
     }
+
+    private static bool IsMoving(in SolverBody state) => state.Velocity != Vector3.Zero || state.AngularVelocity != Vector3.Zero;
 
     private void IntegratePositions(float dt)
     {
@@ -705,6 +749,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 rotation = body.HasTargetRotation ? body.TargetRotation : state.StartRotation;
                 body.HasTargetPosition = false;
                 body.HasTargetRotation = false;
+            }
+            else if (state.IsResting)
+            {
+                continue;
             }
             else
             {

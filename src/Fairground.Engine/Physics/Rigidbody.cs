@@ -24,6 +24,8 @@ public sealed class Rigidbody : Component
     private float _angularDrag = 0.05f;
     private float _maxAngularVelocity = 50f;
     private RigidbodyConstraints _constraints;
+    private bool _sleeping;
+    private Vector3 _velocity;
 
     // ---- world bookkeeping (owned by PhysicsWorld) ----
     internal PhysicsWorld? World;
@@ -123,7 +125,16 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World velocity of the centre of mass, units per second.</summary>
-    public Vector3 Velocity { get; set; }
+    /// <summary>The body's velocity; giving a sleeping body one wakes it.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            if (value != Vector3.Zero) _sleeping = false;
+        }
+    }
 
     /// <summary>World angular velocity, radians per second about the axis it points along.</summary>
     public Vector3 AngularVelocity { get; set; }
@@ -140,6 +151,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            _sleeping = false;
             Velocity = Vector3.Zero;
             AngularVelocity = Vector3.Zero;
             HasTargetPosition = false;
@@ -148,6 +160,26 @@ public sealed class Rigidbody : Component
             World?.MarkStructureChanged();
         }
     }
+
+    /// <summary>
+    /// A sleeping body rests where it is: the step takes no forces from it, moves it not and makes no contacts
+    /// between it and the static world. A moving body that touches it, a kinematic body moving into it, or its
+    /// transform being moved from outside wakes it.
+    /// </summary>
+    public bool IsSleeping => _sleeping;
+
+    /// <summary>Puts a dynamic body to sleep: it stops, and what was asked of it for this step is dropped.</summary>
+    public void Sleep()
+    {
+        if (_isKinematic || _sleeping) return;
+        _sleeping = true;
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+        ClearPending();
+    }
+
+    /// <summary>Wakes a sleeping body; it takes part in the next step as any dynamic body.</summary>
+    public void WakeUp() => _sleeping = false;
 
     public bool UseGravity { get; set; } = true;
 
@@ -214,6 +246,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force)) return;
+        _sleeping = false;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -226,6 +259,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(torque)) return;
+        _sleeping = false;
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; break;
@@ -297,7 +331,11 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => Loop.Physics.Register(this);
 
-    protected internal override void OnDisable() => Loop.Physics.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        _sleeping = false;
+        Loop.Physics.Unregister(this);
+    }
 
     /// <summary>1 along free world axes, 0 along frozen ones.</summary>
     internal Vector3 LinearMask => new(

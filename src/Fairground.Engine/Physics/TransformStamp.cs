@@ -12,6 +12,9 @@ internal struct TransformStamp
     private int[]? _versions;
     private int _depth;
 
+    /// <summary>False until the first <see cref="Record"/> (and again after <see cref="Reset"/>).</summary>
+    public readonly bool IsRecorded => _chain is not null;
+
     public readonly TransformChange Compare(Transform transform)
     {
         if (_chain is null) return TransformChange.Chain;

@@ -289,6 +289,7 @@ public sealed class SceneManager
         if (should)
         {
             if (component.InRegistry && !component.Started) _startQueue.Add(component);
+            if (component.InRegistry) RejoinPhases(component);
             Guard(component, static c => c.OnEnable(), "OnEnable");
         }
         else
@@ -386,7 +387,12 @@ public sealed class SceneManager
                 component.InPhaseLists &= ~phase;
                 continue;
             }
-            InsertOrdered(phase == PhaseMask.Late ? _latePhase : _updatePhase, component);
+            InsertOrdered(phase switch
+            {
+                PhaseMask.Fixed => _fixedPhase,
+                PhaseMask.Late => _latePhase,
+                _ => _updatePhase,
+            }, component);
         }
         _resumes.Clear();
     }
@@ -397,6 +403,18 @@ public sealed class SceneManager
         if ((component.IdlePhases & PhaseMask.Update) == 0) InsertOrdered(_updatePhase, component);
         if ((component.IdlePhases & PhaseMask.Late) == 0) InsertOrdered(_latePhase, component);
         component.InPhaseLists = ~component.IdlePhases & (PhaseMask.Fixed | PhaseMask.Update | PhaseMask.Late);
+    }
+
+    /// <summary>
+    /// An enabled or activated component goes back into the phases it left while it was off (and is not idle in),
+    /// from the next phase walk on, as a newly woken one would.
+    /// </summary>
+    private void RejoinPhases(Component component)
+    {
+        var missing = ~component.IdlePhases & ~component.InPhaseLists & (PhaseMask.Fixed | PhaseMask.Update | PhaseMask.Late);
+        if ((missing & PhaseMask.Fixed) != 0) QueueResume(component, PhaseMask.Fixed);
+        if ((missing & PhaseMask.Update) != 0) QueueResume(component, PhaseMask.Update);
+        if ((missing & PhaseMask.Late) != 0) QueueResume(component, PhaseMask.Late);
     }
 
     /// <summary>A paused component wants a phase again: it joins that phase's list before the next phase walk.</summary>
@@ -466,7 +484,8 @@ public sealed class SceneManager
             _ => (_latePhase, PhaseMask.Late),
         };
         // Components woken during the phase wait in the pending registrations, so the list only changes here:
-        // destroyed and idle components are squeezed out as the walk passes them.
+        // destroyed and idle components are squeezed out as the walk passes them, and so are disabled or inactive
+        // ones (a park's pooled visitors), which come back when they are on again.
         var count = list.Count;
         var kept = 0;
         // A span over the list: no bounds or type checks per element (nothing adds to the list during the walk).
@@ -474,7 +493,7 @@ public sealed class SceneManager
         for (var i = 0; i < count; i++)
         {
             var component = items[i];
-            if (component.IsDestroyed || (component.IdlePhases & mask) != 0)
+            if (component.IsDestroyed || (component.IdlePhases & mask) != 0 || !component.IsEnabledAndActive)
             {
                 component.InPhaseLists &= ~mask;
                 continue;
@@ -482,7 +501,6 @@ public sealed class SceneManager
             // Stores only behind a gap.
             if (kept != i) items[kept] = component;
             kept++;
-            if (!component.IsEnabledAndActive) continue;
             if (!component.Started)
             {
                 EnsureStarted(component);

@@ -36,6 +36,18 @@ public static class GameSetup
         physics.IgnoreLayerCollision(Layers.Visitors, Layers.SeeThrough);
         physics.IgnoreLayerCollision(Layers.Visitors, Layers.VisitorGates);
         physics.IgnoreLayerCollision(Layers.Pawns, Layers.VisitorGates);
+        // A stuck visitor carries its zone about: it would pair with every zone, the ground and the stalls it stands by.
+        physics.IgnoreLayerCollision(Layers.Zones, Layers.Zones);
+        physics.IgnoreLayerCollision(Layers.Zones, Layers.Ground);
+        physics.IgnoreLayerCollision(Layers.Zones, Layers.Obstacles);
+        // The fade triggers and the visitors' gates are looked for by the pawns that use them; nothing else pairs with them.
+        foreach (var trigger in new[] { Layers.SeeThrough, Layers.VisitorGates })
+        {
+            physics.IgnoreLayerCollision(trigger, Layers.Zones);
+            physics.IgnoreLayerCollision(trigger, Layers.Ground);
+            physics.IgnoreLayerCollision(trigger, Layers.Obstacles);
+        }
+        physics.IgnoreLayerCollision(Layers.SeeThrough, Layers.VisitorGates);
     }
 
     /// <summary>Boots the first scene.</summary>

@@ -102,6 +102,22 @@ public abstract class Pawn : Component
     /// <summary>Called once by the builder right after the pawn's object is made.</summary>
     public void Initialize(PawnData? pawnData, PawnSpawner? pawnSpawner)
     {
+        SetUpFor(pawnData, pawnSpawner);
+        OnInitialized();
+    }
+
+    /// <summary>
+    /// Sets up a pawn built ahead of its first visit (while the level loads) and puts it straight away, inactive, into
+    /// its spawner's pool: its kind initialises it when it is first sent, as a pawn back from an earlier visit.
+    /// </summary>
+    public void InitializeIntoPool(PawnData? pawnData, PawnSpawner? pawnSpawner)
+    {
+        SetUpFor(pawnData, pawnSpawner);
+        Release();
+    }
+
+    private void SetUpFor(PawnData? pawnData, PawnSpawner? pawnSpawner)
+    {
         IsPlayer = this is Player;
         data = pawnData;
         spawner = pawnSpawner;
@@ -121,7 +137,6 @@ public abstract class Pawn : Component
             events.OnPawnInitialized.Invoke();
         }
         Initialized = true;
-        OnInitialized();
     }
 
     protected override void Update()

@@ -25,6 +25,9 @@ public sealed class PawnBuildData
 
     public PawnSpawner? Spawner { get; private set; }
 
+    /// <summary>Built ahead of its first visit: set up, then put inactive into the spawner's pool.</summary>
+    public bool IntoPool { get; private set; }
+
     public PawnBuildData SetParent(Transform? parent)
     {
         ParentTransform = parent;
@@ -52,6 +55,12 @@ public sealed class PawnBuildData
     public PawnBuildData SetSpawner(PawnSpawner? spawner)
     {
         Spawner = spawner;
+        return this;
+    }
+
+    public PawnBuildData SetIntoPool(bool intoPool)
+    {
+        IntoPool = intoPool;
         return this;
     }
 }

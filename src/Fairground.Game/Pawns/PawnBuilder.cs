@@ -24,7 +24,8 @@ public static class PawnBuilder
             loop.Scenes.Destroy(root);
             return null;
         }
-        pawn.Initialize(buildData.Data, buildData.Spawner);
+        if (buildData.IntoPool) pawn.InitializeIntoPool(buildData.Data, buildData.Spawner);
+        else pawn.Initialize(buildData.Data, buildData.Spawner);
         buildData.OnCreated?.Invoke(pawn);
         return pawn;
     }

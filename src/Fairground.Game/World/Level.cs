@@ -4,6 +4,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Data;
 using Fairground.Game.Data.Vehicles;
+using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
@@ -104,6 +105,9 @@ public sealed class Level : Component
             levelSave.loadedOnce = true;
             levelSave.Save();
         }
+
+        // The visitors are built now, while the level loads, rather than one by one as they first come.
+        foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
 
         yield return Wait.NextFrame;
 

@@ -42,6 +42,34 @@ public sealed class AnimatorParameterTests
         Assert.Empty(fx.Warnings());
     }
 
+    public static TheoryData<string, Action<Animator>, bool> VersionCases => new()
+    {
+        { "the same float", a => a.SetFloat("SpeedZ", 2.5f), false },
+        { "the same bool", a => a.SetBool("Sitting", true), false },
+        { "a new float", a => a.SetFloat("SpeedZ", 3f), true },
+        { "a new integer", a => a.SetInteger("ActionType", 4), true },
+        { "a bool switched off", a => a.SetBool("Sitting", false), true },
+        { "a trigger reset", a => a.ResetTrigger("Jump"), true },
+        { "a new controller", a => a.Controller = AnimatorFixture.OneLayer(AnimatorFixture.State("Idle")), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionCases))]
+    public void The_parameter_version_changes_exactly_when_a_value_does(string what, Action<Animator> change, bool changes)
+    {
+        using var fx = new AnimatorFixture();
+        var (animator, _) = fx.Spawn(null);
+        animator.SetFloat("SpeedZ", 2.5f);
+        animator.SetInteger("ActionType", 3);
+        animator.SetBool("Sitting", true);
+        animator.SetTrigger("Jump");
+        var version = animator.ParameterVersion;
+
+        change(animator);
+
+        Assert.True(changes == (animator.ParameterVersion != version), what);
+    }
+
     [Fact]
     public void Unknown_parameters_read_as_defaults_without_complaint()
     {

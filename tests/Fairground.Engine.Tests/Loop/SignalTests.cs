@@ -151,4 +151,87 @@ public sealed class SignalTests
         Assert.Equal(["one first 7", "two x2", "three y3True", "three again y3True"], calls);
         Assert.Throws<ArgumentNullException>(() => one.Add(null!));
     }
+
+    [Fact]
+    public void Listeners_coming_and_going_allocate_nothing_once_the_signal_has_held_that_many()
+    {
+        var signal = new Signal<int>();
+        var listeners = new Action<int>[300];
+        var calls = 0;
+        for (var i = 0; i < listeners.Length; i++) listeners[i] = _ => calls++;
+        foreach (var listener in listeners) signal.Add(listener);
+        foreach (var listener in listeners) signal.Remove(listener);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var listener in listeners) signal.Add(listener);
+            signal.Invoke(round);
+            // Leaving from the middle, in another order than they came.
+            for (var i = 0; i < listeners.Length; i += 2) signal.Remove(listeners[i]);
+            for (var i = 1; i < listeners.Length; i += 2) signal.Remove(listeners[i]);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3 * listeners.Length, calls);
+        Assert.Equal(0, signal.ListenerCount);
+    }
+
+    [Fact]
+    public void After_an_invoke_in_which_listeners_left_the_rest_keep_their_order_and_count()
+    {
+        var signal = new Signal();
+        var calls = new List<string>();
+        Action a = () => calls.Add("a"), c = () => calls.Add("c"), d = () => calls.Add("d");
+        Action b = null!;
+        b = () =>
+        {
+            calls.Add("b");
+            signal.Remove(b);
+            signal.Remove(c);
+            // Added while the invoke runs: after the ones still there, called from the next invoke on.
+            signal.Add(a);
+        };
+        signal.Add(a);
+        signal.Add(b);
+        signal.Add(c);
+        signal.Add(d);
+
+        signal.Invoke();
+        Assert.Equal(3, signal.ListenerCount);
+        signal.Invoke();
+
+        Assert.Equal(["a", "b", "d", "a", "d", "a"], calls);
+        // The last occurrence goes first.
+        Assert.True(signal.Remove(a));
+        calls.Clear();
+        signal.Invoke();
+        Assert.Equal(["a", "d"], calls);
+    }
+
+    [Fact]
+    public void A_listener_that_throws_leaves_the_signal_usable()
+    {
+        var signal = new Signal();
+        var calls = 0;
+        Action thrower = null!;
+        thrower = () =>
+        {
+            signal.Remove(thrower);
+            throw new InvalidOperationException("boom");
+        };
+        signal.Add(thrower);
+        signal.Add(() => calls++);
+
+        Assert.Throws<InvalidOperationException>(signal.Invoke);
+        signal.Invoke();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(1, signal.ListenerCount);
+        // Removing outside an invoke closes up at once: adding after it is called in order.
+        signal.Add(() => calls += 10);
+        signal.Invoke();
+        Assert.Equal(12, calls);
+    }
 }

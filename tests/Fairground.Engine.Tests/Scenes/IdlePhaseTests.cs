@@ -58,6 +58,72 @@ public sealed class IdlePhaseTests
         Assert.Empty(game.Errors());
     }
 
+    /// <summary>Counts its calls in every phase.</summary>
+    private sealed class EveryPhase : Component
+    {
+        public int Fixed;
+        public int Updates;
+        public int Lates;
+        public List<string>? Order;
+        public string Label = "";
+
+        protected internal override void FixedUpdate() => Fixed++;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            Order?.Add(Label);
+        }
+
+        protected internal override void LateUpdate() => Lates++;
+    }
+
+    [Fact]
+    public void Components_switched_off_leave_the_phases_and_come_back_in_their_order_when_on_again()
+    {
+        using var game = new TestGame(frameDelta: 0.02f);
+        var order = new List<string>();
+        var parts = new List<EveryPhase>();
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var go = game.Scenes.CreateObject("O" + i);
+            objects.Add(go);
+            parts.Add(go.AddComponent<EveryPhase>(p =>
+            {
+                p.Order = order;
+                p.Label = "P" + i;
+            }));
+        }
+        game.Step(2);
+        // One object goes inactive, one component is disabled; a third object is switched off before it ever ran.
+        objects[1].SetActive(false);
+        parts[2].Enabled = false;
+        var late = game.Scenes.CreateObject("Late");
+        var latecomer = late.AddComponent<EveryPhase>(p => p.Label = "L");
+        late.SetActive(false);
+        game.Step(3);
+
+        Assert.Equal([5, 2, 2, 5], parts.Select(p => p.Updates));
+        Assert.Equal([5, 2, 2, 5], parts.Select(p => p.Fixed));
+        Assert.Equal([5, 2, 2, 5], parts.Select(p => p.Lates));
+        Assert.Equal(0, latecomer.Updates);
+
+        objects[1].SetActive(true);
+        parts[2].Enabled = true;
+        late.SetActive(true);
+        order.Clear();
+        game.Step(2);
+
+        Assert.Equal([7, 4, 4, 7], parts.Select(p => p.Updates));
+        Assert.Equal([7, 4, 4, 7], parts.Select(p => p.Fixed));
+        Assert.Equal([7, 4, 4, 7], parts.Select(p => p.Lates));
+        Assert.Equal([2, 2, 2], new[] { latecomer.Fixed, latecomer.Updates, latecomer.Lates });
+        // Back in creation order, every frame.
+        Assert.Equal(["P0", "P1", "P2", "P3", "P0", "P1", "P2", "P3"], order);
+        Assert.Empty(game.Errors());
+    }
+
     [Fact]
     public void A_component_enabled_late_starts_once_and_updates_even_after_idle_neighbours_left_the_phase()
     {

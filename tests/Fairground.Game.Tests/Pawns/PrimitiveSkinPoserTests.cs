@@ -66,5 +66,16 @@ public class PrimitiveSkinPoserTests : IDisposable
         _host.Step();
         Assert.Equal(0f, Pitch(poser.rightArm!), 2);
         Assert.Equal(PrimitiveSkinPoser.SitLegDegrees, Pitch(poser.leftLeg!), 2);
+
+        // Up and walking, the legs swing frame by frame; stopping lets them hang again.
+        poser.animator.SetBool(PawnSkin.SittingHash, false);
+        poser.animator.SetFloat(PawnSkin.SpeedZHash, PrimitiveSkinPoser.FullSwingSpeed);
+        _host.Step();
+        var first = Pitch(poser.leftLeg!);
+        _host.Step();
+        Assert.NotEqual(first, Pitch(poser.leftLeg!), 2);
+        poser.animator.SetFloat(PawnSkin.SpeedZHash, 0f);
+        _host.Step(3);
+        Assert.Equal(0f, Pitch(poser.leftLeg!), 2);
     }
 }

@@ -86,6 +86,8 @@ internal sealed class FoodParkRun : IDisposable
     public void PrepareStand(Action<ClientSpawner>? configure = null)
     {
         Spawner = Run.Loop.Scenes.FindAll<ClientSpawner>(includeInactive: true).Single();
+        // The level built its visitors ahead into the pool; these runs follow the pool from empty, pawn by pawn.
+        Spawner.Pool.Clear(Run.Loop.Scenes);
         Register = Run.Loop.Scenes.FindAll<CashRegister>(includeInactive: true).Single();
         Spawner.stuckClientSettings = new Optional<StuckClientSettings?>(null, false);
         configure?.Invoke(Spawner);
@@ -102,6 +104,7 @@ internal sealed class FoodParkRun : IDisposable
     public void BuildSpecialCorner(Action<SpecialClientSpawner>? configure = null)
     {
         SpecialSpawner = Run.Loop.Scenes.FindAll<SpecialClientSpawner>(includeInactive: true).Single();
+        SpecialSpawner.Pool.Clear(Run.Loop.Scenes);
         configure?.Invoke(SpecialSpawner);
         var site = Level.constructions!.GetConstructionByKey(SpecialSiteKey)!;
         site.Unlock();

@@ -177,6 +177,8 @@ internal sealed class BroadPhase
         for (var i = 0; i < movers.Count; i++)
         {
             ref readonly var mover = ref movers.Items[i];
+            // A sleeper makes no pair with the static world or other sleepers; whatever moves next to it finds it.
+            if (mover.Resting) continue;
             var range = mover.Cells;
             var swept = mover.Bounds;
             var meets = layerMasks[Layer(mover.LayerBit)];
@@ -194,8 +196,8 @@ internal sealed class BroadPhase
                     cursor = moverGrid.First(x, z);
                     while (moverGrid.Next(ref cursor, x, z, out var j))
                     {
-                        if (j <= i) continue;
                         ref readonly var other = ref movers.Items[j];
+                        if (j <= i && !other.Resting) continue;
                         if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
                         pairs.Add(mover.Collider, other.Collider);
                     }
@@ -211,7 +213,8 @@ internal sealed class BroadPhase
             var meets = layerMasks[big.GameObject.Layer];
             for (var i = 0; i < movers.Count; i++)
             {
-                if ((meets & movers.Items[i].LayerBit) != 0 && movers.Items[i].Bounds.Intersects(bounds)) pairs.Add(movers.Items[i].Collider, big);
+                ref readonly var mover = ref movers.Items[i];
+                if (!mover.Resting && (meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
             }
             for (var i = 0; i < movers.Oversized.Count; i++)
             {

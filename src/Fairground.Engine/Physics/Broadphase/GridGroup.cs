@@ -42,7 +42,7 @@ internal sealed class GridGroup
             return;
         }
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Collider = collider };
+        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Resting = collider.Body is { IsSleeping: true } && !collider.IsTrigger, Collider = collider };
         Grid.Insert(Count, range);
         GridBounds = HasGridBounds ? GridBounds.Union(bounds) : bounds;
         HasGridBounds = true;

@@ -7,5 +7,8 @@ internal struct GridItem
     public CellRange Cells;
     public int Mark;
     public int LayerBit;
+
+    /// <summary>A solid collider of a sleeping body: it meets only what moves, and that finds it.</summary>
+    public bool Resting;
     public Collider Collider;
 }

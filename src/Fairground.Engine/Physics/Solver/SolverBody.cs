@@ -27,6 +27,9 @@ internal struct SolverBody
     public Mat3 InverseInertia;
     public bool IsDynamic;
 
+    /// <summary>A sleeping body: held like the static world this step.</summary>
+    public bool IsResting;
+
     /// <summary>Whether impulses can turn the body (dynamic, with some rotation axis free).</summary>
     public bool CanTurn;
 

@@ -57,6 +57,15 @@ public class PawnPhysics : PawnComponent
     private int _groundMask;
     private const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>Below this speed (squared, units/s) a pawn with nowhere to go counts as standing still.</summary>
+    private const float RestSpeedSqr = 1e-4f;
+
+    /// <summary>Physics steps a pawn stands still on plain ground before its body goes to sleep.</summary>
+    private const int StepsBeforeRest = 10;
+
+    private int _stillSteps;
+    private long _restVersion;
+
     public PawnPhysicsType physicsType;
 
     /// <summary>Authored on the pawn template; a skin may replace it.</summary>
@@ -157,6 +166,7 @@ public class PawnPhysics : PawnComponent
         _lookValid = false;
         _facingValid = false;
         _groundKnown = false;
+        _stillSteps = 0;
         // The settings in force (the template's, or its skin's) start their mode again.
         SetPhysicsSettings(settings);
         if (rigidbody is not null)
@@ -314,6 +324,13 @@ public class PawnPhysics : PawnComponent
         var body = rigidbody!;
         // Seated in a vehicle or on a ride, or carried by the ragdoll: the pawn does not move itself.
         if (body.IsKinematic || _seated || HasRagdollJoint) return;
+        if (body.IsSleeping)
+        {
+            // Resting: no spring, no walking, until it is asked to go somewhere or the colliders around it change.
+            if (!WantsToMove() && Loop.Physics.ColliderSetVersion == _restVersion) return;
+            body.WakeUp();
+            _stillSteps = 0;
+        }
 
         UpdateTargetVelocity();
         var velocity = body.Velocity;
@@ -327,7 +344,26 @@ public class PawnPhysics : PawnComponent
         _targetVelocity = Vector3.Zero;
         body.AddForce(Vector3.UnitY * settings.gravityForce);
 
-        GroundSpring(PawnPhysicsType.Default, dt);
+        var onStaticGround = GroundSpring(PawnPhysicsType.Default, dt);
+        NoteStillness(body, velocity, onStaticGround);
+    }
+
+    private bool WantsToMove() => _goalVelocity != Vector3.Zero || (Pawn.Input?.Magnitude01 ?? 0f) > 0f;
+
+    /// <summary>
+    /// Counts the steps the pawn has stood still on ground without a body; after a few the body sleeps, and the
+    /// physics step leaves it alone until it walks again, is pushed or the colliders change.
+    /// </summary>
+    private void NoteStillness(Rigidbody body, Vector3 velocity, bool onStaticGround)
+    {
+        if (!onStaticGround || WantsToMove() || velocity.LengthSquared() > RestSpeedSqr)
+        {
+            _stillSteps = 0;
+            return;
+        }
+        if (++_stillSteps < StepsBeforeRest) return;
+        body.Sleep();
+        _restVersion = Loop.Physics.ColliderSetVersion;
     }
 
     private void KinematicStep(float dt)
@@ -379,7 +415,8 @@ public class PawnPhysics : PawnComponent
     /// Holds the float height: a ray down of the float height's length; the spring pushes by how much shorter the
     /// gap is, damped by the vertical speed relative to what was hit, and pushes the hit body back at the hit point.
     /// </summary>
-    private void GroundSpring(PawnPhysicsType mode, float dt)
+    /// <returns>True when the pawn floats over ground that has no body.</returns>
+    private bool GroundSpring(PawnPhysicsType mode, float dt)
     {
         var body = rigidbody!;
         var position = body.Position;
@@ -393,11 +430,13 @@ public class PawnPhysics : PawnComponent
             if (mode == PawnPhysicsType.Kinematic) body.MovePosition(position + _targetKinematicVelocity + down * (force * dt));
             else body.AddForce(down * force);
             hitBody?.AddForceAtPosition(down * -force, hitPoint);
+            return hitBody is null;
         }
-        else if (mode == PawnPhysicsType.Kinematic)
+        if (mode == PawnPhysicsType.Kinematic)
         {
             body.MovePosition(position + _targetKinematicVelocity + down * (settings.kinematicGravityForce * dt));
         }
+        return false;
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public class PawnSkin : Component, IAnimationEventReceiver
     public readonly Dictionary<PlayerUpgradeType, PawnSkinBoosterObjects> boosterObjects = new();
 
     private PawnGraphics? _pawnGraphics;
+    private Animator? _speedAnimator;
+    private int _speedVersion;
+    private float _speed;
 
     public PawnSkinData? SkinData => skinData;
     public Transform CenterPoint => centerPoint ?? Transform;
@@ -57,8 +60,13 @@ public class PawnSkin : Component, IAnimationEventReceiver
     public void UpdateSpeed(float speed)
     {
         if (animator is null) return;
+        // Nothing set since the last frame's values: setting them again would change nothing.
+        if (ReferenceEquals(animator, _speedAnimator) && animator.ParameterVersion == _speedVersion && speed.Equals(_speed)) return;
         animator.SetFloat(SpeedZHash, speed);
         animator.SetFloat(AnimSpeedHash, 1f);
+        _speedAnimator = animator;
+        _speedVersion = animator.ParameterVersion;
+        _speed = speed;
     }
 
     public void ToggleSitting(bool sitting) => animator?.SetBool(SittingHash, sitting);

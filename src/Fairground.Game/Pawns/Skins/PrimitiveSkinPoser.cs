@@ -32,6 +32,8 @@ public sealed class PrimitiveSkinPoser : Component
     private float _legRight = float.NaN;
     private float _armLeft = float.NaN;
     private float _armRight = float.NaN;
+    private int _posedVersion;
+    private bool _posedStill;
 
     /// <summary>Runs after the animator has taken this frame's parameters.</summary>
     public override int ExecutionOrder => Animator.UpdateOrder + 1;
@@ -39,10 +41,15 @@ public sealed class PrimitiveSkinPoser : Component
     protected override void LateUpdate()
     {
         if (animator is null || animator.IsDestroyed) return;
+        // Standing in the pose it has, with the parameters it was posed from: the same pose again.
+        var version = animator.ParameterVersion;
+        if (_posedStill && version == _posedVersion) return;
         var speed = animator.GetFloat(PawnSkin.SpeedZHash);
         var carrying = animator.GetInteger(PawnSkin.ActionTypeHash) == (int)PawnAction.Carrying;
         var sitting = animator.GetBool(PawnSkin.SittingHash);
         Pose(speed, carrying, sitting, Time.DeltaTime);
+        _posedVersion = version;
+        _posedStill = !(speed > 0f);
     }
 
     /// <summary>Sets the limbs for one frame of movement at <paramref name="speed"/> units per second.</summary>

@@ -34,4 +34,20 @@ public class ClientSpawner : PawnSpawner
         }
         return base.Spawn();
     }
+
+    /// <summary>
+    /// The usual kind for the whole start count, and of each stuck kind its share of that count with room for a run of
+    /// bad luck (three standard deviations), so a park full of visitors rarely has to build one.
+    /// </summary>
+    public override void Prebuild()
+    {
+        var count = Math.Max(1, startSpawnCount);
+        if (stuckClientSettings is { Enabled: true, Value: { stuckClients.Length: > 0 } settings })
+        {
+            var share = count * Math.Clamp(settings.spawnPercentage, 0f, 1f) / settings.stuckClients.Length;
+            var each = Math.Min(count, (int)MathF.Ceiling(share + 3f * MathF.Sqrt(share)));
+            foreach (var stuck in settings.stuckClients) Prebuild(stuck, each);
+        }
+        base.Prebuild();
+    }
 }

@@ -25,6 +25,17 @@ public sealed class PawnPool
         return true;
     }
 
+    /// <summary>The pawns of that data waiting now.</summary>
+    public int CountOf(PawnData data)
+    {
+        var count = 0;
+        for (var i = 0; i < _idle.Count; i++)
+        {
+            if (ReferenceEquals(_idle[i].Data, data) && !_idle[i].IsDestroyed) count++;
+        }
+        return count;
+    }
+
     /// <summary>The last kept pawn of that data, taken out of the pool, or null when none waits.</summary>
     public Pawn? Take(PawnData data)
     {

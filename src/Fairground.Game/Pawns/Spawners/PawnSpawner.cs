@@ -39,8 +39,11 @@ public class PawnSpawner : Component, IGameInitializeListener
     /// <summary>Pawns this spawner has sent, built or reused.</summary>
     public int SpawnedCount { get; private set; }
 
-    /// <summary>Pawns this spawner has built (a reused one is not built again).</summary>
+    /// <summary>Pawns this spawner has built to send, finding none of the kind waiting (a reused one is not built again).</summary>
     public int BuiltCount { get; private set; }
+
+    /// <summary>Pawns this spawner built ahead, into its pool, while the level loaded (<see cref="Prebuild()"/>).</summary>
+    public int PrebuiltCount { get; private set; }
 
     /// <summary>The pawns that went home and wait for their next visit.</summary>
     public PawnPool Pool => _pool;
@@ -143,6 +146,27 @@ public class PawnSpawner : Component, IGameInitializeListener
         SpawnedCount++;
         BuiltCount++;
         return pawn;
+    }
+
+    /// <summary>
+    /// Builds, while the level loads, the pawns this spawner will have out at once (its start count), straight into its
+    /// pool: sending them later builds nothing. Pawns already waiting count.
+    /// </summary>
+    public virtual void Prebuild() => Prebuild(pawnData, Math.Max(1, startSpawnCount));
+
+    /// <summary>Fills the pool with pawns of that data until <paramref name="count"/> of them wait.</summary>
+    protected void Prebuild(PawnData? data, int count)
+    {
+        if (data?.template is null) return;
+        var position = GetSpawnPosition();
+        for (var waiting = _pool.CountOf(data); waiting < count; waiting++)
+        {
+            var request = new PawnBuildData(data).SetPosition(position).SetRotation(Transform.Rotation).SetSpawner(this).SetIntoPool(true);
+            var pawn = PawnBuilder.Build(Loop, request);
+            if (pawn is null) return;
+            PrebuiltCount++;
+            _pool.Add(pawn);
+        }
     }
 
     protected virtual void OnSpawned(Pawn pawn) { }
