@@ -116,4 +116,24 @@ public sealed class SleepTests
 
         Assert.False(body.IsSleeping);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_falling_asleep_inside_a_static_trigger_stays_in_it(bool oversizedTrigger)
+    {
+        using var scene = new PhysicsScene();
+        // A zone the size of a stall, or one large enough to be kept apart from the grid (as the ground is).
+        var zone = scene.Box("Zone", Vector3.Zero, oversizedTrigger ? new Vector3(60f, 2f, 60f) : new Vector3(3f, 2f, 3f));
+        zone.IsTrigger = true;
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var ball = PhysicsScene.MakeBody(scene.Sphere("Ball", Vector3.Zero, 0.4f), b => b.UseGravity = false);
+        scene.StepPhysics(3);
+
+        ball.Sleep();
+        scene.StepPhysics(20);
+
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(["Enter Ball", "Stay Ball x22"], log.Folded());
+    }
 }

@@ -2,6 +2,7 @@ using Fairground.Game.Core;
 using Fairground.Game.Pawns.Clients;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Tests.Support;
+using Fairground.Game.World.Buildings;
 
 namespace Fairground.Game.Tests.Visitors;
 
@@ -21,6 +22,8 @@ public sealed class PrebuiltVisitorsTests : IDisposable
     public void The_stand_sends_its_whole_crowd_from_the_pool_without_building_one()
     {
         _run.RunUntilLevelRuns(1);
+        // Only the stand's visitors: the ride visitors' entrance stays shut.
+        foreach (var entrance in _run.Loop.Scenes.FindAll<ThemeParkBuilding>()) entrance.Enabled = false;
         var spawner = _run.Loop.Scenes.FindAll<ClientSpawner>(includeInactive: true).Single();
         var settings = spawner.stuckClientSettings.Value!;
         // The usual kind for every visitor, and each stuck kind its share with room to spare.

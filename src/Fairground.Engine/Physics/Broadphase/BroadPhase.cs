@@ -177,8 +177,9 @@ internal sealed class BroadPhase
         for (var i = 0; i < movers.Count; i++)
         {
             ref readonly var mover = ref movers.Items[i];
-            // A sleeper makes no pair with the static world or other sleepers; whatever moves next to it finds it.
-            if (mover.Resting) continue;
+            // A sleeper makes no pair with solid statics or other movers (whatever moves next to it finds it), but it
+            // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
+            var resting = mover.Resting;
             var range = mover.Cells;
             var swept = mover.Bounds;
             var meets = layerMasks[Layer(mover.LayerBit)];
@@ -191,8 +192,10 @@ internal sealed class BroadPhase
                     {
                         ref readonly var other = ref statics.Items[j];
                         if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                        if (resting && !other.Collider.IsTrigger) continue;
                         pairs.Add(mover.Collider, other.Collider);
                     }
+                    if (resting) continue;
                     cursor = moverGrid.First(x, z);
                     while (moverGrid.Next(ref cursor, x, z, out var j))
                     {
@@ -214,7 +217,7 @@ internal sealed class BroadPhase
             for (var i = 0; i < movers.Count; i++)
             {
                 ref readonly var mover = ref movers.Items[i];
-                if (!mover.Resting && (meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                if ((!mover.Resting || big.IsTrigger) && (meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
             }
             for (var i = 0; i < movers.Oversized.Count; i++)
             {
