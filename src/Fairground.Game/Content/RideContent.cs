@@ -82,12 +82,12 @@ internal static class RideContent
         var motion = RideMotions.Build(kind, scenes, rideObject.Transform, seatCount);
         var boarding = Point(scenes, rideObject.Transform, "BoardingPoint", new Vector3(0.9f, 0f, front - 0.9f));
         var exit = Point(scenes, rideObject.Transform, "ExitPoint", new Vector3(-0.9f, 0f, front - 0.9f));
+        // The motion's seats carry their safety bars, which its run lowers and raises.
         var seats = new CarnivalRideSeat?[seatCount];
-        var bars = new CarnivalRideSeatSafetyBarAnimator[seatCount];
         for (var i = 0; i < seatCount; i++)
         {
             var anchor = i < motion.SeatAnchors.Length ? motion.SeatAnchors[i] : rideObject.Transform;
-            (seats[i], bars[i]) = Seat(scenes, rideObject.Transform, anchor, i, boarding, exit);
+            seats[i] = Seat(scenes, rideObject.Transform, anchor, i, boarding, exit);
         }
 
         var start = TimedZoneBuilding.Create<TimeInteractable>(Place(scenes, rideObject.Transform, "StartZone", new Vector3(-footprint.X * 0.5f - 0.9f, 0f, front - 0.9f)),
@@ -124,11 +124,6 @@ internal static class RideContent
             foreach (var seat in seats) seat?.SetWaitForExitState();
         });
         ride.onRideCompleted.Add(motion.Reset);
-        foreach (var bar in bars)
-        {
-            ride.onRideStarted.Add(bar.LowerSafetyBar);
-            ride.onRideCompleted.Add(bar.RaiseSafetyBar);
-        }
         site.onCompleted.Add(ride.Unlock);
 
         var maintenance = Place(scenes, rideObject.Transform, "Maintenance", new Vector3(0f, 0f, front - 2.4f));
@@ -154,10 +149,8 @@ internal static class RideContent
         return ride;
     }
 
-    private static (CarnivalRideSeat, CarnivalRideSeatSafetyBarAnimator) Seat(SceneManager scenes, Transform ride, Transform anchor, int index,
-        Transform boarding, Transform exit)
+    private static CarnivalRideSeat Seat(SceneManager scenes, Transform ride, Transform anchor, int index, Transform boarding, Transform exit)
     {
-        var bar = SceneBuilding.Solid(scenes, anchor, "SafetyBar", Mesh.Cube, new Vector3(0f, 0.35f, 0.3f), new Vector3(0.5f, 0.06f, 0.06f), new Color(0.3f, 0.3f, 0.35f));
         var seatObject = scenes.CreateObject("Seat" + index, ride);
         // Riders are readied as they sit down; the zone stays for seats that want a hand with the belt.
         var ready = TimedZoneBuilding.Create<TimeInteractable>(Place(scenes, anchor, "ReadyZone", Vector3.Zero), 0.5f, StartColor,
@@ -170,8 +163,7 @@ internal static class RideContent
             s.pawnEnterSeatPoint = boarding;
             s.pawnExitSeatPoint = exit;
         });
-        var animator = seatObject.AddComponent<CarnivalRideSeatSafetyBarAnimator>(a => a.safetyBar = bar.Transform);
-        return (seat, animator);
+        return seat;
     }
 
     /// <summary>The ride's line: its head by the gate, the rest going away from the ride, as long as one run's riders.</summary>

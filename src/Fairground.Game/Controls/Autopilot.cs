@@ -58,7 +58,9 @@ public sealed class Autopilot : Component
         if (DebugManager.IsDebugModeActive && Input.WasKeyPressed(Key.P)) Engaged = !Engaged;
         var player = PlayerManager.I?.PlayerInstance;
         var controls = ControlsManager.I;
-        if (Engaged && player is not null && StopWatchingWhenDone(player)) return;
+        // A watch is timed from when the autopilot (switched on) first sees it; switched off it forgets the watch.
+        if (!Engaged) _watchingSince = -1;
+        else if (player is not null && StopWatchingWhenDone(player)) return;
         if (!Engaged || player is null || GameManager.I?.GameState != GameInitializeState.Initialized
             || controls is null || !controls.IsActiveAndEnabled || controls.TrackedTouchCount > 0)
         {

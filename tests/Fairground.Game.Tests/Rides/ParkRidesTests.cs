@@ -40,6 +40,23 @@ public sealed class ParkRidesTests
     }
 
     [Fact]
+    public void Every_seat_of_the_meadow_rides_has_one_safety_bar()
+    {
+        using var run = new GameRun();
+        run.RunUntilLevelRuns(1);
+        var rides = GameManager.I!.CurrentLevel!.Rides.All.Cast<CarnivalRide>().ToArray();
+        Assert.NotEmpty(rides);
+        foreach (var ride in rides)
+        {
+            foreach (var seat in ride.seats)
+            {
+                var bars = seat!.pawnHolder!.Children.Where(c => c.GameObject.Name == "SafetyBar").ToArray();
+                Assert.True(bars.Length == 1, ride.Name + " " + seat.Name + " has " + bars.Length + " safety bars");
+            }
+        }
+    }
+
+    [Fact]
     public void The_harbour_has_its_coaster_and_the_entrance_that_sends_visitors_to_it_once_it_is_built()
     {
         using var run = new GameRun();
