@@ -33,7 +33,9 @@ public abstract class QueueHeadGateInteractable : Interactable
             _pawnFirstInQueue = null;
             return;
         }
-        if (TryPass(first)) _pawnFirstInQueue = null;
+        // Letting the head through moves the line up; the next visitor, standing a slot behind, may reach the head
+        // (and be remembered) before TryPass returns: only the one let through is forgotten.
+        if (TryPass(first) && ReferenceEquals(_pawnFirstInQueue, first)) _pawnFirstInQueue = null;
     }
 
     /// <summary>Lets the visitor at the head through when it may go now; false leaves it waiting there.</summary>
