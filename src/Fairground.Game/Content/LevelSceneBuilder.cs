@@ -90,7 +90,7 @@ internal static class LevelSceneBuilder
             extraElements.AddRange(BuildFeature(scenes, park, built[i], layout.Constructions[i], visitors, rides));
         }
         // Ride visitors come in through the park's entrance, which sends them to the rides in turn.
-        if (rides.Count > 0) extraElements.Add(ParkEntranceContent.Build(scenes, park, rides.ToArray()));
+        if (rides.Count > 0) extraElements.Add(ParkEntranceContent.Build(scenes, park, rides.ToArray(), game.Options.Visitors));
         for (var i = 0; i < built.Length; i++)
         {
             built[i].connectedConstructions = layout.Constructions[i].Connected.Select(c => (Construction?)built[c]).ToArray();

@@ -26,8 +26,10 @@ internal static class ParkEntranceContent
     public const int VisitorLimit = 20;
     public const int EntranceFee = 2;
 
-    public static ThemeParkBuilding Build(SceneManager scenes, Transform park, CarnivalRide[] rides)
+    /// <param name="visitorLimit">The most ride visitors in the park at once (the authored limit when null); 0 lets none in.</param>
+    public static ThemeParkBuilding Build(SceneManager scenes, Transform park, CarnivalRide[] rides, int? visitorLimit = null)
     {
+        var limit = visitorLimit ?? VisitorLimit;
         var root = scenes.CreateObject("ParkEntrance", park);
         var booth = SceneBuilding.Solid(scenes, root.Transform, "TicketBooth", Mesh.Cube, QueueHead + new Vector3(1.3f, 0.9f, 1.1f),
             new Vector3(1.2f, 1.8f, 1.0f), new Color(0.95f, 0.45f, 0.35f));
@@ -68,7 +70,7 @@ internal static class ParkEntranceContent
         {
             b.overrideKey = new Optional<string>("ParkEntrance", true);
             b.carnivalRides = rides;
-            b.maxClientLimit = VisitorLimit;
+            b.maxClientLimit = Math.Max(limit, 1);
             b.clientParkExitPoint = exitPoint.Transform;
             b.clientSpawner = spawner;
             b.clientSpawnInterval = 2f;
@@ -77,6 +79,8 @@ internal static class ParkEntranceContent
             b.moneyHolder = money;
             b.entranceFee = new ResourceAmount(ResourceType.Money, EntranceFee);
         });
+        // A limit of 0 means a park without ride visitors (the building's own 0 would mean no limit): nobody is sent.
+        if (limit <= 0) building.Enabled = false;
 
         var gate = scenes.CreateObject("EntranceGate", start.Transform);
         var trigger = SceneBuilding.ZoneTrigger(gate, 1.2f, 1.2f);

@@ -55,6 +55,22 @@ public class ThemeParkBuilding : Building
     public int ClientsEnteredPark => _clientsEnteredPark;
 
     /// <summary>Fills <see cref="carnivalRides"/> with every ride below the building.</summary>
+    /// <summary>
+    /// The most visitors the park can hold at once: its limit, or, when fewer fit, every place in the entrance line,
+    /// the rides' lines and their seats (a visitor is in one of them, or walking between two).
+    /// </summary>
+    public int Capacity()
+    {
+        var places = enterQueue is { queueSize.Enabled: true } entrance ? entrance.queueSize.Value : 0;
+        foreach (var ride in carnivalRides)
+        {
+            if (ride is null) continue;
+            places += ride.seats.Length;
+            if (ride.queue is { queueSize.Enabled: true } line) places += line.queueSize.Value;
+        }
+        return maxClientLimit > 0 ? Math.Min(maxClientLimit, places) : places;
+    }
+
     public void FetchCarnivalRides() => carnivalRides = GetComponentsInChildren<CarnivalRide>(includeInactive: true).ToArray<CarnivalRide?>();
 
     public override void Initialize(Level level, Action? onInitialized)
