@@ -1,13 +1,16 @@
 using Fairground.Engine.Scenes;
 using Fairground.Game.World.CarnivalRides;
 using Fairground.Game.World.Interactions;
+using Fairground.Game.World.Resources;
+using Fairground.Game.World.Storages;
 using Fairground.Game.World.Tasks;
 
 namespace Fairground.Bench;
 
 /// <summary>
 /// Does at every ride what the player does there, without walking to its zones: completes the start zone a moment
-/// after it turned ready (the seats are full and readied), and the repair zone a while after a repair became due. It
+/// after it turned ready (the seats are full and readied), the repair zone a while after a repair became due, and
+/// takes the tickets and tips off the rides' and the entrances' money piles, as the player's wallet does. It
 /// works on a beat of <see cref="Beat"/> seconds, counts every ride's finished runs, and counts what it allocates
 /// itself so that a measurement can tell its share from the game's.
 /// </summary>
@@ -23,6 +26,10 @@ public sealed class RideKeeper : Component
 
     public List<CarnivalRide> rides = new();
     public List<CarnivalRideMaintenanceHandler> maintenance = new();
+    public List<ResourceHolder> moneyPiles = new();
+
+    /// <summary>Money objects taken off one pile per beat, as the player's wallet takes them one by one.</summary>
+    public const int MoneyPerBeat = 4;
 
     private double[] _readySince = [];
     private double[] _repairSince = [];
@@ -34,6 +41,8 @@ public sealed class RideKeeper : Component
     public int RidesStarted { get; private set; }
 
     public int RepairsDone { get; private set; }
+
+    public int MoneyTaken { get; private set; }
 
     /// <summary>Runs ride <paramref name="index"/> finished since the scene started.</summary>
     public int RunsOf(int index) => index < _runs.Length ? _runs[index] : 0;
@@ -102,6 +111,17 @@ public sealed class RideKeeper : Component
             _repairSince[i] = -1;
             zone.Complete(true);
             RepairsDone++;
+        }
+        foreach (var pile in moneyPiles) TakeMoney(pile);
+    }
+
+    private void TakeMoney(ResourceHolder pile)
+    {
+        for (var i = 0; i < MoneyPerBeat; i++)
+        {
+            if (!pile.WithdrawResource(ResourceType.Money, out var money) || money is null) return;
+            Destroy(money.GameObject);
+            MoneyTaken++;
         }
     }
 

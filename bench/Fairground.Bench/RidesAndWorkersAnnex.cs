@@ -20,7 +20,7 @@ namespace Fairground.Bench;
 /// content into a site that is built from the start, their kinds taken in turn; in front of every column a park
 /// entrance of the game's own sends its ride visitors to that column's rides. Behind the rides, pairs of storages
 /// with a worker each way between them keep supplies going round, with the game's worker and its fetch and deliver
-/// steps. A <see cref="RideKeeper"/> starts the rides and does their repairs.
+/// steps. A <see cref="RideKeeper"/> starts the rides, does their repairs and takes their money.
 /// </summary>
 public sealed class RidesAndWorkersAnnex : IParkAnnex
 {
@@ -108,10 +108,20 @@ public sealed class RidesAndWorkersAnnex : IParkAnnex
         }
         for (var p = 0; p < WorkerCount / 2; p++) _pairs.Add(BuildPair(scenes, root.Transform, p));
 
+        var piles = new List<ResourceHolder>();
+        foreach (var ride in _rides)
+        {
+            if (ride.MoneyHolder is { } pile) piles.Add(pile);
+        }
+        foreach (var entrance in _entrances)
+        {
+            if (entrance.moneyHolder is { } pile) piles.Add(pile);
+        }
         Keeper = managers.AddComponent<RideKeeper>(k =>
         {
             k.rides = _rides;
             k.maintenance = _maintenance;
+            k.moneyPiles = piles;
         });
     }
 

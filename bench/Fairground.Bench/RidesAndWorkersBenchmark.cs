@@ -13,8 +13,8 @@ namespace Fairground.Bench;
 /// What rides and workers add to a frame of the park with 300 food visitors (30 hot-dog stands, as in
 /// <see cref="VisitorsBenchmark"/>). Behind the stands stand up to 20 rides of every kind, built into sites that are
 /// built from the start and fed by the game's park entrances, one in front of each column of rides, whose ride
-/// visitors queue, pay, ride and walk out; a keeper starts every ride once its seats are ready and does the repairs
-/// its wear asks for. Behind the rides up to 50 workers carry supplies both ways between pairs of storages.
+/// visitors queue, pay, ride and walk out; a keeper starts every ride once its seats are ready, does the repairs
+/// its wear asks for and takes the money off the rides' and entrances' piles. Behind the rides up to 50 workers carry supplies both ways between pairs of storages.
 /// <para>
 /// The set-up runs until every food visitor has come and a minute more, then until every ride has run twice and
 /// every worker delivered, checks that they go on doing so, then measures frames of 1/120 s.
@@ -182,6 +182,6 @@ public class RidesAndWorkersBenchmark
                 + string.Join("", ride.seats.Select(s => s is null ? "?" : ((int)s.State).ToString())) + " queue " + (ride.queue?.pawnsInQueue.Count ?? 0));
         }
         return rideVisitors + " ride visitors, " + level.Workers.ActiveCount + " workers, " + level.Workers.Deliveries + " deliveries, "
-            + keeper.RidesStarted + " starts, " + keeper.RepairsDone + " repairs, " + level.Rides.RidesRun + " runs (" + string.Join(", ", runs) + ")";
+            + keeper.RidesStarted + " starts, " + keeper.RepairsDone + " repairs, " + keeper.MoneyTaken + " money taken, " + level.Rides.RidesRun + " runs (" + string.Join(", ", runs) + ")";
     }
 }
