@@ -42,9 +42,11 @@ public sealed class FoodStandPark
     /// <param name="game">The configured game, whose run statistics the scene's recorder fills.</param>
     /// <param name="standCount">Stands to build.</param>
     /// <param name="visitorsPerStand">Visitors each stand's spawner sends.</param>
-    public FoodStandPark(ConfiguredGame game, int standCount, int visitorsPerStand)
+    /// <param name="annex">More park behind the stands, or null.</param>
+    public FoodStandPark(ConfiguredGame game, int standCount, int visitorsPerStand, IParkAnnex? annex = null)
     {
         _game = game;
+        Annex = annex;
         StandCount = standCount;
         VisitorsPerStand = visitorsPerStand;
         Columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(standCount * CellDepth / CellWidth)));
@@ -58,6 +60,8 @@ public sealed class FoodStandPark
     public int Columns { get; }
 
     public int Rows { get; }
+
+    public IParkAnnex? Annex { get; }
 
     public IReadOnlyList<FoodStand> Stands => _stands;
 
@@ -85,8 +89,10 @@ public sealed class FoodStandPark
         var level = levelObject.AddComponent<Level>(l => l.data = LevelCatalog.Get(1));
         var park = levelObject.Transform;
 
-        var width = Columns * CellWidth;
-        var depth = Rows * CellDepth;
+        var standsDepth = Rows * CellDepth;
+        var annexSize = Annex?.Size ?? System.Numerics.Vector2.Zero;
+        var width = MathF.Max(Columns * CellWidth, annexSize.X);
+        var depth = standsDepth + annexSize.Y;
         var ground = scenes.CreateObject("GroundBody", park);
         ground.Layer = Layers.Ground;
         ground.Transform.LocalPosition = new Vector3(width * 0.5f, -1f, depth * 0.5f);
@@ -94,6 +100,7 @@ public sealed class FoodStandPark
 
         var elements = new List<LevelElement?>();
         for (var i = 0; i < StandCount; i++) elements.AddRange(BuildStand(scenes, park, i));
+        Annex?.Build(scenes, managers, park, new Vector3(0f, 0f, standsDepth), elements);
         level.preloadedLevelElements = elements.ToArray();
         level.navigationArea = new Bounds(new Vector3(-2f, 0f, -2f), new Vector3(width + 2f, 0f, depth + 2f));
         level.navigationObstacleMask = 1 << Layers.Obstacles;

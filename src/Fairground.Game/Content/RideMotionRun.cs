@@ -1,5 +1,6 @@
 using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
+using Fairground.Game.Misc;
 using Fairground.Game.World.RideMotions;
 
 namespace Fairground.Game.Content;
@@ -17,12 +18,17 @@ internal sealed class RideMotionRun : Component
     public readonly Signal completed = new();
 
     private bool _running;
+    // The bars' waits, checked in the update: a run starts and ends without making a sequence for either.
+    private StepTimer _barsDown;
+    private StepTimer _barsUp;
 
     public void StartRun()
     {
-        StopAllSequences();
+        _barsUp.Stop();
         _running = true;
-        StartSequence(LowerBarsThenStart());
+        safetyBars?.LowerSafetyBars();
+        _barsDown.Start(Time, BarSeconds, realTime: false);
+        ResumeUpdate();
     }
 
     /// <summary>Listens to the motion's end; only the first end of a run counts.</summary>
@@ -30,12 +36,15 @@ internal sealed class RideMotionRun : Component
     {
         if (!_running) return;
         _running = false;
-        StartSequence(RaiseBarsThenComplete());
+        safetyBars?.RaiseSafetyBars();
+        _barsUp.Start(Time, BarSeconds, realTime: false);
+        ResumeUpdate();
     }
 
     public void ResetRun()
     {
-        StopAllSequences();
+        _barsDown.Stop();
+        _barsUp.Stop();
         _running = false;
         resetMotion?.Invoke();
         safetyBars?.RaiseSafetyBars();
@@ -43,17 +52,22 @@ internal sealed class RideMotionRun : Component
 
     private float BarSeconds => safetyBars?.duration ?? 0f;
 
-    private IEnumerator<Wait> LowerBarsThenStart()
+    protected override void Update()
     {
-        safetyBars?.LowerSafetyBars();
-        yield return Wait.ForSeconds(BarSeconds);
-        startMotion?.Invoke();
+        if (!_barsDown.IsRunning && !_barsUp.IsRunning)
+        {
+            PauseUpdate();
+            return;
+        }
+        if (_barsDown.TakeDue(Time)) startMotion?.Invoke();
+        if (_barsUp.TakeDue(Time)) completed.Invoke();
     }
 
-    private IEnumerator<Wait> RaiseBarsThenComplete()
+    protected override void OnDisable()
     {
-        safetyBars?.RaiseSafetyBars();
-        yield return Wait.ForSeconds(BarSeconds);
-        completed.Invoke();
+        base.OnDisable();
+        // The waits stop with the ride, as sequences of it would.
+        _barsDown.Stop();
+        _barsUp.Stop();
     }
 }

@@ -32,6 +32,15 @@ public sealed class CarnivalRideSeat : Component
 
     private float _reservedUntil;
     private bool _listeningToTrip;
+    // Made once: a seat listens to every rider's trip to it, and each subscription would otherwise make two delegates.
+    private readonly Action _onReachedEnterPoint;
+    private readonly Action _onTripFailed;
+
+    public CarnivalRideSeat()
+    {
+        _onReachedEnterPoint = OnAssignedPawnReachedEnterPoint;
+        _onTripFailed = OnAssignedPawnTripFailed;
+    }
 
     public Pawn? AssignedPawn => assignedPawn;
     public CarnivalRideSeatState State => state;
@@ -76,8 +85,8 @@ public sealed class CarnivalRideSeat : Component
             return true;
         }
         _listeningToTrip = true;
-        pathfinder.onReachedTargetPoint.Add(OnAssignedPawnReachedEnterPoint);
-        pathfinder.onPathFailed.Add(OnAssignedPawnTripFailed);
+        pathfinder.onReachedTargetPoint.Add(_onReachedEnterPoint);
+        pathfinder.onPathFailed.Add(_onTripFailed);
         pathfinder.SetPoint(pawn.Transform.Position, target, null);
         return true;
     }
@@ -196,7 +205,7 @@ public sealed class CarnivalRideSeat : Component
         _listeningToTrip = false;
         var pathfinder = assignedPawn?.Pathfinder;
         if (pathfinder is null) return;
-        pathfinder.onReachedTargetPoint.Remove(OnAssignedPawnReachedEnterPoint);
-        pathfinder.onPathFailed.Remove(OnAssignedPawnTripFailed);
+        pathfinder.onReachedTargetPoint.Remove(_onReachedEnterPoint);
+        pathfinder.onPathFailed.Remove(_onTripFailed);
     }
 }
