@@ -163,6 +163,17 @@ internal static class RideContent
             s.pawnEnterSeatPoint = boarding;
             s.pawnExitSeatPoint = exit;
         });
+        // Each rider's own bar closes as it sits down and opens as it gets off (the run lowers and raises them all too).
+        if (anchor.Find(RideParts.SafetyBarName) is { } bar)
+        {
+            var animator = seatObject.AddComponent<CarnivalRideSeatSafetyBarAnimator>(a =>
+            {
+                a.safetyBar = bar;
+                a.duration = RideParts.BarSeconds;
+            });
+            seat.onSeatOccupied.Add(animator.LowerSafetyBar);
+            seat.onSeatEmptied.Add(animator.RaiseSafetyBar);
+        }
         return seat;
     }
 

@@ -16,6 +16,9 @@ internal static class RideParts
     /// <summary>How long the bars take to come down or go up.</summary>
     public const float BarSeconds = 0.6f;
 
+    /// <summary>The name of a seat's bar hinge below its anchor.</summary>
+    public const string SafetyBarName = "SafetyBar";
+
     private static readonly Color Frame = new(0.25f, 0.27f, 0.32f);
     private static readonly Color Pad = new(0.98f, 0.82f, 0.2f);
 
@@ -44,7 +47,7 @@ internal static class RideParts
         anchor.Transform.LocalPosition = position;
         anchor.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
         SceneBuilding.Solid(scenes, anchor.Transform, "Seat", SeatMesh, Vector3.Zero, Vector3.One, color);
-        var hinge = SceneBuilding.Solid(scenes, anchor.Transform, "SafetyBar", SafetyBarMesh, new Vector3(0f, 0.95f, -0.3f), Vector3.One, Frame);
+        var hinge = SceneBuilding.Solid(scenes, anchor.Transform, SafetyBarName, SafetyBarMesh, new Vector3(0f, 0.95f, -0.3f), Vector3.One, Frame);
         bars.Add(hinge.Transform);
         return anchor.Transform;
     }

@@ -31,12 +31,25 @@ public sealed class ParkRidesTests
         var host = run.Host;
         Assert.True(host.StepUntil(() => ride.RideStartInteractable!.State == TimeInteractState.Ready, (int)(120f / host.FrameDelta)),
             "the seats never filled: " + string.Join(",", ride.seats.Select(s => s!.State)));
+        // Each rider's bar came down as it sat.
+        host.StepSeconds(1f);
+        Assert.All(ride.seats, s => Assert.Equal(90f, BarAngle(s!), 1f));
         ride.RideStartInteractable!.Complete(true);
         Assert.Equal(CarnivalRideState.Running, ride.State);
         Assert.True(host.StepUntil(() => level.Rides.RidesRun == 1, (int)(30f / host.FrameDelta)), "the run never finished");
         Assert.Equal(ride.seats.Length, level.Rides.RidersServed);
+        // The riders got off and their bars are up, unless the next rider already sits.
+        host.StepSeconds(1f);
+        Assert.All(ride.seats.Where(s => s!.IsEmpty), s => Assert.Equal(0f, BarAngle(s!), 1f));
         Assert.True(ride.MoneyHolder!.StoredResourcesCount > 0);
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= Fairground.Engine.Loop.LogLevel.Warning);
+    }
+
+    /// <summary>How far a seat's bar is turned down from its raised rest, in degrees.</summary>
+    private static float BarAngle(CarnivalRideSeat seat)
+    {
+        var bar = seat.pawnHolder!.Children.Single(c => c.GameObject.Name == "SafetyBar");
+        return MathF.Acos(Math.Clamp(MathF.Abs(bar.LocalRotation.W), 0f, 1f)) * 2f * 180f / MathF.PI;
     }
 
     [Fact]
