@@ -45,6 +45,8 @@ public sealed class BoosterInteractable : TimeInteractable
             return;
         }
         _player = player;
+        // A panel the interface made after the zone initialised takes over from the stand-in.
+        _boosterPanel = GameplayPanels.FindBoosterPanel() ?? _boosterPanel;
         ControlsManager.I?.Toggle(false);
         player.Input?.Lock(true);
         IsPanelOpen = true;

@@ -31,6 +31,12 @@ public sealed class PlayerUpgradeInteractable : TimeInteractable
 
     protected override void InteractionComplete(Pawn pawn)
     {
+        // A panel the interface made after the point initialised takes over from the stand-in.
+        if (GameplayPanels.FindUpgradePanel() is { } panel && !ReferenceEquals(panel, _upgradePanel))
+        {
+            _upgradePanel = panel;
+            panel.Initialize(this);
+        }
         if (pawn is not Player player || _upgradePanel is null)
         {
             ResetCooldown(ReactivateCooldown);
