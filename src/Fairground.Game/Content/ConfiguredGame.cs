@@ -19,10 +19,14 @@ public sealed class ConfiguredGame
 
     public RunStatistics Statistics { get; } = new();
 
+    /// <summary>Whether this run has offered its offline income yet.</summary>
+    public OfflineIncomeRun OfflineIncome { get; } = new();
+
     /// <summary>
     /// Adds the game's own fields to a run report: the start state, the level, the save files written in the whole
     /// run, the player's walked distance, carried stack and wallet, the timed zones the player completed, and the objects
-    /// it collected and deposited, the visitors, the workers and the path finder's work.
+    /// it collected and deposited, the visitors, the workers, the upgrades, boosters and offline income, and the path
+    /// finder's work.
     /// </summary>
     public void WriteReportFields(Utf8JsonWriter writer)
     {
@@ -62,6 +66,9 @@ public sealed class ConfiguredGame
         writer.WriteNumber("ridersServed", Statistics.RidersServed);
         writer.WriteNumber("tipsPaid", Statistics.TipsPaid);
         writer.WriteNumber("maintenanceTasks", Statistics.MaintenanceTasks);
+        writer.WriteNumber("upgradesBought", Statistics.UpgradesBought);
+        writer.WriteNumber("boostersTaken", Statistics.BoostersTaken);
+        writer.WriteNumber("offlineIncomePaid", Statistics.OfflineIncomePaid);
         writer.WriteNumber("pathRequests", Loop.Navigation.RequestsTotal);
         writer.WriteNumber("pathFailures", Loop.Navigation.FailuresTotal);
     }

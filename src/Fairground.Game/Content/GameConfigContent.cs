@@ -38,6 +38,8 @@ public static class GameConfigContent
         interactableLayers = Layers.ZoneMask,
         defaultPawnPhysicsData = PawnContent.PlayerPhysics(),
         workerUpgradeData = WorkerContent.UpgradeData(),
+        playerUpgradeData = ProgressionContent.PlayerUpgradeData(),
+        pawnSkinCollection = new() { skins = [PawnContent.PlayerSkin()] },
         defaultTimeInteractableData = new TimeInteractableData
         {
             startInteractDelay = 0.2f,

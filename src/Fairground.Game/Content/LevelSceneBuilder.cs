@@ -32,7 +32,11 @@ internal static class LevelSceneBuilder
         managers.AddComponent<DebugManager>();
         managers.AddComponent<SaveManager>();
         managers.AddComponent<PlayerManager>(p => p.debugPlayerData = PawnContent.Player());
-        managers.AddComponent<OfflineIncomeManager>();
+        managers.AddComponent<OfflineIncomeManager>(o =>
+        {
+            o.data = ProgressionContent.OfflineIncome();
+            o.run = game.OfflineIncome;
+        });
         managers.AddComponent<DebugKeys>();
         managers.AddComponent<RunStatisticsRecorder>(r => r.statistics = game.Statistics);
         managers.AddComponent<Autopilot>(a => a.Engaged = game.Options.Autoplay);
@@ -66,6 +70,7 @@ internal static class LevelSceneBuilder
         WorldBuilding.Ground(scenes, park);
         WorldBuilding.Fences(scenes, park, layout.Fence);
         foreach (var zone in layout.Zones) WorldBuilding.Zone(scenes, park, zone);
+        ProgressionContent.Build(scenes, park);
         ResourceStorage? storage = null;
         if (layout.ResourceLoop)
         {

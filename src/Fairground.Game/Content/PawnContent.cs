@@ -21,11 +21,14 @@ public static class PawnContent
     {
         type = PawnType.Player,
         template = PawnTemplates.Player("Player", PlayerPhysics(), Layers.Pawns),
-        skinData = new PawnSkinData
-        {
-            key = PlayerSkinSaveData.DefaultSkinKey,
-            template = PrimitiveSkin.CreateTemplate("PlayerSkin",
-                new Color(0.2f, 0.5f, 0.95f), new Color(0.98f, 0.82f, 0.68f), new Color(0.16f, 0.2f, 0.35f)),
-        },
+        skinData = PlayerSkin(),
+    };
+
+    /// <summary>The player's own look, the skin a new save starts in.</summary>
+    public static PawnSkinData PlayerSkin() => new()
+    {
+        key = PlayerSkinSaveData.DefaultSkinKey,
+        template = PrimitiveSkin.CreateTemplate("PlayerSkin",
+            new Color(0.2f, 0.5f, 0.95f), new Color(0.98f, 0.82f, 0.68f), new Color(0.16f, 0.2f, 0.35f)),
     };
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Fairground.Engine.Input;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Clients;
+using Fairground.Game.UI;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Controls;
@@ -61,6 +63,7 @@ public sealed class Autopilot : Component
         // A watch is timed from when the autopilot (switched on) first sees it; switched off it forgets the watch.
         if (!Engaged) _watchingSince = -1;
         else if (player is not null && StopWatchingWhenDone(player)) return;
+        if (Engaged && AnswerOpenPanel()) return;
         if (!Engaged || player is null || GameManager.I?.GameState != GameInitializeState.Initialized
             || controls is null || !controls.IsActiveAndEnabled || controls.TrackedTouchCount > 0)
         {
@@ -134,6 +137,28 @@ public sealed class Autopilot : Component
             _watchingSince = -1;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A panel that its goal zone opened waits for an answer, as a person would give it: it takes the booster; at the
+    /// upgrade point it buys the cheapest stage it can afford twice over, then closes the panel. True while one is open.
+    /// </summary>
+    private bool AnswerOpenPanel()
+    {
+        switch (_goal)
+        {
+            case BoosterInteractable { IsPanelOpen: true }:
+                Release();
+                GameplayPanels.FindBoosterPanel()?.Accept();
+                return true;
+            case PlayerUpgradeInteractable { IsPanelOpen: true } point:
+                Release();
+                if (UpgradePurchase.TryFindCheapest(AutopilotGoals.UpgradePriceFactor, out var tab, out var type)) UpgradePurchase.Buy(tab, type);
+                point.UpgradePanel?.Hide(false);
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Steers along the route towards a point; true (and standing still) once within <paramref name="within"/>.</summary>

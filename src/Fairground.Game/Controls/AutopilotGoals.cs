@@ -1,5 +1,6 @@
 using Fairground.Game.Core;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Clients;
 using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.World.CarnivalRides;
@@ -22,6 +23,11 @@ internal static class AutopilotGoals
     public const float FreeStuck = 5.8f;
     public const float Serve = 5.6f;
     public const float OpenGate = 5.4f;
+    public const float TakeBooster = 5.45f;
+    public const float BuyUpgrade = 5.2f;
+
+    /// <summary>An upgrade is bought only when the wallet holds this many times its price.</summary>
+    public const float UpgradePriceFactor = 2f;
     public const float Repair = 5.5f;
     public const float StartRide = 5.3f;
     public const float Deposit = 5f;
@@ -53,6 +59,10 @@ internal static class AutopilotGoals
             case ResourcePickup pickup:
                 if (pickup.ResourceHolder is not null || !pickup.IsAlive) return 0f;
                 return pickup.Type == ResourcePickupType.Consumable ? CollectMoney : (stack is not null && !stack.InventoryInfo.IsFull ? Collect : 0f);
+            case BoosterInteractable booster:
+                return booster.State == TimeInteractState.Ready ? TakeBooster : 0f;
+            case PlayerUpgradeInteractable point:
+                return point.State == TimeInteractState.Ready && WantsUpgrade(player) ? BuyUpgrade : 0f;
             case TimeInteractable timed when timed.GetComponentInParent<Client>() is { } client:
                 return client.IsStuck && timed.State == TimeInteractState.Ready ? FreeStuck : 0f;
             case TimeInteractable timed when timed.GetComponent<WorldTask>() is { } task:
@@ -133,12 +143,34 @@ internal static class AutopilotGoals
         return false;
     }
 
+    /// <summary>Some stage costs at most half the money, and no site that is open for payment could be paid off in full.</summary>
+    public static bool WantsUpgrade(Pawn player) => UpgradePurchase.TryFindCheapest(UpgradePriceFactor, out _, out _) && !CanPayOffAnySite(player);
+
+    private static bool CanPayOffAnySite(Pawn player)
+    {
+        var wallet = player.ConsumeInventory;
+        var sites = GameManager.I?.CurrentLevel?.constructions?.CachedIConstructions;
+        if (wallet is null || sites is null) return false;
+        for (var i = 0; i < sites.Count; i++)
+        {
+            if (sites[i] is not { State: ConstructionState.Unlocked } site) continue;
+            var payable = true;
+            foreach (var (type, progress) in site.RequirementProgress)
+            {
+                if (progress.RequiredAmount - progress.CurrentAmount > wallet.GetResourceCountByType(type)) payable = false;
+            }
+            if (payable) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether the autopilot should keep standing in a zone it has reached.</summary>
     public static bool StillWorth(Interactable zone, Pawn player) => zone switch
     {
         ConstructionInteractable { Construction: { State: ConstructionState.Unlocked } site } => HoldsAny(site, player),
         PawnQueueGateInteractable or CraftStationInteractable or ResourceStorageInteractable or ResourcePickup => Usefulness(zone, player) > 0f,
         TimeInteractable timed when timed.GetComponentInParent<Client>() is { } client => client.IsStuck,
+        BoosterInteractable or PlayerUpgradeInteractable => ((TimeInteractable)zone).State is TimeInteractState.Ready or TimeInteractState.Active,
         TimeInteractable timed => timed.State != TimeInteractState.Completed,
         _ => false,
     };

@@ -1,6 +1,7 @@
 using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Animations;
+using Fairground.Game.Data.Pawns;
 using Fairground.Game.Data.Resources;
 using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Inventories;
@@ -52,8 +53,14 @@ public sealed class GameConfig : IResourceConfig
 
     public PawnConsumeInventoryData defaultPawnConsumeInventoryData = new();
 
+    /// <summary>The stages the player buys for itself at the upgrade point: speed, stack weight, pickup hop, craft time.</summary>
+    public PlayerUpgradeData playerUpgradeData = new();
+
     /// <summary>The stages workers buy at the level's worker upgrade station: speed, stack weight, craft speed.</summary>
     public PlayerUpgradeData workerUpgradeData = new();
+
+    /// <summary>Every skin the player can wear; the player's saved skin key is looked up here.</summary>
+    public PawnSkinCollectionData pawnSkinCollection = new();
 
     /// <summary>Layers that pawns' interaction scans look at.</summary>
     public int interactableLayers = ~0;

@@ -26,6 +26,15 @@ public sealed class RunStatistics
     /// <summary>Who waited longest, doing what, where.</summary>
     public string LongestClientWaitAt { get; internal set; } = "";
 
+    /// <summary>Upgrade stages bought, for the player and for workers.</summary>
+    public int UpgradesBought { get; internal set; }
+
+    /// <summary>Boosters the player took.</summary>
+    public int BoostersTaken { get; internal set; }
+
+    /// <summary>Money earned while the game was closed that went into the wallet.</summary>
+    public long OfflineIncomePaid { get; internal set; }
+
     private LevelClients? _clients;
     private LevelWorkers? _workers;
     private int _deliveriesBefore;

@@ -25,6 +25,7 @@ public sealed class RunStatisticsRecorder : Component
     private Pawn? _player;
     private Vector3 _lastPosition;
     private bool _watching;
+    private WorldEvents? _listenedWorld;
 
     public RunStatistics? statistics;
 
@@ -33,6 +34,7 @@ public sealed class RunStatisticsRecorder : Component
     protected override void LateUpdate()
     {
         if (statistics is null) return;
+        ListenToWorld();
         TrackDistance();
         TrackWatching();
         WatchNewZones();
@@ -44,6 +46,16 @@ public sealed class RunStatisticsRecorder : Component
             statistics.TrackRides(level.Rides);
             SampleClientWaits(level.Clients);
         }
+    }
+
+    // The hub's world signals are new with every level start: listen to the ones of this level.
+    private void ListenToWorld()
+    {
+        var world = Events.World;
+        if (ReferenceEquals(world, _listenedWorld)) return;
+        _listenedWorld = world;
+        world.OnUpgradeBought.Add((_, _) => statistics!.UpgradesBought++);
+        world.OnOfflineIncomePaid.Add(amount => statistics!.OfflineIncomePaid += amount);
     }
 
     private void TrackWatching()
@@ -70,6 +82,7 @@ public sealed class RunStatisticsRecorder : Component
             player.StackInventory?.OnResourceDropped.Add(_ => statistics!.Deposits++);
             player.ConsumeInventory?.OnResourceConsumed.Add(_ => statistics!.PickupsCollected++);
             player.ConsumeInventory?.OnResourceDropped.Add(_ => statistics!.Deposits++);
+            player.Events?.OnBoosterActivated.Add(_ => statistics!.BoostersTaken++);
             return;
         }
         var step = new Vector2(position.X - _lastPosition.X, position.Z - _lastPosition.Z).Length();

@@ -2,6 +2,7 @@ using Fairground.Engine.Loop;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.World;
 
 namespace Fairground.Game.Core;
@@ -20,4 +21,10 @@ public sealed class WorldEvents
 
     public readonly Signal<string, VehicleBuildData?> OnPlayerSelectedShopVehicle = new();
     public readonly Signal<string, VehicleBuildSkinData?> OnPlayerSelectedShopVehicleSkin = new();
+
+    /// <summary>An upgrade stage was bought: for whom, and of which kind.</summary>
+    public readonly Signal<PlayerUpgradeTabType, PlayerUpgradeType> OnUpgradeBought = new();
+
+    /// <summary>Money earned while the game was closed went into the player's wallet.</summary>
+    public readonly Signal<int> OnOfflineIncomePaid = new();
 }

@@ -91,9 +91,10 @@ public class Player : Pawn
         actions?.Lock(false);
     }
 
-    /// <summary>After an upgrade purchase: the move speed (and, with the carried stack, its weight limit) again.</summary>
+    /// <summary>After an upgrade purchase: the stack's weight limit and the move speed again.</summary>
     public void UpdateUpgrades()
     {
+        stackInventory?.UpdateMaxWeight();
         physics?.UpdateTargetMoveSpeed();
     }
 

@@ -14,6 +14,9 @@ public sealed class PlayerSaveData : SaveRecord
     public bool showedPlayerUpgradePanel;
     public long lastPlayTimeStamp = -1;
 
+    /// <summary>Money earned away and offered, not yet taken: it stays here across a quit until the offer is accepted.</summary>
+    public int offlineIncomeClaim;
+
     public PlayerConsumeInventorySaveData ConsumeInventory
     {
         get => consumeInventory;
@@ -38,11 +41,17 @@ public sealed class PlayerSaveData : SaveRecord
         set => showedPlayerUpgradePanel = value;
     }
 
-    /// <summary>Unix seconds (UTC) of the last offline-income computation; -1 before the first.</summary>
+    /// <summary>Unix seconds (UTC) of the last play: refreshed with every write of this record while a level runs; -1 before the first.</summary>
     public long LastPlayTimeStamp
     {
         get => lastPlayTimeStamp;
         set => lastPlayTimeStamp = value;
+    }
+
+    public int OfflineIncomeClaim
+    {
+        get => offlineIncomeClaim;
+        set => offlineIncomeClaim = value;
     }
 
     protected override void LinkNested()
@@ -59,6 +68,7 @@ public sealed class PlayerSaveData : SaveRecord
         SaveJson.WriteRecord(writer, "skins", skins);
         writer.WriteBoolean("showedPlayerUpgradePanel", showedPlayerUpgradePanel);
         writer.WriteNumber("lastPlayTimeStamp", lastPlayTimeStamp);
+        writer.WriteNumber("offlineIncomeClaim", offlineIncomeClaim);
         writer.WriteEndObject();
     }
 
@@ -73,6 +83,7 @@ public sealed class PlayerSaveData : SaveRecord
                 "skins" => SaveJson.ReadRecord(property.Value, skins, report),
                 "showedPlayerUpgradePanel" => SaveJson.ReadBool(property.Value, ref showedPlayerUpgradePanel),
                 "lastPlayTimeStamp" => SaveJson.ReadLong(property.Value, ref lastPlayTimeStamp),
+                "offlineIncomeClaim" => SaveJson.ReadInt(property.Value, ref offlineIncomeClaim),
                 _ => true,
             };
             if (!read) return false;

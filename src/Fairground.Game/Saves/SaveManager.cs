@@ -44,6 +44,12 @@ public sealed class SaveManager : Component
     /// <summary>Some record asked to be saved since the last save pass.</summary>
     public bool saveQueued;
 
+    /// <summary>
+    /// Stamp the player record with the wall clock each time it is written, so its last-play time is the end of the
+    /// last session rather than its start. Off until the running game has read the stamp of the previous session.
+    /// </summary>
+    public bool refreshPlayTimeStamp;
+
     /// <summary>Let a background writer do the file work of a pass (on by default); off writes within the frame.</summary>
     public bool writeInBackground = true;
 
@@ -277,6 +283,7 @@ public sealed class SaveManager : Component
         saveQueued = false;
         _cachedSaves.Clear();
         CacheSave(ref _general);
+        if (refreshPlayTimeStamp && _player is { SaveReady: true } player) player.lastPlayTimeStamp = Platform.Clock.UtcNowUnixSeconds;
         CacheSave(ref _player);
         CacheSave(ref _level);
         if (IsActiveAndEnabled)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fairground.Game.Pawns.Boosters;
 
 namespace Fairground.Game.Saves;
 
@@ -9,6 +10,29 @@ public abstract class UpgradeIndicesSaveData
     public int capacityUpgradeIndex = -1;
     public int pickupSpeedUpgradeIndex = -1;
     public int craftSpeedUpgradeIndex = -1;
+
+    /// <summary>The bought index of a kind; -1 for <see cref="PlayerUpgradeType.Income"/>, which has no stages.</summary>
+    public int GetIndex(PlayerUpgradeType type) => type switch
+    {
+        PlayerUpgradeType.MoveSpeed => moveSpeedUpgradeIndex,
+        PlayerUpgradeType.Capacity => capacityUpgradeIndex,
+        PlayerUpgradeType.PickupSpeed => pickupSpeedUpgradeIndex,
+        PlayerUpgradeType.CraftSpeed => craftSpeedUpgradeIndex,
+        _ => -1,
+    };
+
+    /// <summary>Records the bought index of a kind; false (nothing changed) for a kind without stages.</summary>
+    public bool SetIndex(PlayerUpgradeType type, int index)
+    {
+        switch (type)
+        {
+            case PlayerUpgradeType.MoveSpeed: moveSpeedUpgradeIndex = index; return true;
+            case PlayerUpgradeType.Capacity: capacityUpgradeIndex = index; return true;
+            case PlayerUpgradeType.PickupSpeed: pickupSpeedUpgradeIndex = index; return true;
+            case PlayerUpgradeType.CraftSpeed: craftSpeedUpgradeIndex = index; return true;
+            default: return false;
+        }
+    }
 
     /// <summary>Writes the four indices, in their stored order, into the open object.</summary>
     protected void WriteIndices(Utf8JsonWriter writer)

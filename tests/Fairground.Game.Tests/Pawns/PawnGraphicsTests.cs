@@ -182,20 +182,23 @@ public class PawnGraphicsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Saved", false, "Saved")]
-    [InlineData("Saved", true, "Forced")]
-    [InlineData("Unknown", false, "Default")]
-    [InlineData("Unknown", true, "Forced")]
-    public void The_player_starts_in_the_saved_skin_when_it_still_exists(string savedKey, bool force, string expected)
+    [InlineData("Saved", false, "Saved", false)]
+    [InlineData("Saved", true, "Forced", false)]
+    [InlineData("Unknown", false, "Default", false)]
+    [InlineData("Unknown", true, "Forced", false)]
+    [InlineData("Saved", false, "Saved", true)] // looked up in the game configuration's collection
+    [InlineData("Unknown", false, "Default", true)]
+    public void The_player_starts_in_the_saved_skin_when_it_still_exists(string savedKey, bool force, string expected, bool fromConfig)
     {
         var saves = _world.Scenes.CreateObject("Saves").AddComponent<SaveManager>();
         saves.Initialize();
         saves.Player!.Skins.SetCurrent(savedKey);
         var collection = new PawnSkinCollectionData { skins = [Skin("Default"), Skin("Saved")] };
+        if (fromConfig) _world.Config.pawnSkinCollection = collection;
 
         var player = Spawn<Player>(Skin("Default"), WithGraphics<PlayerGraphics>(g =>
         {
-            g.pawnSkinCollection = collection;
+            if (!fromConfig) g.pawnSkinCollection = collection;
             g.forceSkinOnStart = new Optional<PawnSkinData?>(Skin("Forced"), force);
         }), type: PawnType.Player);
         Assert.Equal(expected, player.Graphics!.currentSkinData!.key);

@@ -12,7 +12,7 @@ public sealed class SaveJsonTests
     private const string DefaultGeneral = """{"currentLevelScene":1,"previousLevelScene":1}""";
 
     private const string DefaultPlayer =
-        """{"consumeInventory":{"resources":[]},"objectives":{"objectives":[]},"skins":{"unlockedSkinKeys":["DefaultPlayer"],"currentSkinKey":""},"showedPlayerUpgradePanel":false,"lastPlayTimeStamp":-1}""";
+        """{"consumeInventory":{"resources":[]},"objectives":{"objectives":[]},"skins":{"unlockedSkinKeys":["DefaultPlayer"],"currentSkinKey":""},"showedPlayerUpgradePanel":false,"lastPlayTimeStamp":-1,"offlineIncomeClaim":0}""";
 
     private const string FirstLevel =
         """{"loadedOnce":true,"c":{"constructions":[]},"objectives":{"objectives":[]},"workerUpgradeStation":{"i":0,"moveSpeedUpgradeIndex":-1,"capacityUpgradeIndex":-1,"pickupSpeedUpgradeIndex":-1,"craftSpeedUpgradeIndex":-1},"playerUpgrades":{"moveSpeedUpgradeIndex":-1,"capacityUpgradeIndex":-1,"pickupSpeedUpgradeIndex":-1,"craftSpeedUpgradeIndex":-1},"vehicles":{"vehicles":[]},"vehicleShops":{"shops":[]}}""";
@@ -35,7 +35,7 @@ public sealed class SaveJsonTests
     }
 
     private const string FullPlayer =
-        """{"consumeInventory":{"resources":[{"t":1,"a":250},{"t":4,"a":0}]},"objectives":{"objectives":[{"type":2,"state":1,"key":"sell-hotdogs"}]},"skins":{"unlockedSkinKeys":["DefaultPlayer","Clown"],"currentSkinKey":"Clown"},"showedPlayerUpgradePanel":true,"lastPlayTimeStamp":1767225600}""";
+        """{"consumeInventory":{"resources":[{"t":1,"a":250},{"t":4,"a":0}]},"objectives":{"objectives":[{"type":2,"state":1,"key":"sell-hotdogs"}]},"skins":{"unlockedSkinKeys":["DefaultPlayer","Clown"],"currentSkinKey":"Clown"},"showedPlayerUpgradePanel":true,"lastPlayTimeStamp":1767225600,"offlineIncomeClaim":0}""";
 
     private const string FullLevel =
         """{"loadedOnce":true,"c":{"constructions":[{"i":3,"s":1,"cS":1,"r":[{"t":1,"a":40},{"t":8,"a":2}]},{"i":5,"s":0,"cS":2,"r":[]}]},"objectives":{"objectives":[{"type":1,"state":2,"key":"build-gate"}]},"workerUpgradeStation":{"i":9,"moveSpeedUpgradeIndex":0,"capacityUpgradeIndex":-1,"pickupSpeedUpgradeIndex":2,"craftSpeedUpgradeIndex":-1},"playerUpgrades":{"moveSpeedUpgradeIndex":1,"capacityUpgradeIndex":0,"pickupSpeedUpgradeIndex":-1,"craftSpeedUpgradeIndex":3},"vehicles":{"vehicles":[{"name":"Kart","state":1},{"name":"Bus","state":0}]},"vehicleShops":{"shops":[{"shopKey":"garage","selectedVehicleName":"Kart","selectedVehicleSkinKey":""}]}}""";

@@ -136,7 +136,7 @@ public sealed class UnknownValueTests
 
     private static string PlayerFile(string resources, string objectives) =>
         "{\"consumeInventory\":{\"resources\":[" + resources + "]},\"objectives\":{\"objectives\":[" + objectives + "]},"
-        + "\"skins\":{\"unlockedSkinKeys\":[\"DefaultPlayer\",\"Clown\"],\"currentSkinKey\":\"Clown\"},\"showedPlayerUpgradePanel\":true,\"lastPlayTimeStamp\":1767225600}";
+        + "\"skins\":{\"unlockedSkinKeys\":[\"DefaultPlayer\",\"Clown\"],\"currentSkinKey\":\"Clown\"},\"showedPlayerUpgradePanel\":true,\"lastPlayTimeStamp\":1767225600,\"offlineIncomeClaim\":0}";
 
     private static string LevelFile(string constructions, string objectives, string vehicles) =>
         "{\"loadedOnce\":true,\"c\":{\"constructions\":[" + constructions + "]},\"objectives\":{\"objectives\":[" + objectives + "]},"

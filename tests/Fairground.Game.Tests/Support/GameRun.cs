@@ -10,12 +10,12 @@ public sealed class GameRun : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameRun(string? saveDirectory = null, int seed = 1, bool autoplay = false, int? visitors = null)
+    public GameRun(string? saveDirectory = null, int seed = 1, bool autoplay = false, int? visitors = null, Fairground.Engine.Platform.IClock? clock = null)
     {
         _ownsFolder = saveDirectory is null;
         SaveDirectory = saveDirectory ?? Path.Combine(Path.GetTempPath(), "fairground-test-" + Guid.NewGuid().ToString("N"));
         if (_ownsFolder) Directory.CreateDirectory(SaveDirectory);
-        Host = new HeadlessHost(new HeadlessHostOptions { SaveDirectory = SaveDirectory, Seed = seed });
+        Host = new HeadlessHost(new HeadlessHostOptions { SaveDirectory = SaveDirectory, Seed = seed, Clock = clock });
         Game = GameSetup.Configure(Host.Loop, new GameSetupOptions(Autoplay: autoplay, Visitors: visitors));
         GameSetup.Boot(Host.Loop);
     }

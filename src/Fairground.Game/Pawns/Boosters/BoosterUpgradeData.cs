@@ -6,4 +6,7 @@ public sealed class BoosterUpgradeData
     public PlayerUpgradeStage upgrade = new();
     public int duration = 90;
     public string title = "";
+
+    /// <summary>The name of the icon the offer and its countdown show.</summary>
+    public string sprite = "";
 }

@@ -1,4 +1,5 @@
 using Fairground.Engine.Loop;
+using Fairground.Game.Extensions;
 
 namespace Fairground.Game.Pawns.Boosters;
 
@@ -19,6 +20,11 @@ public sealed class BoosterUpgradeInstance
     public BoosterUpgradeData Data => data;
 
     public bool Active => active;
+
+    public float DurationLeft => durationLeft;
+
+    /// <summary>The time left, in whole seconds (truncated, never below 0), as "m:ss".</summary>
+    public string GetDurationMinutesFormatted => Math.Max(0, (int)durationLeft).ToMinutes();
 
     public void Activate()
     {

@@ -1,3 +1,5 @@
+using Fairground.Game.Saves;
+
 namespace Fairground.Game.Pawns.Boosters;
 
 /// <summary>
@@ -43,4 +45,19 @@ public sealed class PlayerUpgradeData
         var stages = GetUpgradesByType(type);
         return stages is not null && index >= stages.Length;
     }
+
+    /// <summary>
+    /// The stage a bought index puts in force: null for -1 (nothing bought: the base value applies), else the stage at
+    /// that index (index 0, the first purchase, included; past the table its last stage).
+    /// </summary>
+    public PlayerUpgradeStage? GetBoughtUpgrade(PlayerUpgradeType type, int index) => index < 0 ? null : GetUpgradeByType(type, index);
+
+    /// <summary>
+    /// The stage at the player's bought index of that kind in the current level (the first stage when nothing is
+    /// bought, as for any index below 1); null without stages or a level record.
+    /// </summary>
+    public PlayerUpgradeStage? GetCurrentUpgradeByType(PlayerUpgradeType type) => GetUpgradeByType(type, PlayerUpgradeIndex(type));
+
+    /// <summary>The player's bought stage index of a kind in the current level; -1 when none (or no level record).</summary>
+    public static int PlayerUpgradeIndex(PlayerUpgradeType type) => SaveManager.I?.Level?.PlayerUpgrades.GetIndex(type) ?? -1;
 }

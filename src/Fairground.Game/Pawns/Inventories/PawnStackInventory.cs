@@ -134,13 +134,11 @@ public class PawnStackInventory : PawnComponent
         inventoryInfo.maxWeight = maxWeight;
     }
 
-    // A bought stage (index 0 is the first) counts; the stage records themselves come with the upgrade shop.
+    // A bought stage (index 0 is the first) counts.
     private static PlayerUpgradeStage? PlayerCapacityUpgrade()
     {
         var index = SaveManager.I?.Level?.PlayerUpgrades.capacityUpgradeIndex ?? -1;
-        if (index < 0) return null;
-        // The shop's stage list is looked up here once it is authored; until then a bought index adds nothing.
-        return null;
+        return AssetManager.I?.Config.playerUpgradeData.GetBoughtUpgrade(PlayerUpgradeType.Capacity, index);
     }
 
     // ---- transfers ----

@@ -202,12 +202,8 @@ public class PawnPhysics : PawnComponent
     {
         var pawn = IsSetUp ? Pawn : null;
         PlayerUpgradeStage? upgrade = null;
-        if (pawn is { IsPlayer: true } && PlayerMoveSpeedUpgradeIndex() >= 0)
-        {
-            // The player's bought stage adds here once the upgrade stages are authored:
-            // upgrade = config.playerUpgradeData.GetCurrentUpgradeByType(PlayerUpgradeType.MoveSpeed);
-            // Until then the player walks at the base speed.
-        }
+        // The player's bought stage (index 0 is the first purchase) adds from the level save's index.
+        if (pawn is { IsPlayer: true }) upgrade = AssetManager.I?.Config.playerUpgradeData.GetBoughtUpgrade(PlayerUpgradeType.MoveSpeed, PlayerMoveSpeedUpgradeIndex());
         // A worker's stage comes from the level's worker upgrade station.
         if (pawn is Worker worker) upgrade = worker.GetWorkerUpgrade(PlayerUpgradeType.MoveSpeed);
 

@@ -43,8 +43,8 @@ public class CraftStationManualCraftInteractable : TimeInteractable
     /// <summary>The player's bought craft-speed stage index (-1: none), from the level save.</summary>
     protected virtual int PlayerCraftSpeedUpgradeIndex => SaveManager.I?.Level?.PlayerUpgrades.craftSpeedUpgradeIndex ?? -1;
 
-    /// <summary>The player's craft-speed table. Empty until the player's upgrade table is authored; it plugs in here.</summary>
-    protected virtual IReadOnlyList<PlayerUpgradeStage> PlayerCraftSpeedStages => [];
+    /// <summary>The player's craft-speed table.</summary>
+    protected virtual IReadOnlyList<PlayerUpgradeStage> PlayerCraftSpeedStages => AssetManager.I?.Config.playerUpgradeData.CraftSpeedUpgrades ?? [];
 
     private bool HasBatchToCraft => CraftStation?.activeCraftInstance is { AwaitingCraft: true };
 

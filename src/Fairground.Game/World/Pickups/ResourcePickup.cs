@@ -4,6 +4,7 @@ using Fairground.Game.Core;
 using Fairground.Game.Data.Resources;
 using Fairground.Game.Misc;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.World.Storages;
 using Fairground.Game.World.Resources;
 
@@ -202,10 +203,18 @@ public class ResourcePickup : Pickup
     }
 
     /// <summary>
-    /// How long the jump onto a stack takes: the game's default; the player's pickup-speed upgrade plugs in here
-    /// once upgrades exist (a bought stage, index 0 included, sets the duration).
+    /// How long the jump onto a stack takes: the game's default, or for the player the duration its bought
+    /// pickup-speed stage sets (index 0, the first purchase, included).
     /// </summary>
-    protected virtual float GetStackJumpDuration(Pawn pawn) => ConfigOrDefault.defaultResourceJumpAnimation.duration;
+    protected virtual float GetStackJumpDuration(Pawn pawn)
+    {
+        var config = ConfigOrDefault;
+        if (pawn.IsPlayer && config.playerUpgradeData.GetBoughtUpgrade(PlayerUpgradeType.PickupSpeed, PlayerUpgradeData.PlayerUpgradeIndex(PlayerUpgradeType.PickupSpeed)) is { } stage)
+        {
+            return stage.value;
+        }
+        return config.defaultResourceJumpAnimation.duration;
+    }
 
     /// <summary>The object exists and is not on its way out.</summary>
     public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyPending && !InPool;
