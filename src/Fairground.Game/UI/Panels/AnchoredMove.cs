@@ -35,6 +35,9 @@ public sealed class AnchoredMove
         _tween = owner.Loop.Tweens.Float(_start, _apply, 1f, duration).SetEase(ease).SetOwner(owner).SetRecyclable().Handle;
     }
 
+    /// <summary>Moves the end of the running slide (a target that moves on the screen) without restarting it.</summary>
+    public void Retarget(Vector2 target) => _to = target;
+
     public void Jump(Vector2 target)
     {
         Kill();

@@ -26,6 +26,9 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel
     public UIText? resourceCountText;
     public ResourceIcon? resourceImageBlock;
 
+    /// <summary>Runs the tag's steps, so they go on while the tag itself is deactivated; the tag when not set.</summary>
+    public Component? sequenceRunner;
+
     private Vector2 _endPosition;
     private AnchoredMove? _move;
 
@@ -39,20 +42,26 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel
         if (resourceCountText is not null) resourceCountText.Text = "+" + amount.Amount.ToString(CultureInfo.InvariantCulture);
         resourceImageBlock?.Set(amount.ResourceType, AssetManager.I?.Config.GetResourceDataByType(amount.ResourceType));
         _endPosition = endPosition;
-        Hide(true, animate: false);
-        StartSequence(Run());
+        // Hidden but active until it pops in.
+        visible = false;
+        Transform.LocalScale = Vector3.Zero;
+        if (canvasGroup is not null) canvasGroup.Alpha = 0f;
+        var runner = sequenceRunner is { IsDestroyed: false } ? sequenceRunner : this;
+        runner.StartSequence(Run());
     }
 
     private IEnumerator<Wait> Run()
     {
         yield return Wait.ForSeconds(ShowDelay);
+        if (IsDestroyed) yield break;
         Show(false, animate: true);
         yield return Wait.ForSeconds(HideDelay);
+        if (IsDestroyed) yield break;
         Hide(false, animate: true);
         var rect = GetComponent<RectTransform>();
         if (rect is not null) (_move ??= new AnchoredMove(rect)).To(this, _endPosition, HideMoveDuration, MoveEase);
         yield return Wait.ForSeconds(DestroyDelay);
-        Destroy(GameObject);
+        if (!IsDestroyed) Destroy(GameObject);
     }
 
     public static ResourceFocusRewardPanel Create(Transform parent)

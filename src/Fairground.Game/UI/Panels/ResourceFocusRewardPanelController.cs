@@ -17,6 +17,7 @@ public sealed class ResourceFocusRewardPanelController : Component
     {
         ArgumentNullException.ThrowIfNull(amount);
         var panel = ResourceFocusRewardPanel.Create(resourcePanelHolder ?? Transform);
+        panel.sequenceRunner = this;
         panel.Setup(amount, resourceFocusPanelEndPosition);
         return panel;
     }

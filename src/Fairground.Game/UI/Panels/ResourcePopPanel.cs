@@ -75,7 +75,17 @@ public sealed class ResourcePopPanel : Component
     protected override void Update()
     {
         if (_hideTimer.TakeDue(Time)) Hide(false);
+        // The counter stays put on the screen while the pawn under the lines moves: they keep to it.
+        else if (flyTarget is not null && Visible) FollowFlyTarget();
         if (!_hideTimer.IsRunning) PauseUpdate();
+    }
+
+    private void FollowFlyTarget()
+    {
+        var mover = Mover();
+        if (mover is null) return;
+        if (mover.Moving) mover.Retarget(EndPosition());
+        else mover.Jump(EndPosition());
     }
 
     public void Show(bool forceShow)

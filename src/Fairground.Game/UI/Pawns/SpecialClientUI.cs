@@ -66,9 +66,15 @@ public sealed class SpecialClientUI : PawnUI
         var shown = Math.Max(seconds, 0);
         if (shown == _shownSeconds || waitTimerText is null) return;
         _shownSeconds = shown;
-        var minutes = shown / 60 % 60;
+        waitTimerText.Text = FormatWaitTime(shown);
+    }
+
+    /// <summary>Seconds as "m:ss": minutes of the hour, a colon and two-digit seconds; below 0 reads 0:00.</summary>
+    public static string FormatWaitTime(int seconds)
+    {
+        var shown = Math.Max(seconds, 0);
         var rest = shown % 60;
-        waitTimerText.Text = string.Concat(CountText.Of(minutes), rest < 10 ? ":0" : ":", CountText.Of(rest));
+        return string.Concat(CountText.Of(shown / 60 % 60), rest < 10 ? ":0" : ":", CountText.Of(rest));
     }
 
     public void Show()
