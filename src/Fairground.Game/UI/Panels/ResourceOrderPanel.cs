@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
-using Fairground.Engine.Tweening;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
 using Fairground.Game.World.Resources;
@@ -26,9 +25,10 @@ public sealed class ResourceOrderPanel : Component
     public ResourceIcon? resourceImage;
 
     private ResourceRequirementProgress? _requirementProgress;
-    private TweenHandle _visibilityTween;
-    private TweenHandle _resourceBlockTween;
-    private TweenHandle _completeBlockTween;
+    // Stepped in the update while any of them runs.
+    private AlphaFade _visibilityTween;
+    private AlphaFade _resourceBlockTween;
+    private AlphaFade _completeBlockTween;
     private bool _resourceBlockOn;
     private bool _completeBlockOn;
 
@@ -68,35 +68,49 @@ public sealed class ResourceOrderPanel : Component
     public void ToggleResourceBlock(bool on)
     {
         _resourceBlockOn = on;
-        _resourceBlockTween = FadeBlock(resourceOrderCanvasGroup, _resourceBlockTween, on);
+        FadeBlock(resourceOrderCanvasGroup, ref _resourceBlockTween, on);
     }
 
     public void ToggleCompleteBlock(bool on)
     {
         _completeBlockOn = on;
-        _completeBlockTween = FadeBlock(orderCompleteCanvasGroup, _completeBlockTween, on);
+        FadeBlock(orderCompleteCanvasGroup, ref _completeBlockTween, on);
     }
 
     public void Show()
     {
         if (visible) return;
         visible = true;
-        _visibilityTween = FadeBlock(rootCanvasGroup, _visibilityTween, true);
+        FadeBlock(rootCanvasGroup, ref _visibilityTween, true);
     }
 
     public void Hide(bool force)
     {
         if (!visible && !force) return;
         visible = false;
-        _visibilityTween = FadeBlock(rootCanvasGroup, _visibilityTween, false);
+        FadeBlock(rootCanvasGroup, ref _visibilityTween, false);
     }
 
-    // A block's running fade jumps to its end before the new one starts from there.
-    private TweenHandle FadeBlock(CanvasGroup? group, TweenHandle running, bool on)
+    protected override void Awake() => PauseUpdate();
+
+    // A block's running fade jumps to its end before the new one starts from there; a block already where it is
+    // asked to be has nothing to fade.
+    private void FadeBlock(CanvasGroup? group, ref AlphaFade fade, bool on)
     {
-        running.Kill(complete: true);
-        if (group is null || IsDestroyed) return default;
-        return Tweens.Fade(group, on ? 1f : 0f, VisibilityDuration).SetOwner(this).SetRecyclable().Handle;
+        fade.Finish();
+        var target = on ? 1f : 0f;
+        if (group is null || IsDestroyed || group.Alpha == target) return;
+        fade.Start(group, target, VisibilityDuration);
+        ResumeUpdate();
+    }
+
+    protected override void Update()
+    {
+        var delta = Time.DeltaTime;
+        var running = _visibilityTween.Step(delta);
+        running |= _resourceBlockTween.Step(delta);
+        running |= _completeBlockTween.Step(delta);
+        if (!running) PauseUpdate();
     }
 
     protected override void OnDestroy()
