@@ -9,6 +9,7 @@ using Fairground.Game.Pawns.Clients;
 using Fairground.Game.Pawns.Inventories;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Skins;
+using Fairground.Game.UI.Pawns;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
 
@@ -51,6 +52,7 @@ internal static class ClientContent
                 // Visitors use no zones themselves: their scan would only cost time.
                 root.GetComponent<PawnActions>()!.lockedInteractions = true;
                 root.AddComponent<ClientOrderHandler>();
+                root.AddComponent<ClientUI>();
                 root.AddComponent<ClientInteractable>(z => z.priority = InteractPriority.Multiple);
                 if (stuckType != ClientStuckType.None) client.stuckTimeInteractable = StuckZone(root, shirt);
             }),
@@ -127,6 +129,7 @@ internal static class ClientContent
         {
             root.GetComponent<PawnActions>()!.lockedInteractions = true;
             root.AddComponent<SpecialClientOrderHandler>();
+            root.AddComponent<SpecialClientUI>();
             var zone = root.CreateChild("HandOverZone");
             zone.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
             var trigger = SceneBuilding.ZoneTrigger(zone, 2.6f, 2.6f);

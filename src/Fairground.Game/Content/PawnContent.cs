@@ -4,6 +4,7 @@ using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Skins;
 using Fairground.Game.Saves;
+using Fairground.Game.UI.Pawns;
 
 namespace Fairground.Game.Content;
 
@@ -20,7 +21,7 @@ public static class PawnContent
     public static PawnData Player() => new()
     {
         type = PawnType.Player,
-        template = PawnTemplates.Player("Player", PlayerPhysics(), Layers.Pawns),
+        template = PawnTemplates.Player("Player", PlayerPhysics(), Layers.Pawns, root => root.AddComponent<PlayerUI>()),
         skinData = PlayerSkin(),
     };
 

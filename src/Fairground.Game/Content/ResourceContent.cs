@@ -9,19 +9,20 @@ public static class ResourceContent
 {
     public static List<ResourceData> Create() =>
     [
-        Kind(ResourceType.Money, "money", weight: 0f, pickupAmount: 5),
-        Kind(ResourceType.FoodTrash, "trash", weight: 1f),
-        Kind(ResourceType.TestCube, "cube", weight: 1f),
-        Kind(ResourceType.FoodHotdog, "hotdog", weight: 1f),
-        Kind(ResourceType.FoodIcecream, "icecream", weight: 1f),
-        Kind(ResourceType.FoodCottonCandy, "cottoncandy", weight: 1f),
-        Kind(ResourceType.SodaDrink, "soda", weight: 1f),
-        Kind(ResourceType.Suply, "supply", weight: 2f),
-        Kind(ResourceType.SuplyHotdog, "supply_hotdog", weight: 2f),
-        Kind(ResourceType.SuplyIcecream, "supply_icecream", weight: 2f),
-        Kind(ResourceType.SuplySoda, "supply_soda", weight: 2f),
+        Kind(ResourceType.Money, nameof(ResourceType.Money), weight: 0f, pickupAmount: 5),
+        Kind(ResourceType.FoodTrash, nameof(ResourceType.FoodTrash), weight: 1f),
+        Kind(ResourceType.TestCube, nameof(ResourceType.TestCube), weight: 1f),
+        Kind(ResourceType.FoodHotdog, nameof(ResourceType.FoodHotdog), weight: 1f),
+        Kind(ResourceType.FoodIcecream, nameof(ResourceType.FoodIcecream), weight: 1f),
+        Kind(ResourceType.FoodCottonCandy, nameof(ResourceType.FoodCottonCandy), weight: 1f),
+        Kind(ResourceType.SodaDrink, nameof(ResourceType.SodaDrink), weight: 1f),
+        Kind(ResourceType.Suply, nameof(ResourceType.Suply), weight: 2f),
+        Kind(ResourceType.SuplyHotdog, nameof(ResourceType.SuplyHotdog), weight: 2f),
+        Kind(ResourceType.SuplyIcecream, nameof(ResourceType.SuplyIcecream), weight: 2f),
+        Kind(ResourceType.SuplySoda, nameof(ResourceType.SuplySoda), weight: 2f),
     ];
 
+    // Each kind's icon is the sprite named after the kind, as panels and inline sprite tags ask for it.
     private static ResourceData Kind(ResourceType type, string icon, float weight, int pickupAmount = 1) => new ResourceData
     {
         type = type,

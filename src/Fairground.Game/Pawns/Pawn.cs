@@ -9,6 +9,7 @@ using Fairground.Game.Pawns.Paths;
 using Fairground.Game.Pawns.Physics;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Pawns.Vehicles;
+using Fairground.Game.UI.Pawns;
 using Fairground.Game.World;
 
 namespace Fairground.Game.Pawns;
@@ -36,6 +37,7 @@ public abstract class Pawn : Component
     public PawnEvents? events;
     public PawnStackInventory? stackInventory;
     public PawnConsumeInventory? consumeInventory;
+    public PawnUI? ui;
     public PawnVehicleHandler? vehicleHandler;
     public PawnPathfinder? pathfinder;
 
@@ -57,6 +59,7 @@ public abstract class Pawn : Component
     public PawnEvents? Events => events;
     public PawnStackInventory? StackInventory => stackInventory;
     public PawnConsumeInventory? ConsumeInventory => consumeInventory;
+    public PawnUI? UI => ui;
     public PawnVehicleHandler? VehicleHandler => vehicleHandler;
     public PawnPathfinder? Pathfinder => pathfinder;
     public IReadOnlyList<BoosterUpgradeInstance> BoosterUpgrades => boosterUpgrades;
@@ -94,6 +97,7 @@ public abstract class Pawn : Component
         events = GetComponentInChildren<PawnEvents>(includeInactive: true);
         stackInventory = GetComponentInChildren<PawnStackInventory>(includeInactive: true);
         consumeInventory = GetComponentInChildren<PawnConsumeInventory>(includeInactive: true);
+        ui = GetComponentInChildren<PawnUI>(includeInactive: true);
         vehicleHandler = GetComponentInChildren<PawnVehicleHandler>(includeInactive: true);
         pathfinder = GetComponentInChildren<PawnPathfinder>(includeInactive: true);
         components = GetComponentsInChildren<PawnComponent>(includeInactive: true).ToArray<PawnComponent?>();

@@ -26,6 +26,7 @@ public class Player : Pawn
         // The screens, the money panels, the booster timers and the exit-vehicle button hook in here as they come
         // into the game.
         LoadMoney();
+        GameUI.I?.MoneyPanel?.Initialize(this);
         EventHub.World.OnPlayerSpawned.Invoke(this);
     }
 

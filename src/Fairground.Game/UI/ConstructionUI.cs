@@ -2,6 +2,8 @@ using System.Numerics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
+using Fairground.Engine.UI;
+using Fairground.Game.UI.Panels;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Resources;
 
@@ -9,8 +11,8 @@ namespace Fairground.Game.UI;
 
 /// <summary>
 /// The label over a construction site: a bar that fills with what has arrived of the demand it shows, over a dark
-/// bar of the full length. It pops in while the site is unlocked and out otherwise. With several demands it shows
-/// the last one of the stage.
+/// bar of the full length, and over it a panel with "arrived/needed" and the kind's icon. Both pop in while the site
+/// is unlocked and out otherwise. With several demands it shows the last one of the stage.
 /// </summary>
 public sealed class ConstructionUI : Component
 {
@@ -26,6 +28,17 @@ public sealed class ConstructionUI : Component
 
     /// <summary>The length of the full bar.</summary>
     public float length = 2f;
+
+    /// <summary>The "arrived/needed" line; made over the label when the construction first hands itself over.</summary>
+    public ResourceRequirementProgressUI? progressUI;
+
+    /// <summary>The panel of the progress line, popping with the bar.</summary>
+    public PoppingPanel? progressPanel;
+
+    public WorldAnchor? anchor;
+
+    /// <summary>Height of the progress panel over the label, in world units.</summary>
+    public float panelHeight = 0.55f;
 
     private IConstruction? _construction;
     private Tween? _visibilityTween;
@@ -46,6 +59,7 @@ public sealed class ConstructionUI : Component
         RemoveRefreshListener();
         _construction = construction;
         construction.OnConstructionRefreshed.Add(ConstructionRefreshed);
+        if (progressUI is null) CreateProgressPanel();
         visible = false;
         StartVisibilityTween(Vector3.Zero, Ease.InBack);
     }
@@ -85,13 +99,14 @@ public sealed class ConstructionUI : Component
     private void Set(ResourceRequirementProgress? progress)
     {
         Shown = progress;
+        progressUI?.Set(progress);
         if (progress is null)
         {
             Text = "";
             SetFill(0f);
             return;
         }
-        Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", progress.CurrentAmount, progress.RequiredAmount);
+        Text = string.Concat(CountText.Of(progress.CurrentAmount), "/", CountText.Of(progress.RequiredAmount));
         SetFill(progress.Progress);
     }
 
@@ -103,13 +118,19 @@ public sealed class ConstructionUI : Component
         fill.LocalPosition = new Vector3(-length * 0.5f + width * 0.5f, fill.LocalPosition.Y, fill.LocalPosition.Z);
     }
 
-    protected override void OnDestroy() => RemoveRefreshListener();
+    protected override void OnDestroy()
+    {
+        RemoveRefreshListener();
+        if (anchor is { IsDestroyed: false }) Destroy(anchor.GameObject);
+    }
 
     private void StartVisibilityTween(Vector3 scale, Ease ease)
     {
         _visibilityTween?.Kill();
         _visibilityTween = null;
         if (IsDestroyed) return;
+        if (scale.X > 0f) progressPanel?.Show(true, animate: true);
+        else progressPanel?.Hide(true, animate: true);
         Tween? tween = null;
         tween = Tweens.Scale(Pivot, scale, VisibilityDuration)
             .SetEase(ease)
@@ -119,6 +140,27 @@ public sealed class ConstructionUI : Component
                 if (ReferenceEquals(_visibilityTween, tween)) _visibilityTween = null;
             });
         _visibilityTween = tween.IsActive ? tween : null;
+    }
+
+    // The icon and the count on a plate, over the bar.
+    private void CreateProgressPanel()
+    {
+        const float width = 230f;
+        const float height = 70f;
+        anchor = WorldAnchor.Create(Transform, "ConstructionProgress", new Vector3(0f, panelHeight, 0f));
+        var root = PanelParts.Element(anchor.Transform, "Panel", new Vector2(width, height), Vector2.Zero);
+        PanelParts.Plate(root, new Color(0.12f, 0.12f, 0.16f, 0.8f));
+        var group = PanelParts.Group(root, 0f);
+        progressPanel = root.AddComponent<PoppingPanel>(p => p.canvasGroup = group);
+        progressPanel.Hide(true, animate: false);
+        var icon = ResourceIcon.Create(root.Transform, "Icon", height * 0.75f, new Vector2(-width * 0.5f + height * 0.55f, 0f));
+        var text = PanelParts.Text(root.Transform, "Progress", new Vector2(width - height, height), new Vector2(height * 0.5f, 0f), height * 0.6f, Color.White);
+        progressUI = root.AddComponent<ResourceRequirementProgressUI>(p =>
+        {
+            p.iconPlacementType = IconPlacementType.Image;
+            p.iconBlock = icon;
+            p.text = text;
+        });
     }
 
     /// <summary>Makes a label floating at that height over the site, hidden until its construction shows it.</summary>

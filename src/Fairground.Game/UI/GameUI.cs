@@ -1,11 +1,10 @@
 using System.Numerics;
-using System.Globalization;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
-using Fairground.Game.World.Resources;
+using Fairground.Game.UI.Panels;
 
 namespace Fairground.Game.UI;
 
@@ -18,9 +17,7 @@ public sealed class GameUI : Component
 
     private static GameUI? _instance;
     private UIText? _title;
-    private UIText? _money;
     private GameObject? _exitRideHint;
-    private int _shownMoney = -1;
 
     public static GameUI? I => SingleInstance.Live(_instance);
 
@@ -31,6 +28,17 @@ public sealed class GameUI : Component
     /// <summary>The floating joystick of the gameplay view.</summary>
     public Joystick? Joystick { get; private set; }
 
+    /// <summary>The layer of the panels that float over the world (orders, labels, rings).</summary>
+    public WorldPanelLayer? WorldPanels { get; private set; }
+
+    /// <summary>The player's money counter; the player hands itself to it when it is made.</summary>
+    public PawnResourceCounterPanel? MoneyPanel { get; private set; }
+
+    public RectTransform? MoneyCounterRect { get; private set; }
+
+    /// <summary>Makes the reward tags of a watched ride.</summary>
+    public ResourceFocusRewardPanelController? FocusRewardPanels { get; private set; }
+
     /// <summary>Whether a screen point (pixels, origin bottom left) is over an element of the interface.</summary>
     public static bool IsPointerOverUI(GameLoop loop, Vector2 screenPixels) => UIHitTest.IsOverUI(loop, screenPixels);
 
@@ -38,6 +46,8 @@ public sealed class GameUI : Component
     {
         Initialized = true;
         GameObject.AddComponent<Canvas>();
+        // Under everything else: the world's panels are drawn first.
+        WorldPanels = WorldPanelLayer.CreateUnder(Transform);
         // The joystick comes first: it lets touches through to whatever is drawn over it.
         Joystick = Joystick.CreateUnder(Transform);
         var title = CreateObject("LevelTitle", Transform);
@@ -55,7 +65,7 @@ public sealed class GameUI : Component
             t.Alignment = TextAlignment.Left;
         });
         var money = CreateObject("MoneyCounter", Transform);
-        money.AddComponent<RectTransform>(r =>
+        MoneyCounterRect = money.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = new Vector2(1f, 1f);
             r.AnchorMax = new Vector2(1f, 1f);
@@ -69,11 +79,8 @@ public sealed class GameUI : Component
             i.Roundness = 0.5f;
             i.RaycastTarget = false;
         });
-        _money = money.AddComponent<UIText>(t =>
-        {
-            t.FontSize = 52f;
-            t.Color = new Color(0.85f, 1f, 0.85f);
-        });
+        MoneyPanel = PawnResourceCounterPanel.AddTo(money, 80f, new Color(0.85f, 1f, 0.85f));
+        FocusRewardPanels = ResourceFocusRewardPanelController.CreateUnder(Transform);
         var hint = CreateObject("DebugHint", Transform);
         hint.AddComponent<RectTransform>(r =>
         {
@@ -122,11 +129,5 @@ public sealed class GameUI : Component
         if (_title is null) return;
         var level = GameManager.I?.CurrentLevel;
         _title.Text = level is null ? "Fairground" : level.data.levelName;
-        if (_money is null) return;
-        var wallet = PlayerManager.I?.PlayerInstance?.ConsumeInventory;
-        var amount = wallet?.GetResourceCountByType(ResourceType.Money) ?? 0;
-        if (amount == _shownMoney) return;
-        _shownMoney = amount;
-        _money.Text = string.Format(CultureInfo.InvariantCulture, "$ {0}", amount);
     }
 }

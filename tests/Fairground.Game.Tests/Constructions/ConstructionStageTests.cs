@@ -1,3 +1,4 @@
+using Fairground.Game.World.Resources;
 using Fairground.Game.Tests.Support;
 using Fairground.Engine.Tweening;
 using Fairground.Game.Data.Constructions;
@@ -172,13 +173,22 @@ public class ConstructionStageTests : IDisposable
         var label = site.constructionUI.Value!;
         Assert.True(label.visible);
         Assert.Equal("0/4", label.Text);
+        // The progress panel: the same line with the kind's icon beside it.
+        var line = label.progressUI!;
+        Assert.Equal("0/4", line.Text);
+        Assert.Equal(ResourceType.Suply, line.iconBlock!.Type);
+        Assert.True(line.iconBlock.GameObject.ActiveSelf);
+        Assert.True(label.progressPanel!.Visible);
         site.AddResource(_w.Paid(Supply, 3), 3);
         _w.StepSeconds(1f);
         Assert.Equal("3/4", label.Text);
+        Assert.Equal("3/4", line.Text);
         site.AddResource(_w.Paid(Money, 10), 10);
         site.AddResource(_w.Paid(Supply, 1), 1);
         _w.StepSeconds(1f);
         Assert.False(label.visible);
         Assert.Equal(System.Numerics.Vector3.Zero, label.pivot!.LocalScale);
+        Assert.False(label.progressPanel.Visible);
+        Assert.False(label.progressPanel.GameObject.ActiveSelf);
     }
 }

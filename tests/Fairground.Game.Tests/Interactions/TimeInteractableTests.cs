@@ -303,9 +303,18 @@ public class TimeInteractableTests : IDisposable
         Assert.InRange(ring.Fill, zone.Progress - 1e-5f, zone.Progress + 1e-5f);
         Assert.InRange(ring.Fill, 0.4f, 0.7f);
         Assert.Equal(2f * ring.Fill, ring.fill!.LocalScale.X, 4);
+        // The ring over the zone fills with it.
+        Assert.True(ring.ringPanel!.Visible);
+        Assert.Equal(ring.Fill, ring.fillImage!.FillAmount, 5);
 
         Assert.True(_world.Host.StepUntil(() => zone.Completions == 1, 100));
         _world.Step();
+        // It pops out, and goes once the pop has played.
+        Assert.False(ring.visible);
+        Assert.True(ring.GameObject.ActiveSelf);
+        _world.StepSeconds(TimeInteractableUI.VisibilityDuration + 0.05f);
         Assert.False(ring.GameObject.ActiveSelf);
+        Assert.Equal(0f, ring.Transform.LocalScale.X, 4);
+        Assert.False(ring.ringPanel.GameObject.ActiveSelf);
     }
 }

@@ -3,6 +3,8 @@ using Fairground.Game.Core;
 using Fairground.Game.Data.Constructions;
 using Fairground.Game.Extensions;
 using Fairground.Game.Misc;
+using Fairground.Game.UI.Panels;
+using Fairground.Game.UI.Pawns;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
@@ -33,6 +35,7 @@ public sealed class ClientOrderHandler : PawnComponent
     private StepTimer _stockPullTimer;
     private bool _pulling;
     private bool _stockWasLocked;
+    private ResourceOrderPanel? _orderPanel;
 
     public ResourceRequirementProgress? CurrentOrderProgress => currentOrderProgress;
     public ResourceRequirements? Order => _order;
@@ -122,6 +125,7 @@ public sealed class ClientOrderHandler : PawnComponent
         var requirement = _order!.requirements[orderStage];
         currentOrderProgress = new ResourceRequirementProgress(requirement, 0);
         currentOrderProgress.OnProgressChanged.Add(Refresh);
+        ShowOrderPanel(currentOrderProgress);
         Refresh();
         if (Completed || !ReferenceEquals(currentOrderProgress?.Requirement, requirement)) return;
         // One pull serves every stage in turn; it may be the very pull that just served the last stage.
@@ -251,5 +255,21 @@ public sealed class ClientOrderHandler : PawnComponent
         _client!.MarkPaid(paid);
     }
 
-    private void ExitAfterPaying() => _client?.ExitCurrentCashRegister();
+    private void ExitAfterPaying()
+    {
+        OrderPanel?.Hide(false);
+        _client?.ExitCurrentCashRegister();
+    }
+
+    // The panel over the client's head shows what is left of the stage now served.
+    private void ShowOrderPanel(ResourceRequirementProgress progress)
+    {
+        var panel = OrderPanel;
+        if (panel is null) return;
+        panel.Initialize(progress);
+        panel.Show();
+    }
+
+    // The client's UI may come after this handler in the pawn's tree: it is looked up again until found.
+    private ResourceOrderPanel? OrderPanel => _orderPanel ??= (Pawn.UI as ClientUI)?.OrderPanel;
 }

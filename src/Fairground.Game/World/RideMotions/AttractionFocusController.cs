@@ -3,6 +3,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Misc;
 using Fairground.Game.Pawns;
+using Fairground.Game.UI;
 using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.World.RideMotions;
@@ -68,6 +69,7 @@ public sealed class AttractionFocusController : Component
             var reward = resourceRewardPerSecond.Value;
             if (reward is null) yield break;
             PlayerInstance()?.ConsumeInventory?.AddResource(reward);
+            GameUI.I?.FocusRewardPanels?.CreateRewardPanel(reward);
         }
     }
 

@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using Fairground.Engine.Loop;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.Tweening;
+using Fairground.Engine.UI;
+using Fairground.Game.Core;
+using Fairground.Game.World.Resources;
+
+namespace Fairground.Game.UI.Panels;
+
+/// <summary>
+/// A reward tag of a ride being watched: it pops in a moment after it is made, stays, then pops out while sliding
+/// to its end position, and destroys itself.
+/// </summary>
+public sealed class ResourceFocusRewardPanel : PoppingPanel
+{
+    public const Ease MoveEase = Ease.InOutQuart;
+    public const float ShowDelay = 0.1f;
+    public const float HideDelay = 0.6f;
+    public const float HideMoveDuration = 0.2f;
+    public const float DestroyDelay = 0.3f;
+    public const float Height = 72f;
+
+    public UIText? resourceCountText;
+    public ResourceIcon? resourceImageBlock;
+
+    /// <summary>Runs the tag's steps, so they go on while the tag itself is deactivated; the tag when not set.</summary>
+    public Component? sequenceRunner;
+
+    private Vector2 _endPosition;
+    private AnchoredMove? _move;
+
+    public Vector2 EndPosition => _endPosition;
+
+    public string Text => resourceCountText?.Text ?? "";
+
+    public void Setup(ResourceAmount amount, Vector2 endPosition)
+    {
+        ArgumentNullException.ThrowIfNull(amount);
+        if (resourceCountText is not null) resourceCountText.Text = "+" + amount.Amount.ToString(CultureInfo.InvariantCulture);
+        resourceImageBlock?.Set(amount.ResourceType, AssetManager.I?.Config.GetResourceDataByType(amount.ResourceType));
+        _endPosition = endPosition;
+        // Hidden but active until it pops in.
+        visible = false;
+        Transform.LocalScale = Vector3.Zero;
+        if (canvasGroup is not null) canvasGroup.Alpha = 0f;
+        var runner = sequenceRunner is { IsDestroyed: false } ? sequenceRunner : this;
+        runner.StartSequence(Run());
+    }
+
+    private IEnumerator<Wait> Run()
+    {
+        yield return Wait.ForSeconds(ShowDelay);
+        if (IsDestroyed) yield break;
+        Show(false, animate: true);
+        yield return Wait.ForSeconds(HideDelay);
+        if (IsDestroyed) yield break;
+        Hide(false, animate: true);
+        var rect = GetComponent<RectTransform>();
+        if (rect is not null) (_move ??= new AnchoredMove(rect)).To(this, _endPosition, HideMoveDuration, MoveEase);
+        yield return Wait.ForSeconds(DestroyDelay);
+        if (!IsDestroyed) Destroy(GameObject);
+    }
+
+    public static ResourceFocusRewardPanel Create(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = PanelParts.Element(parent, "FocusReward", new Vector2(Height * 3.4f, Height), Vector2.Zero);
+        PanelParts.Plate(root, new Color(0.1f, 0.35f, 0.15f, 0.8f));
+        var group = PanelParts.Group(root, 0f);
+        var text = PanelParts.Text(root.Transform, "Count", new Vector2(Height * 2.2f, Height), new Vector2(-Height * 0.45f, 0f), Height * 0.7f, new Color(0.85f, 1f, 0.85f));
+        var icon = ResourceIcon.Create(root.Transform, "Icon", Height * 0.75f, new Vector2(Height * 1.15f, 0f));
+        return root.AddComponent<ResourceFocusRewardPanel>(p =>
+        {
+            p.canvasGroup = group;
+            p.resourceCountText = text;
+            p.resourceImageBlock = icon;
+        });
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fairground.Engine.Cameras;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.UI;
+using Fairground.Game.Core;
+
+namespace Fairground.Game.UI.Panels;
+
+/// <summary>
+/// Keeps a panel of the interface over a point in the world: after the camera has moved each frame, it places its
+/// element where the target (raised by <see cref="offset"/>) appears on the screen. Behind the camera, or while the
+/// target is gone or inactive, the panel is hidden (its group goes transparent and lets touches through).
+/// </summary>
+public sealed class WorldAnchor : Component
+{
+    /// <summary>Points closer in front of the camera than this count as behind it.</summary>
+    public const float MinDepth = 0.05f;
+
+    public Transform? target;
+
+    /// <summary>World offset from the target's position.</summary>
+    public Vector3 offset;
+
+    public RectTransform? rect;
+    public CanvasGroup? group;
+
+    private Canvas? _canvas;
+
+    public override int ExecutionOrder => CameraBrain.LateOrder + 1;
+
+    /// <summary>Shown this frame: the target is live and in front of the camera.</summary>
+    public bool OnScreen { get; private set; }
+
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Places the panel now.</summary>
+    public void Follow()
+    {
+        var followed = target;
+        var camera = CameraManager.I?.WorldCamera;
+        _canvas ??= GetComponentInParent<Canvas>(includeInactive: true);
+        if (followed is null || followed.GameObject.IsDestroyed || !followed.GameObject.ActiveInHierarchy || camera is null || camera.IsDestroyed)
+        {
+            SetOnScreen(false);
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(followed.Position + offset);
+        if (!(screen.Z > MinDepth) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
+        {
+            SetOnScreen(false);
+            return;
+        }
+        if (rect is not null)
+        {
+            var point = new Vector2(screen.X, screen.Y);
+            rect.AnchoredPosition = _canvas is null ? point : _canvas.ScreenToCanvas(point);
+        }
+        SetOnScreen(true);
+    }
+
+    private void SetOnScreen(bool onScreen)
+    {
+        OnScreen = onScreen;
+        if (group is not null) group.Alpha = onScreen ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// Makes an anchor over the target, under the world panel layer of the game UI (or under the target itself when
+    /// there is no game UI, where nothing draws it), hidden until it first finds the target on the screen.
+    /// </summary>
+    public static WorldAnchor Create(Transform target, string name, Vector3 offset)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var parent = WorldPanelLayer.ParentFor(target);
+        var root = parent.GameObject.CreateChild(name);
+        var anchorRect = root.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.Zero;
+            r.SizeDelta = Vector2.Zero;
+        });
+        var anchorGroup = PanelParts.Group(root, 0f);
+        return root.AddComponent<WorldAnchor>(a =>
+        {
+            a.target = target;
+            a.offset = offset;
+            a.rect = anchorRect;
+            a.group = anchorGroup;
+        });
+    }
+}
