@@ -21,6 +21,9 @@ public sealed class UIButton : Component
 
     public Signal OnUnfocused { get; } = new();
 
+    /// <summary>Raised as a press on it starts to show (true) and stops showing (false).</summary>
+    public Signal<bool> OnPressedChanged { get; } = new();
+
     /// <summary>Whether it reacts at all; a switched-off button still blocks touches but clicks nothing.</summary>
     public bool Interactable
     {
@@ -97,6 +100,7 @@ public sealed class UIButton : Component
         if (IsPressed == pressed) return;
         IsPressed = pressed;
         RefreshLook();
+        OnPressedChanged.Invoke(pressed);
     }
 
     internal void SetFocused(bool focused)
