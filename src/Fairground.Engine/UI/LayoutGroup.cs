@@ -20,10 +20,10 @@ public abstract class LayoutGroup : Component
 
     public float Spacing { get; set; }
 
-    /// <summary>Where the children sit across the axis.</summary>
+    /// <summary>Where the children sit across the axis: Start is the top of a row and the left of a column.</summary>
     public LayoutAlignment CrossAlignment { get; set; } = LayoutAlignment.Center;
 
-    /// <summary>Where the row of children sits along the axis when the group is larger than it.</summary>
+    /// <summary>Where the line of children sits along the axis when the group is larger: Start is the left of a row and the top of a column.</summary>
     public LayoutAlignment MainAlignment { get; set; } = LayoutAlignment.Start;
 
     /// <summary>Sizes the group along its axis to its children and padding.</summary>
