@@ -74,6 +74,7 @@ public class GameScreen : Component
         _toggleTarget = target;
         _toggleProgress = 0f;
         Toggling = true;
+        GetComponentInParent<GameUI>(includeInactive: true)?.WakeFades();
     }
 
     /// <summary>Advances a running fade by a frame of unscaled time.</summary>

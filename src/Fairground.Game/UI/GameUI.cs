@@ -135,12 +135,23 @@ public sealed class GameUI : Component, IBackHandler
         return true;
     }
 
-    // Screen fades run on unscaled time, so they finish while the game is paused.
+    // Screen fades run on unscaled time, so they finish while the game is paused. With none running it rests
+    // until a screen starts one.
     protected override void Update()
     {
         var delta = Time.UnscaledDeltaTime;
-        for (var i = 0; i < _screenList.Count; i++) _screenList[i].StepToggle(delta);
+        var toggling = false;
+        for (var i = 0; i < _screenList.Count; i++)
+        {
+            var screen = _screenList[i];
+            screen.StepToggle(delta);
+            toggling |= screen.Toggling;
+        }
+        if (!toggling) PauseUpdate();
     }
+
+    /// <summary>A screen started a fade: step it from the next frame on.</summary>
+    internal void WakeFades() => ResumeUpdate();
 
     protected override void OnDestroy()
     {
