@@ -18,8 +18,14 @@ public class ReferenceFrameTests
     /// </summary>
     private const double MatchingShare = 0.998;
 
-    [SkippableFact]
-    public void The_level_start_frame_matches_its_reference_picture()
+    /// <summary>
+    /// The gameplay screen at the level's start, and the debug screen a click on its button opens (a press and
+    /// release on the button 1.5 s into the level: the loading scene takes the first 3 s).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("level1-start.png", 600, null)]
+    [InlineData("debug-screen.png", 720, "0.057,0.867,0.057,0.867,4.5,4.6")]
+    public void A_repeatable_frame_matches_its_reference_picture(string referenceName, int frames, string? drag)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the reference frame needs an X display (.ci/run starts Xvfb for it)");
@@ -27,12 +33,17 @@ public class ReferenceFrameTests
         using var temp = new TempFolder();
         var shot = temp.File("frame.png");
 
-        // Fixed 1/120 s frames, a fixed seed and a fresh save: frame 600 shows the same park every time.
-        var (exit, stdout, stderr) = DesktopChild.Run(executable,
-            "--fixed-step", "--seed", "3", "--frames", "600", "--msaa", "off", "--screenshot", shot, "--save-dir", temp.File("saves"));
+        // Fixed 1/120 s frames, a fixed seed and a fresh save: a frame shows the same park every time.
+        var arguments = new List<string>
+        {
+            "--fixed-step", "--seed", "3", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--msaa", "off", "--screenshot", shot, "--save-dir", temp.File("saves"),
+        };
+        if (drag is not null) arguments.AddRange(["--drag", drag]);
+        var (exit, stdout, stderr) = DesktopChild.Run(executable, arguments.ToArray());
 
         Assert.True(exit == 0, "exit " + exit + "\nstdout:\n" + stdout + "\nstderr:\n" + stderr);
-        var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "References", "level1-start.png"));
+        var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "References", referenceName));
         var frame = PngImage.Read(shot);
         Assert.Equal((reference.Width, reference.Height), (frame.Width, frame.Height));
         var (matching, worst) = Compare(reference, frame);

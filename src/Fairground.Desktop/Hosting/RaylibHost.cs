@@ -1,10 +1,12 @@
 using Fairground.Desktop.CommandLine;
 using Fairground.Desktop.Reporting;
+using Fairground.Desktop.Icons;
 using Fairground.Desktop.Input;
 using Fairground.Desktop.Rendering;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Platform;
 using Fairground.Game.Controls;
+using Fairground.Game.UI;
 using Raylib_cs;
 
 namespace Fairground.Desktop.Hosting;
@@ -26,6 +28,7 @@ internal sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input;
     private readonly SceneRenderer _scene;
     private readonly UiFont _font;
+    private readonly SpriteRegistry _sprites;
     private readonly UIRenderer _ui;
     private readonly PauseOverlay _pause;
     private readonly Action<float> _step;
@@ -48,8 +51,9 @@ internal sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _scene = new SceneRenderer();
         _font = new UiFont(session.Loop.Log);
-        var text = new TextPainter(_font.Font, _font.OutlineFont);
-        _ui = new UIRenderer(text);
+        _sprites = SpriteRegistry.LoadIcons();
+        var text = new TextPainter(_font.Font, _font.OutlineFont, _sprites);
+        _ui = new UIRenderer(text, _sprites);
         _pause = new PauseOverlay(text);
         _step = session.Loop.RunFrame;
     }
@@ -117,8 +121,9 @@ internal sealed class RaylibHost : IDisposable
             if (Raylib.WindowShouldClose()) break;
             ApplyFrameSettings(_session.Loop.Platform.Application);
 
-            // While the player watches an attraction, Esc is the game's: it stops watching instead of pausing.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && (_paused || !ExitRideKeys.ClaimsEscape))
+            // While a panel or screen is open, or the player watches an attraction, Esc is the game's: it closes
+            // or stops watching instead of pausing.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && (_paused || (!ExitRideKeys.ClaimsEscape && !GameUI.ClaimsEscape)))
             {
                 _paused = !_paused;
                 _input.BlockEscapeUntilReleased();
@@ -216,6 +221,7 @@ internal sealed class RaylibHost : IDisposable
     {
         _scene.Dispose();
         _font.Dispose();
+        _sprites.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

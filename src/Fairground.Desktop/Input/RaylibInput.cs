@@ -43,6 +43,7 @@ internal sealed class RaylibInput
             position = fraction * screen;
         }
         if (_mouse.Update(buttonDown, position) is { } touch) input.AddTouch(touch);
+        input.SetPointer(position, Drag is not null || Raylib.IsCursorOnScreen());
 
         if (_escapeBlocked && !Raylib.IsKeyDown(KeyboardKey.Escape)) _escapeBlocked = false;
         foreach (var (key, keyboard) in KeyBindings.Keys)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Fairground.Engine.UI;
+using Fairground.Desktop.Icons;
 using Raylib_cs;
 
 namespace Fairground.Desktop.Rendering;
@@ -26,16 +27,23 @@ internal sealed unsafe class TextPainter
     /// </summary>
     private const float GrownOutlineAlpha = 0.97f;
 
+    /// <summary>An inline sprite's side, and the room after it, as shares of the font size.</summary>
+    private const float SpriteSize = 1.1f;
+    private const float SpriteGap = 0.12f;
+
     private readonly Font _font;
     private readonly Font? _outlineFont;
+    private readonly SpriteRegistry? _sprites;
     private byte[] _utf8 = new byte[256];
 
     /// <param name="outlineFont">The same glyphs grown into their outline (see <see cref="UiFont"/>), drawn once
     /// under the text; without it the outline is the text drawn eight times round it.</param>
-    public TextPainter(Font font, Font? outlineFont = null)
+    /// <param name="sprites">The pictures inline sprite tags name; without them a tag takes its room and shows nothing.</param>
+    public TextPainter(Font font, Font? outlineFont = null, SpriteRegistry? sprites = null)
     {
         _font = font;
         _outlineFont = outlineFont;
+        _sprites = sprites;
     }
 
     public void Draw(string text, Rectangle rect, float sizePixels, TextAlignment alignment, Color color, bool outline)
@@ -56,8 +64,13 @@ internal sealed unsafe class TextPainter
         while (true)
         {
             var end = text.IndexOf('\n', start);
-            var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
-            if (line.Length > 0)
+            var lineEnd = end < 0 ? text.Length : end;
+            var line = text.AsSpan(start, lineEnd - start);
+            if (line.Length > 0 && line.IndexOf('<') >= 0 && SpriteTags.HasTags(text))
+            {
+                DrawTagged(text, start, lineEnd, rect, y, sizePixels, alignment, color, outline, outlineColor, thickness);
+            }
+            else if (line.Length > 0)
             {
                 Encode(line);
                 var width = MeasureEncoded(sizePixels);
@@ -81,6 +94,56 @@ internal sealed unsafe class TextPainter
             if (end < 0) break;
             start = end + 1;
             y += step;
+        }
+    }
+
+    /// <summary>A line with inline sprites: its pieces one after another, each text piece with its outline.</summary>
+    private void DrawTagged(string text, int start, int end, Rectangle rect, float y, float sizePixels, TextAlignment alignment,
+        Color color, bool outline, Color outlineColor, float thickness)
+    {
+        var width = 0f;
+        for (var at = start; SpriteTags.Next(text, at, end, out var segment); at += segment.Length)
+        {
+            if (segment.IsSprite)
+            {
+                width += sizePixels * (SpriteSize + SpriteGap);
+                continue;
+            }
+            Encode(segment.Text(text));
+            width += MeasureEncoded(sizePixels);
+        }
+        var x = alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) * 0.5f,
+        };
+        for (var at = start; SpriteTags.Next(text, at, end, out var segment); at += segment.Length)
+        {
+            if (segment.IsSprite)
+            {
+                var side = sizePixels * SpriteSize;
+                if (_sprites is not null && _sprites.TryGet(segment.SpriteName(text), out var texture))
+                {
+                    var target = new Rectangle(MathF.Round(x), MathF.Round(y + (sizePixels - side) * 0.5f), side, side);
+                    var source = new Rectangle(0, 0, texture.Width, texture.Height);
+                    Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White with { A = color.A });
+                }
+                x += sizePixels * (SpriteSize + SpriteGap);
+                continue;
+            }
+            Encode(segment.Text(text));
+            var position = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline && _outlineFont is { } grown)
+            {
+                DrawEncoded(grown, position, sizePixels, outlineColor with { A = (byte)(color.A * GrownOutlineAlpha) });
+            }
+            else if (outline)
+            {
+                foreach (var offset in OutlineOffsets) DrawEncoded(_font, position + offset * thickness, sizePixels, outlineColor);
+            }
+            DrawEncoded(_font, position, sizePixels, color);
+            x += MeasureEncoded(sizePixels);
         }
     }
 

@@ -1,5 +1,6 @@
 using Fairground.Engine.Rendering;
 using Fairground.Engine.UI;
+using Fairground.Desktop.Icons;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -14,9 +15,14 @@ internal sealed class UIRenderer
     private const float RingInnerFraction = 0.75f;
 
     private readonly TextPainter _text;
+    private readonly SpriteRegistry? _sprites;
     private readonly UiDrawList _list = new();
 
-    public UIRenderer(TextPainter text) => _text = text;
+    public UIRenderer(TextPainter text, SpriteRegistry? sprites = null)
+    {
+        _text = text;
+        _sprites = sprites;
+    }
 
     public void Draw(RenderRegistry rendering, float screenHeight)
     {
@@ -27,6 +33,9 @@ internal sealed class UIRenderer
             var item = items[i];
             switch (item.Element)
             {
+                case UIImage image when image.Sprite.Length > 0:
+                    DrawSprite(image, item.Rect, item.Alpha);
+                    break;
                 case UIImage image:
                     DrawImage(image, item.Rect, item.Alpha);
                     break;
@@ -36,6 +45,24 @@ internal sealed class UIRenderer
                     break;
             }
         }
+    }
+
+    /// <summary>A named picture, tinted, fitted in the rect (kept in proportion when the image asks for it);
+    /// a name the registry does not know draws nothing.</summary>
+    private void DrawSprite(UIImage image, Rectangle rect, float alpha)
+    {
+        if (_sprites is null || !_sprites.TryGet(image.Sprite, out var texture)) return;
+        var color = ColorConversion.ToRaylib(image.Color, alpha);
+        if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        var target = rect;
+        if (image.PreserveAspect && texture.Height > 0)
+        {
+            var aspect = texture.Width / (float)texture.Height;
+            var width = MathF.Min(rect.Width, rect.Height * aspect);
+            var height = width / aspect;
+            target = new Rectangle(rect.X + (rect.Width - width) * 0.5f, rect.Y + (rect.Height - height) * 0.5f, width, height);
+        }
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, System.Numerics.Vector2.Zero, 0f, color);
     }
 
     private static void DrawImage(UIImage image, Rectangle rect, float alpha)

@@ -52,6 +52,7 @@ internal sealed class UiDrawList
         if (alpha <= 0.002f) return;
 
         var rectTransform = go.GetComponent<RectTransform>();
+        if (rectTransform is not null && rectTransform.Culled) return;
         if (rectTransform is not null)
         {
             var rect = UiLayout.ToScreen(rectTransform.WorldRect, scale, screenHeight);

@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 _stick;
     private bool _gamepad;
     private float _scroll;
+    private Vector2? _pointer;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -142,6 +143,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Scroll(float delta) => _scroll += delta;
 
+    /// <summary>Moves the scripted mouse over the screen (null: no mouse); a finger down points where it is.</summary>
+    public void PointAt(Vector2? position) => _pointer = position;
+
     private ScriptedFinger? Find(int id)
     {
         foreach (var finger in _fingers)
@@ -163,6 +167,8 @@ public sealed class HeadlessHost : IDisposable
         input.SetGamepad(_gamepad, _stick);
         foreach (var button in AllButtons) input.SetButton(button, _heldButtons.Contains(button));
         if (_scroll != 0f) input.AddScroll(_scroll);
+        var pointer = Find(0) is { } mouse ? mouse.Position : _pointer;
+        input.SetPointer(pointer ?? Vector2.Zero, pointer is not null);
         _scroll = 0f;
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {

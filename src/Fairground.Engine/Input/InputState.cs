@@ -33,6 +33,12 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>Where the mouse points (pixels, origin bottom left, y up), pressed or not; see <see cref="HasPointer"/>.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether a pointer hovers the screen this frame (a mouse in the window).</summary>
+    public bool HasPointer { get; private set; }
+
     /// <summary>Mouse wheel movement this frame.</summary>
     public float ScrollDelta { get; private set; }
 
@@ -98,4 +104,11 @@ public sealed class InputState
     }
 
     public void AddScroll(float delta) => ScrollDelta += delta;
+
+    /// <summary>The mouse position for hovering; a host without a mouse leaves it absent.</summary>
+    public void SetPointer(Vector2 position, bool present)
+    {
+        PointerPosition = position;
+        HasPointer = present;
+    }
 }

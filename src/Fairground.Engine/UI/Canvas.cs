@@ -13,11 +13,35 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The narrowest the canvas gets, in its units (0: no limit). A window narrower than this for its height
+    /// scales by its width instead, so corner pieces keep their room and do not run into each other.
+    /// </summary>
+    public float MinimumWidth { get; set; }
+
     /// <summary>Canvas units per screen pixel are 1 / ScaleFactor.</summary>
-    public float ScaleFactor => Input.ScreenHeight / ReferenceHeight;
+    public float ScaleFactor
+    {
+        get
+        {
+            var byHeight = Input.ScreenHeight / ReferenceHeight;
+            if (MinimumWidth <= 0f) return byHeight;
+            return MathF.Min(byHeight, Input.ScreenWidth / MinimumWidth);
+        }
+    }
 
     /// <summary>The canvas size in its own units, following the screen every frame.</summary>
-    public Vector2 Size => new(Input.ScreenWidth / ScaleFactor, ReferenceHeight);
+    public Vector2 Size
+    {
+        get
+        {
+            var scale = ScaleFactor;
+            var byHeight = Input.ScreenHeight / ReferenceHeight;
+            // Scaled by height the canvas is exactly the reference height tall.
+            if (scale >= byHeight) return new Vector2(Input.ScreenWidth / scale, ReferenceHeight);
+            return new Vector2(MinimumWidth, Input.ScreenHeight / scale);
+        }
+    }
 
     public Rect Rect => new(0f, 0f, Size.X, Size.Y);
 

@@ -15,6 +15,10 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>Set while the element has nothing to show (a world panel behind the camera): it and everything
+    /// below it are neither drawn nor hit, without touching its active flag.</summary>
+    public bool Culled { get; set; }
+
     /// <summary>Stretches over the whole parent.</summary>
     public RectTransform Stretch()
     {

@@ -22,6 +22,13 @@ public sealed class UIImage : Component
     /// <summary>Corner rounding as a fraction of the shorter side, 0..0.5.</summary>
     public float Roundness { get; set; }
 
+    /// <summary>The picture drawn in the rect, tinted by <see cref="Color"/>, by the name the host's sprite
+    /// registry knows it by (an icon such as "Money"); empty draws the plain shape.</summary>
+    public string Sprite { get; set; } = "";
+
+    /// <summary>Fits a sprite inside the rect with its own proportions instead of stretching it.</summary>
+    public bool PreserveAspect { get; set; } = true;
+
     /// <summary>Whether a touch on it counts as being over the UI.</summary>
     public bool RaycastTarget { get; set; } = true;
 }

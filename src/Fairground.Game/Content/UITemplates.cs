@@ -6,5 +6,5 @@ namespace Fairground.Game.Content;
 /// <summary>Templates of the interface.</summary>
 public static class UITemplates
 {
-    public static readonly Template GameUI = new("GameUI", root => root.AddComponent<GameUI>());
+    public static readonly Template GameUI = new("GameUI", GameUILayout.Build);
 }

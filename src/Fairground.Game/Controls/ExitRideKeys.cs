@@ -2,6 +2,7 @@ using Fairground.Engine.Input;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Pawns;
+using Fairground.Game.UI;
 
 namespace Fairground.Game.Controls;
 
@@ -17,6 +18,9 @@ public sealed class ExitRideKeys : Component
     protected override void Update()
     {
         if (!Input.WasKeyPressed(Key.Escape) && !Input.WasButtonPressed(GamepadButton.East)) return;
+        // A panel or screen of the interface takes the press first; only a bare gameplay view lets it through.
+        var ui = GameUI.I?.EventSystem;
+        if (ui is not null && (ui.ClaimsBack || ui.BackTakenFrame == Time.FrameCount)) return;
         WatchingPlayer()?.ExitCurrentAttractionFocusController(true);
     }
 

@@ -14,6 +14,7 @@ namespace Fairground.Game.Pawns;
 public class Player : Pawn
 {
     private AttractionFocusController? _attractionFocusController;
+    private GameUI? _screens;
 
     /// <summary>The attraction the player is watching, or null.</summary>
     public AttractionFocusController? AttractionFocusController => _attractionFocusController;
@@ -26,8 +27,28 @@ public class Player : Pawn
         // The screens, the money panels, the booster timers and the exit-vehicle button hook in here as they come
         // into the game.
         LoadMoney();
+        _screens = GameUI.I;
+        _screens?.OnScreenOpened.Add(OnScreenOpened);
         GameUI.I?.MoneyPanel?.Initialize(this);
         EventHub.World.OnPlayerSpawned.Invoke(this);
+    }
+
+    // Only the gameplay screen steers: any other screen takes the controls and the zones away until it closes.
+    // Watching an attraction keeps them away on its own until the watching ends.
+    private void OnScreenOpened(GameScreenType type)
+    {
+        if (IsWatchingAttraction) return;
+        var gameplay = type == GameScreenType.Gameplay;
+        ControlsManager.I?.Toggle(gameplay);
+        input?.Lock(!gameplay);
+        actions?.Lock(!gameplay);
+    }
+
+    protected override void OnDestroy()
+    {
+        _screens?.OnScreenOpened.Remove(OnScreenOpened);
+        _screens = null;
+        base.OnDestroy();
     }
 
     // The wallet starts with the saved money; from then on every change of the count is written back.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairground.Engine.Loop;
-using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
@@ -9,125 +8,171 @@ using Fairground.Game.UI.Panels;
 namespace Fairground.Game.UI;
 
 /// <summary>
-/// The game's interface. Until the screens land it is a heads-up line with the level's name and the debug keys.
+/// The game's interface: one canvas holding the full-screen screens, exactly one of which is current. Opening a
+/// screen by type closes the others and announces it. It also routes the pointer and keys to the interface (its
+/// event system) and is the last thing the back key closes: any screen over the game goes back to the game.
 /// </summary>
-public sealed class GameUI : Component
+public sealed class GameUI : Component, IBackHandler
 {
     public const string ExitRideHintText = "Esc: stop watching";
 
+    /// <summary>The narrowest the interface gets, in canvas units: a 4:3 window at the reference height.</summary>
+    public const float MinimumCanvasWidth = 1440f;
+
     private static GameUI? _instance;
-    private UIText? _title;
-    private GameObject? _exitRideHint;
+
+    public Canvas? canvas;
+    public RectTransform? canvasRectTransform;
+    public GameScreenType showScreenOnStart = GameScreenType.Gameplay;
+
+    private readonly Dictionary<GameScreenType, GameScreen> _screens = new();
+    private readonly List<GameScreen> _screenList = new();
 
     public static GameUI? I => SingleInstance.Live(_instance);
 
+    /// <summary>Whether Esc now closes something of the interface rather than pausing the game.</summary>
+    public static bool ClaimsEscape => I?.EventSystem?.ClaimsBack ?? false;
+
     public bool Initialized { get; private set; }
 
-    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
+    public Canvas? Canvas => canvas;
 
-    /// <summary>The floating joystick of the gameplay view.</summary>
-    public Joystick? Joystick { get; private set; }
+    public RectTransform? CanvasRectTransform => canvasRectTransform;
 
-    /// <summary>The layer of the panels that float over the world (orders, labels, rings).</summary>
+    public UIEventSystem? EventSystem { get; private set; }
+
+    public IReadOnlyDictionary<GameScreenType, GameScreen> Screens => _screens;
+
+    public GameScreen? CurrentGameScreen { get; private set; }
+
+    public GameplayScreen? GameplayScreen { get; private set; }
+
+    public SkinShopScreen? SkinShopScreen { get; private set; }
+
+    public NextLevelScreen? NextLevelScreen { get; private set; }
+
+    public PreviousLevelScreen? PreviousLevelScreen { get; private set; }
+
+    public VehicleShopScreen? VehicleShopScreen { get; private set; }
+
+    public GameDebugScreen? GameDebugScreen { get; private set; }
+
+    public Signal<GameScreenType> OnScreenOpened { get; } = new();
+
+    /// <summary>The layer under the screens that holds the panels floating over the world.</summary>
     public WorldPanelLayer? WorldPanels { get; private set; }
 
-    /// <summary>The player's money counter; the player hands itself to it when it is made.</summary>
-    public PawnResourceCounterPanel? MoneyPanel { get; private set; }
+    /// <summary>The gameplay screen's money counter, which the player's wallet feeds.</summary>
+    public PawnResourceCounterPanel? MoneyPanel => GameplayScreen?.moneyPanel;
 
-    public RectTransform? MoneyCounterRect { get; private set; }
+    /// <summary>Where collected money flies to on the screen.</summary>
+    public RectTransform? MoneyCounterRect => GameplayScreen?.moneyPanel?.GetComponent<RectTransform>();
 
-    /// <summary>Makes the reward tags of a watched ride.</summary>
+    /// <summary>The tags that show what watching an attraction earned.</summary>
     public ResourceFocusRewardPanelController? FocusRewardPanels { get; private set; }
+
+    /// <summary>The floating joystick of the gameplay view.</summary>
+    public Joystick? Joystick => GameplayScreen?.Joystick;
+
+    protected override void Awake() => SingleInstance.Claim(ref _instance, this);
 
     /// <summary>Whether a screen point (pixels, origin bottom left) is over an element of the interface.</summary>
     public static bool IsPointerOverUI(GameLoop loop, Vector2 screenPixels) => UIHitTest.IsOverUI(loop, screenPixels);
 
     public void Initialize()
     {
+        if (Initialized) return;
         Initialized = true;
-        GameObject.AddComponent<Canvas>();
-        // Under everything else: the world's panels are drawn first.
-        WorldPanels = WorldPanelLayer.CreateUnder(Transform);
-        // The joystick comes first: it lets touches through to whatever is drawn over it.
-        Joystick = Joystick.CreateUnder(Transform);
-        var title = CreateObject("LevelTitle", Transform);
-        title.AddComponent<RectTransform>(r =>
+        canvas ??= GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>(c => c.MinimumWidth = MinimumCanvasWidth);
+        canvasRectTransform ??= GetComponent<RectTransform>();
+        EventSystem = GetComponent<UIEventSystem>() ?? GameObject.AddComponent<UIEventSystem>();
+        EventSystem.AddBackHandler(this);
+        WorldPanels = GetComponentInChildren<WorldPanelLayer>(includeInactive: true);
+        FocusRewardPanels = GetComponentInChildren<ResourceFocusRewardPanelController>(includeInactive: true);
+        foreach (var screen in GetComponentsInChildren<GameScreen>(includeInactive: true))
         {
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(-60f, 80f);
-            r.AnchoredPosition = new Vector2(0f, -24f);
-        });
-        _title = title.AddComponent<UIText>(t =>
-        {
-            t.FontSize = 54f;
-            t.Alignment = TextAlignment.Left;
-        });
-        var money = CreateObject("MoneyCounter", Transform);
-        MoneyCounterRect = money.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = new Vector2(1f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(1f, 1f);
-            r.SizeDelta = new Vector2(360f, 80f);
-            r.AnchoredPosition = new Vector2(-30f, -24f);
-        });
-        money.AddComponent<UIImage>(i =>
-        {
-            i.Color = new Color(0.1f, 0.35f, 0.15f, 0.75f);
-            i.Roundness = 0.5f;
-            i.RaycastTarget = false;
-        });
-        MoneyPanel = PawnResourceCounterPanel.AddTo(money, 80f, new Color(0.85f, 1f, 0.85f));
-        FocusRewardPanels = ResourceFocusRewardPanelController.CreateUnder(Transform);
-        var hint = CreateObject("DebugHint", Transform);
-        hint.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0f);
-            r.AnchorMax = new Vector2(1f, 0f);
-            r.Pivot = new Vector2(0.5f, 0f);
-            r.SizeDelta = new Vector2(-60f, 50f);
-            r.AnchoredPosition = new Vector2(0f, 20f);
-        });
-        hint.AddComponent<UIText>(t =>
-        {
-            t.Text = "L: other level   R: restart   E: build next   Esc: pause";
-            t.FontSize = 30f;
-            t.Alignment = TextAlignment.Left;
-        });
-        _exitRideHint = CreateExitRideHint();
+            screen.GameObject.SetActive(false);
+            if (_screens.TryGetValue(screen.Type, out var first))
+            {
+                Log.Error("GameUI " + Name + " has two screens of type " + screen.Type + ": " + first.Name + " is kept, " + screen.Name + " is left out");
+                continue;
+            }
+            _screens.Add(screen.Type, screen);
+            _screenList.Add(screen);
+            screen.Initialize();
+        }
+        GameplayScreen = Screen<GameplayScreen>(GameScreenType.Gameplay);
+        SkinShopScreen = Screen<SkinShopScreen>(GameScreenType.SkinShop);
+        NextLevelScreen = Screen<NextLevelScreen>(GameScreenType.NextLevel);
+        PreviousLevelScreen = Screen<PreviousLevelScreen>(GameScreenType.PreviousLevel);
+        VehicleShopScreen = Screen<VehicleShopScreen>(GameScreenType.VehicleShop);
+        GameDebugScreen = Screen<GameDebugScreen>(GameScreenType.GameDebugScreen);
+        OpenScreen(showScreenOnStart, false, false);
     }
 
-    /// <summary>Shows or hides the hint that tells how to stop watching an attraction.</summary>
-    public void ToggleExitRideHint(bool show) => _exitRideHint?.SetActive(show);
-
-    // Under the money counter, hidden until the player watches an attraction.
-    private GameObject CreateExitRideHint()
+    /// <summary>
+    /// Makes the screen of that type current and opens it; the others close unless the new one opens on top of
+    /// them. The current screen again, unforced, changes nothing; a type without a screen is a warning and
+    /// changes nothing either.
+    /// </summary>
+    public void OpenScreen(GameScreenType screenType, bool forced, bool onTopOfCurrent)
     {
-        var hint = CreateObject("ExitRideHint", Transform);
-        hint.AddComponent<RectTransform>(r =>
+        if (!_screens.ContainsKey(screenType))
         {
-            r.AnchorMin = new Vector2(1f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(1f, 1f);
-            r.SizeDelta = new Vector2(460f, 60f);
-            r.AnchoredPosition = new Vector2(-30f, -120f);
-        });
-        hint.AddComponent<UIText>(t =>
+            Log.Warning("GameUI " + Name + " has no screen of type " + screenType + " to open");
+            return;
+        }
+        if (CurrentGameScreen is not null && CurrentGameScreen.Type == screenType && !forced) return;
+        foreach (var screen in _screenList)
         {
-            t.Text = ExitRideHintText;
-            t.FontSize = 40f;
-            t.Alignment = TextAlignment.Right;
-        });
-        hint.SetActive(false);
-        return hint;
+            if (screen.Type == screenType)
+            {
+                CurrentGameScreen = screen;
+                screen.Open();
+                OnScreenOpened.Invoke(screenType);
+            }
+            else if (!onTopOfCurrent)
+            {
+                screen.Close();
+            }
+        }
     }
 
+    /// <summary>Shows or hides the button (and hint) that stops watching an attraction.</summary>
+    public void ToggleExitRideHint(bool show) => GameplayScreen?.ToggleExitRideButton(show);
+
+    bool IBackHandler.CanGoBack => CurrentGameScreen is not null && CurrentGameScreen.Type != GameScreenType.Gameplay && GameplayScreen is not null;
+
+    bool IBackHandler.GoBack()
+    {
+        if (!((IBackHandler)this).CanGoBack) return false;
+        OpenScreen(GameScreenType.Gameplay, false, false);
+        return true;
+    }
+
+    // Screen fades run on unscaled time, so they finish while the game is paused. With none running it rests
+    // until a screen starts one.
     protected override void Update()
     {
-        if (_title is null) return;
-        var level = GameManager.I?.CurrentLevel;
-        _title.Text = level is null ? "Fairground" : level.data.levelName;
+        var delta = Time.UnscaledDeltaTime;
+        var toggling = false;
+        for (var i = 0; i < _screenList.Count; i++)
+        {
+            var screen = _screenList[i];
+            screen.StepToggle(delta);
+            toggling |= screen.Toggling;
+        }
+        if (!toggling) PauseUpdate();
     }
+
+    /// <summary>A screen started a fade: step it from the next frame on.</summary>
+    internal void WakeFades() => ResumeUpdate();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private T? Screen<T>(GameScreenType type) where T : GameScreen =>
+        _screens.TryGetValue(type, out var screen) ? screen as T : null;
 }

@@ -47,7 +47,7 @@ public sealed class AttractionFocusTests : IDisposable
             if (reward != 0) c.resourceRewardPerSecond = new Optional<ResourceAmount?>(new ResourceAmount(ResourceType.Money, reward), true);
         });
 
-    private static bool ExitHintShown() => GameUI.I!.Transform.Find("ExitRideHint")!.GameObject.ActiveSelf;
+    private static bool ExitHintShown() => GameUI.I!.GameplayScreen!.ExitRideButtonShown;
 
     private void AssertWatching(Transform target)
     {

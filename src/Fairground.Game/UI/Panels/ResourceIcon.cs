@@ -8,8 +8,8 @@ using Fairground.Game.World.Resources;
 namespace Fairground.Game.UI.Panels;
 
 /// <summary>
-/// A resource kind's icon in a panel, named by the sprite name of its record. Until the host draws sprites by
-/// name, it reads as a coloured disc of the kind with the name's first letter on it.
+/// A resource kind's icon in a panel, named by the sprite name of its record, which the host draws from its
+/// painted icons; a record without a sprite name shows a disc in the kind's colour.
 /// </summary>
 public sealed class ResourceIcon : Component
 {
@@ -44,8 +44,13 @@ public sealed class ResourceIcon : Component
         if (type == Type && name == SpriteName) return;
         Type = type;
         SpriteName = name;
-        if (image is not null) image.Color = Palette[(int)type % Palette.Length];
-        if (letter is not null) letter.Text = name.Length > 0 ? name.Substring(0, 1) : "";
+        // With a sprite the host draws the kind's painted icon; without one the kind's colour and first letter stand in.
+        if (image is not null)
+        {
+            image.Sprite = name;
+            image.Color = name.Length > 0 ? Color.White : Palette[(int)type % Palette.Length];
+        }
+        if (letter is not null) letter.Text = "";
     }
 
     /// <summary>Makes an icon of that size (canvas units) under a panel element.</summary>
