@@ -80,6 +80,39 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, null)]
+    [InlineData(new[] { "--window", "800x600" }, 800, 600)]
+    [InlineData(new[] { "--window=2560X1440" }, 2560, 1440)]
+    public void The_window_size_parses(string[] args, int? width, int? height)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.Equal(width is null ? null : (width.Value, height!.Value), result.Options!.WindowSize);
+    }
+
+    [Theory]
+    [InlineData("800")]
+    [InlineData("800x")]
+    [InlineData("x600")]
+    [InlineData("100x600")]
+    [InlineData("800x99999")]
+    [InlineData("-800x600")]
+    [InlineData("800x600x2")]
+    public void A_bad_window_size_is_refused(string value)
+    {
+        var result = CommandLineParser.Parse(["--window", value]);
+
+        Assert.Equal("--window needs WIDTHxHEIGHT in pixels, each from 320 to 8192, got '" + value + "'", result.Error);
+    }
+
+    [Fact]
+    public void The_window_size_needs_a_window()
+    {
+        Assert.Equal("--window needs a window and cannot be used with --headless", CommandLineParser.Parse(["--headless", "--window", "800x600"]).Error);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--frames 10 --help")]

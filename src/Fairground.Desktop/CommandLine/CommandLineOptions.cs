@@ -44,6 +44,9 @@ internal sealed record CommandLineOptions
     /// <summary>Game seconds run without drawing before the window's first drawn frame, or null (benchmarks: a full park).</summary>
     public double? FastForward { get; init; }
 
+    /// <summary>The window's size in pixels when it opens, or null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>JSON summary of the run, written at the end.</summary>
     public string? ReportPath { get; init; }
 }

@@ -27,6 +27,7 @@ internal static class CommandLineParser
           --msaa on|off        4x multisampling in the window (default: on)
           --fixed-step         every window frame is 1/120 s of game time, as headless (testers)
           --fast-forward S     run S game seconds undrawn before the first drawn frame (benchmarks)
+          --window WxH         open the window at W by H pixels (default: 1280x720)
           --drag FX,FY,TX,TY,START,END
                                play a mouse drag (window fractions, y up) between two game times
           --help               show this text
@@ -147,6 +148,11 @@ internal static class CommandLineParser
                         return ParseResult.Fail("--fast-forward needs a number of 0 or more, got " + Quote(value));
                     options = options with { FastForward = ahead };
                     break;
+                case "--window":
+                    if (!TryParseSize(value, out var size))
+                        return ParseResult.Fail("--window needs WIDTHxHEIGHT in pixels, each from 320 to 8192, got " + Quote(value));
+                    options = options with { WindowSize = size };
+                    break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) return ParseResult.Fail("--report needs a file path");
                     options = options with { ReportPath = value };
@@ -162,6 +168,8 @@ internal static class CommandLineParser
             return ParseResult.Fail("--fps needs a window and cannot be used with --headless");
         if (options.Headless && seen.Contains("--msaa"))
             return ParseResult.Fail("--msaa needs a window and cannot be used with --headless");
+        if (options.Headless && options.WindowSize is not null)
+            return ParseResult.Fail("--window needs a window and cannot be used with --headless");
         if (options.Headless && options.FastForward is not null)
             return ParseResult.Fail("--fast-forward needs a window and cannot be used with --headless");
         if (options.GameSeconds is not null && options.TimeScale == 0f)
@@ -171,7 +179,21 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
         or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag" or "--visitors"
-        or "--fps" or "--msaa" or "--fixed-step" or "--fast-forward";
+        or "--fps" or "--msaa" or "--fixed-step" or "--fast-forward" or "--window";
+
+    /// <summary>"1280x720": a width and a height in pixels, each from 320 to 8192.</summary>
+    private static bool TryParseSize(string? value, out (int Width, int Height) size)
+    {
+        size = default;
+        if (value is null) return false;
+        var x = value.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0) return false;
+        if (!int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)) return false;
+        if (!int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)) return false;
+        if (width is < 320 or > 8192 || height is < 320 or > 8192) return false;
+        size = (width, height);
+        return true;
+    }
 
     private static bool TryParseNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

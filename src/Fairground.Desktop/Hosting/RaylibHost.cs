@@ -45,7 +45,8 @@ internal sealed class RaylibHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (session.Options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = session.Options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
