@@ -54,6 +54,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly ContactSolver _solver = new();
     private readonly TriggerTracker _triggers;
     private readonly ColliderList _queryResults = new();
+    private readonly List<Transform> _moveWalk = new();
     private SolverBody[] _states = new SolverBody[64];
     private long _syncedTransformChanges = -1;
     private bool _structureDirty = true;
@@ -223,6 +224,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (collider.Id == 0) collider.Id = ++_nextColliderId;
         collider.Stamp.Reset();
         collider.ShapeDirty = true;
+        collider.Transform.AddPhysicsItemsAbove(1);
         _structureDirty = true;
         ColliderSetVersion++;
     }
@@ -231,6 +233,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (collider.World != this) return;
         RemoveSwap(_colliders, collider.Index);
+        collider.Transform.AddPhysicsItemsAbove(-1);
         collider.World = null;
         collider.Index = -1;
         if (collider.Body is not null) collider.Body.MassDirty = true;
@@ -246,6 +249,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _bodies.Add(body);
         body.Stamp.Reset();
         body.MassDirty = true;
+        body.Transform.AddPhysicsItemsAbove(1);
         _structureDirty = true;
     }
 
@@ -253,6 +257,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (body.World != this) return;
         RemoveSwap(_bodies, body.Index);
+        body.Transform.AddPhysicsItemsAbove(-1);
         body.World = null;
         body.Index = -1;
         body.Colliders.Clear();
@@ -343,12 +348,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>
     /// Brings colliders and bodies up to date with their transforms (queries and the step do this themselves).
-    /// Costs one comparison when no transform changed since the last time.
+    /// Costs one comparison when no transform changed since the last time, and otherwise looks only at the
+    /// colliders and bodies under the transforms that changed.
     /// </summary>
     public void SyncTransforms()
     {
         var changes = _scenes.TransformChangeCount;
         if (!_structureDirty && !_shapesDirty && changes == _syncedTransformChanges) return;
+        if (!_structureDirty && !_shapesDirty)
+        {
+            SyncMoved();
+            if (!_structureDirty)
+            {
+                _scenes.ClearPhysicsMoves();
+                _syncedTransformChanges = changes;
+                return;
+            }
+        }
         for (var round = 0; round < 4; round++)
         {
             if (_structureDirty) RebuildStructure();
@@ -357,7 +373,45 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (!_structureDirty) break;
         }
         _shapesDirty = false;
+        _scenes.ClearPhysicsMoves();
         _syncedTransformChanges = changes;
+    }
+
+    /// <summary>Brings up to date the bodies, then the colliders, on and below the transforms that changed.</summary>
+    private void SyncMoved()
+    {
+        var moves = _scenes.PhysicsMoves;
+        var staticsMoved = false;
+        var moversMoved = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < moves.Count; i++)
+            {
+                _moveWalk.Add(moves[i]);
+                while (_moveWalk.Count > 0)
+                {
+                    var t = _moveWalk[^1];
+                    _moveWalk.RemoveAt(_moveWalk.Count - 1);
+                    if (t.PhysicsItems <= 0) continue;
+                    var components = t.GameObject.Components;
+                    for (var c = 0; c < components.Count; c++)
+                    {
+                        if (pass == 0)
+                        {
+                            if (components[c] is Rigidbody body && body.World == this) SyncBody(body);
+                        }
+                        else if (components[c] is Collider collider && collider.World == this && SyncCollider(collider))
+                        {
+                            if (collider.Body is null) staticsMoved = true;
+                            else moversMoved = true;
+                        }
+                    }
+                    for (var c = 0; c < t.ChildCount; c++) _moveWalk.Add(t.GetChild(c));
+                }
+            }
+        }
+        if (staticsMoved) _broadPhase.MarkStaticsMoved();
+        if (moversMoved) _broadPhase.MarkMoversMoved();
     }
 
     private void RebuildStructure()
@@ -408,18 +462,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void SyncBodies()
     {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            var change = body.Stamp.Compare(body.Transform);
-            if (change == TransformChange.None) continue;
-            // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
-            // again at where it is.
-            if (body.Stamp.IsRecorded) body.WakeUp();
-            // A new parent may change the write order.
-            if (change == TransformChange.Chain) _structureDirty = true;
-            body.Stamp.Record(body.Transform);
-        }
+        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+    }
+
+    private void SyncBody(Rigidbody body)
+    {
+        var change = body.Stamp.Compare(body.Transform);
+        if (change == TransformChange.None) return;
+        // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
+        // again at where it is.
+        if (body.Stamp.IsRecorded) body.WakeUp();
+        // A new parent may change the write order.
+        if (change == TransformChange.Chain) _structureDirty = true;
+        body.Stamp.Record(body.Transform);
     }
 
     private void SyncColliders()
@@ -429,15 +484,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            var change = collider.Stamp.Compare(collider.Transform);
-            if (change == TransformChange.None && !collider.ShapeDirty) continue;
-            if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
-            UpdateFromTransform(collider);
+            if (!SyncCollider(collider)) continue;
             if (collider.Body is null) staticsMoved = true;
             else moversMoved = true;
         }
         if (staticsMoved) _broadPhase.MarkStaticsMoved();
         if (moversMoved) _broadPhase.MarkMoversMoved();
+    }
+
+    /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
+    private bool SyncCollider(Collider collider)
+    {
+        var change = collider.Stamp.Compare(collider.Transform);
+        if (change == TransformChange.None && !collider.ShapeDirty) return false;
+        if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
+        UpdateFromTransform(collider);
+        return true;
     }
 
     private static void UpdateFromTransform(Collider collider)
@@ -525,7 +587,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _broadPhase.MarkMoversMoved();
         // Everything written was stamped again; nested bodies may have been carried by their parents, so let
         // the next look check them.
-        if (!_hasNestedBodies && !_structureDirty && !_shapesDirty) _syncedTransformChanges = _scenes.TransformChangeCount;
+        if (!_hasNestedBodies && !_structureDirty && !_shapesDirty)
+        {
+            _syncedTransformChanges = _scenes.TransformChangeCount;
+            _scenes.ClearPhysicsMoves();
+        }
 
         _triggers.BeginStep();
         for (var i = 0; i < _triggerCandidates.Count; i++)
