@@ -47,7 +47,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Rigidbody> _written = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly int[] _layerMasks = new int[32];
-    private readonly BroadPhase _broadPhase = new(4f);
+    private readonly BroadPhase _broadPhase = new(4f, ContactOffset);
     private readonly PairBuffer _pairs = new();
     private readonly PairBuffer _triggerCandidates = new();
     private readonly Manifold _manifold = new();
@@ -237,6 +237,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.World = null;
         collider.Index = -1;
         if (collider.Body is not null) collider.Body.MassDirty = true;
+        if (collider.CountedStatic)
+        {
+            collider.CountedStatic = false;
+            _staticSetVersion++;
+        }
         _structureDirty = true;
         ColliderSetVersion++;
     }
@@ -288,16 +293,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         joint.Connect();
     }
 
-    internal void MarkStructureChanged()
+    /// <param name="staticWorld">Whether the change can concern a collider without a body.</param>
+    internal void MarkStructureChanged(bool staticWorld = true)
     {
         _structureDirty = true;
         ColliderSetVersion++;
+        if (staticWorld) _staticSetVersion++;
     }
 
-    internal void MarkShapeChanged()
+    internal void MarkShapeChanged(bool staticWorld = true)
     {
         _shapesDirty = true;
         ColliderSetVersion++;
+        if (staticWorld) _staticSetVersion++;
     }
 
     /// <summary>
@@ -306,6 +314,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// query did not move (static colliders that are moved by hand are not counted).
     /// </summary>
     public long ColliderSetVersion { get; private set; }
+
+    private long _staticSetVersion;
+
+    /// <summary>
+    /// As <see cref="ColliderSetVersion"/>, for the colliders without bodies only: bumped when one comes or goes,
+    /// changes its layer, trigger flag or shape, or gains or loses a body. Something resting on the static world may
+    /// stay at rest while this stays the same (bodies coming near it meet it in the step).
+    /// </summary>
+    public long StaticColliderSetVersion
+    {
+        get
+        {
+            // Colliders that came since the last look are sorted first, so that a new static one counts at once.
+            if (_structureDirty) SyncTransforms();
+            return _staticSetVersion;
+        }
+    }
 
     private static void RemoveSwap(List<Collider> list, int index)
     {
@@ -427,6 +452,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var collider = _colliders[i];
             collider.Body = FindBodyFor(collider);
             collider.Body?.Colliders.Add(collider);
+            var isStatic = collider.Body is null;
+            if (isStatic != collider.CountedStatic)
+            {
+                collider.CountedStatic = isStatic;
+                _staticSetVersion++;
+            }
             collider.ShapeDirty = true;
         }
         _broadPhase.SetColliders(_colliders);
@@ -739,6 +770,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var collider = movers[i];
             ref readonly var state = ref _states[collider.Body!.SolverIndex];
+            if (state.IsResting)
+            {
+                // Held still: only the contact offset around it.
+                collider.Margin = ContactOffset;
+                collider.SweptBounds = collider.Shape.Bounds.Expanded(ContactOffset);
+                continue;
+            }
             var motion = state.Velocity * dt;
             var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
             var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;

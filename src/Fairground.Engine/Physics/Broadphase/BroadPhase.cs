@@ -4,9 +4,11 @@ using Fairground.Engine.Physics.Collision;
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
-/// Finds which colliders may touch, with two spatial hashes of the same column size: one for static colliders,
-/// rebuilt only when one of them moves or the set changes, and one for colliders on bodies ("movers"), rebuilt
-/// every step from their swept bounds (and again from their current bounds when a query needs it). Colliders
+/// Finds which colliders may touch, with three spatial hashes of the same column size: one for static colliders,
+/// rebuilt only when one of them moves or the set changes; one for the solid colliders of sleeping bodies
+/// ("sleepers"), rebuilt only when a body falls asleep or wakes or a sleeper's collider changes; and one for the
+/// other colliders on bodies ("movers"), rebuilt every step from their swept bounds (and again from their current
+/// bounds when a query needs it). A crowd standing in line costs the step nothing to enter again. Colliders
 /// spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out once each and
 /// only where a mover is involved, so the cost follows the number of neighbours, not the square of the count.
 /// </summary>
@@ -20,17 +22,24 @@ internal sealed class BroadPhase
 
     private readonly GridGroup _statics;
     private readonly GridGroup _movers;
+    private readonly GridGroup _sleepers;
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _moverColliders = new();
     private int _moverLayers;
     private bool _staticDirty = true;
     private bool _moverGridValid;
     private bool _moverGridTight;
+    private bool _sleepersValid;
 
-    public BroadPhase(float cellSize)
+    /// <summary>How far a sleeper's bounds are grown for the pair search: what it can be met from without moving.</summary>
+    private readonly float _restMargin;
+
+    public BroadPhase(float cellSize, float restMargin = 0f)
     {
         _statics = new GridGroup(cellSize);
         _movers = new GridGroup(cellSize);
+        _sleepers = new GridGroup(cellSize);
+        _restMargin = restMargin;
     }
 
     public float CellSize
@@ -40,8 +49,10 @@ internal sealed class BroadPhase
         {
             _statics.Grid.CellSize = value;
             _movers.Grid.CellSize = value;
+            _sleepers.Grid.CellSize = value;
             _staticDirty = true;
             _moverGridValid = false;
+            _sleepersValid = false;
         }
     }
 
@@ -61,6 +72,7 @@ internal sealed class BroadPhase
         }
         _staticDirty = true;
         _moverGridValid = false;
+        _sleepersValid = false;
         _loneQueries = 0;
         _moverLayers = LayersOf(_moverColliders);
     }
@@ -85,6 +97,7 @@ internal sealed class BroadPhase
         _moverGridValid = false;
         _loneQueries = 0;
     }
+
 
     /// <summary>Rebuilds the mover grid for the step from each mover's swept bounds.</summary>
     public void BuildForStep()
@@ -120,19 +133,60 @@ internal sealed class BroadPhase
     private void BuildMoverGrid(bool swept)
     {
         if (swept) SortMoversByColumn();
+        // Sleepers stay entered from step to step: one that woke is taken out, one that fell asleep is added, and
+        // the grid is built afresh only when the set changed or too many have been taken out.
+        var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
+        if (rebuild) BeginSleepers();
         _movers.Begin(_moverColliders.Count);
         var layers = 0;
         for (var i = 0; i < _moverColliders.Count; i++)
         {
             var collider = _moverColliders[i];
+            layers |= 1 << collider.GameObject.Layer;
+            if (collider.Body is { IsSleeping: true } && !collider.IsTrigger)
+            {
+                var rest = collider.Shape.Bounds.Expanded(_restMargin);
+                var slot = collider.SleeperSlot;
+                if (slot >= 0)
+                {
+                    ref readonly var item = ref _sleepers.Items[slot];
+                    if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max && item.LayerBit == 1 << collider.GameObject.Layer) continue;
+                    _sleepers.Remove(slot);
+                    collider.SleeperSlot = -1;
+                }
+                // A sleeper too big for the grid stays with the movers' oversized ones.
+                if (!_sleepers.IsOversized(rest))
+                {
+                    collider.SleeperSlot = _sleepers.Add(collider, rest);
+                    continue;
+                }
+            }
+            else if (collider.SleeperSlot >= 0)
+            {
+                _sleepers.Remove(collider.SleeperSlot);
+                collider.SleeperSlot = -1;
+            }
             if (!swept) collider.SweptBounds = collider.Shape.Bounds;
             _movers.Add(collider, collider.SweptBounds);
-            layers |= 1 << collider.GameObject.Layer;
         }
         // A mover moved to another layer since the set was sorted is seen from here on.
         _moverLayers = layers;
         _moverGridValid = true;
         _moverGridTight = !swept;
+        _sleepersValid = true;
+    }
+
+    /// <summary>Sleepers taken out that the grid carries along before it is built afresh (when also half of it).</summary>
+    private const int SleeperRemovalSlack = 16;
+
+    private void BeginSleepers()
+    {
+        for (var i = 0; i < _sleepers.Count; i++)
+        {
+            var collider = _sleepers.Items[i].Collider;
+            if (collider.SleeperSlot == i) collider.SleeperSlot = -1;
+        }
+        _sleepers.Begin(_moverColliders.Count);
     }
 
     /// <summary>
@@ -172,14 +226,13 @@ internal sealed class BroadPhase
         pairs.Clear();
         var statics = _statics;
         var movers = _movers;
+        var sleepers = _sleepers;
         var staticGrid = statics.Grid;
         var moverGrid = movers.Grid;
+        var sleeperGrid = sleepers.Grid;
         for (var i = 0; i < movers.Count; i++)
         {
             ref readonly var mover = ref movers.Items[i];
-            // A sleeper makes no pair with solid statics or other movers (whatever moves next to it finds it), but it
-            // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
-            var resting = mover.Resting;
             var range = mover.Cells;
             var swept = mover.Bounds;
             var meets = layerMasks[Layer(mover.LayerBit)];
@@ -192,17 +245,46 @@ internal sealed class BroadPhase
                     {
                         ref readonly var other = ref statics.Items[j];
                         if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
-                        if (resting && !other.Collider.IsTrigger) continue;
                         pairs.Add(mover.Collider, other.Collider);
                     }
-                    if (resting) continue;
                     cursor = moverGrid.First(x, z);
                     while (moverGrid.Next(ref cursor, x, z, out var j))
                     {
+                        if (j <= i) continue;
                         ref readonly var other = ref movers.Items[j];
-                        if (j <= i && !other.Resting) continue;
                         if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
                         pairs.Add(mover.Collider, other.Collider);
+                    }
+                    if (sleepers.Count == 0) continue;
+                    cursor = sleeperGrid.First(x, z);
+                    while (sleeperGrid.Next(ref cursor, x, z, out var j))
+                    {
+                        ref readonly var other = ref sleepers.Items[j];
+                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                        pairs.Add(mover.Collider, other.Collider);
+                    }
+                }
+            }
+        }
+
+        // A sleeper makes no pair with solid statics or other sleepers (whatever moves next to it finds it), but it
+        // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
+        for (var i = 0; i < sleepers.Count; i++)
+        {
+            ref readonly var sleeper = ref sleepers.Items[i];
+            if (sleeper.LayerBit == 0) continue;
+            var range = sleeper.Cells;
+            var meets = layerMasks[Layer(sleeper.LayerBit)];
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    var cursor = staticGrid.First(x, z);
+                    while (staticGrid.Next(ref cursor, x, z, out var j))
+                    {
+                        ref readonly var other = ref statics.Items[j];
+                        if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
+                        pairs.Add(sleeper.Collider, other.Collider);
                     }
                 }
             }
@@ -217,7 +299,12 @@ internal sealed class BroadPhase
             for (var i = 0; i < movers.Count; i++)
             {
                 ref readonly var mover = ref movers.Items[i];
-                if ((!mover.Resting || big.IsTrigger) && (meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                if ((meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+            }
+            for (var i = 0; big.IsTrigger && i < sleepers.Count; i++)
+            {
+                ref readonly var sleeper = ref sleepers.Items[i];
+                if ((meets & sleeper.LayerBit) != 0 && sleeper.Bounds.Intersects(bounds)) pairs.Add(sleeper.Collider, big);
             }
             for (var i = 0; i < movers.Oversized.Count; i++)
             {
@@ -233,6 +320,10 @@ internal sealed class BroadPhase
             for (var i = 0; i < movers.Count; i++)
             {
                 if (swept.Intersects(movers.Items[i].Bounds)) pairs.Add(big, movers.Items[i].Collider);
+            }
+            for (var i = 0; i < sleepers.Count; i++)
+            {
+                if (sleepers.Items[i].LayerBit != 0 && swept.Intersects(sleepers.Items[i].Bounds)) pairs.Add(big, sleepers.Items[i].Collider);
             }
             for (var j = k + 1; j < movers.Oversized.Count; j++)
             {
@@ -258,6 +349,7 @@ internal sealed class BroadPhase
         if (MoverGridReady)
         {
             QueryGroup(_movers, bounds, stamp, results);
+            QueryGroup(_sleepers, bounds, stamp, results);
             return;
         }
         for (var i = 0; i < _moverColliders.Count; i++)
@@ -273,7 +365,7 @@ internal sealed class BroadPhase
         {
             for (var j = 0; j < group.Count; j++)
             {
-                if (bounds.Intersects(group.Items[j].Bounds)) results.Add(group.Items[j].Collider);
+                if (group.Items[j].LayerBit != 0 && bounds.Intersects(group.Items[j].Bounds)) results.Add(group.Items[j].Collider);
             }
         }
         else
@@ -288,7 +380,7 @@ internal sealed class BroadPhase
                     while (grid.Next(ref cursor, x, z, out var j))
                     {
                         ref var item = ref items[j];
-                        if (item.Mark == stamp) continue;
+                        if (item.Mark == stamp || item.LayerBit == 0) continue;
                         item.Mark = stamp;
                         if (bounds.Intersects(item.Bounds)) results.Add(item.Collider);
                     }
@@ -321,10 +413,13 @@ internal sealed class BroadPhase
         if (movers) found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
 
         var moverGrid = movers && _movers.HasGridBounds;
-        if (!_statics.HasGridBounds && !moverGrid) return found;
-        var gridBounds = _statics.HasGridBounds
-            ? (moverGrid ? _statics.GridBounds.Union(_movers.GridBounds) : _statics.GridBounds)
-            : _movers.GridBounds;
+        var sleeperGrid = movers && _sleepers.HasGridBounds;
+        if (!_statics.HasGridBounds && !moverGrid && !sleeperGrid) return found;
+        var gridBounds = default(Bounds);
+        var hasBounds = false;
+        Include(ref gridBounds, ref hasBounds, _statics.HasGridBounds, _statics.GridBounds);
+        Include(ref gridBounds, ref hasBounds, moverGrid, _movers.GridBounds);
+        Include(ref gridBounds, ref hasBounds, sleeperGrid, _sleepers.GridBounds);
         if (!ClipRay(gridBounds, origin, direction, best.Distance, out var tEnter, out var tExit)) return found;
 
         var grid = _statics.Grid;
@@ -339,7 +434,8 @@ internal sealed class BroadPhase
         for (var visited = 0; visited < RayCellLimit; visited++)
         {
             found |= RayCell(_statics, x, z, origin, direction, layerMask, stamp, ref best);
-            if (movers) found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
+            if (moverGrid) found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
+            if (sleeperGrid) found |= RayCell(_sleepers, x, z, origin, direction, layerMask, stamp, ref best);
             var cellExit = MathF.Min(nextX, nextZ);
             if (found && best.Distance <= cellExit) break;
             if (cellExit > tExit) break;
@@ -355,6 +451,13 @@ internal sealed class BroadPhase
             }
         }
         return found;
+    }
+
+    private static void Include(ref Bounds union, ref bool any, bool has, in Bounds bounds)
+    {
+        if (!has) return;
+        union = any ? union.Union(bounds) : bounds;
+        any = true;
     }
 
     private static void InitAxis(float origin, float direction, int cell, float cellSize, out int step, out float next, out float delta)
@@ -413,7 +516,7 @@ internal sealed class BroadPhase
         while (grid.Next(ref cursor, x, z, out var j))
         {
             ref var item = ref group.Items[j];
-            if (item.Mark == stamp) continue;
+            if (item.Mark == stamp || item.LayerBit == 0) continue;
             item.Mark = stamp;
             found |= RayTest(item.Collider, origin, direction, layerMask, ref best);
         }
