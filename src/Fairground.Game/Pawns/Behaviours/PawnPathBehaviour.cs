@@ -40,7 +40,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     /// Points the behaviour owns (made for it alone) are kept as they are; others are copied, since a back-and-forth
     /// walk turns its points round and the caller may hand the same points to others.
     /// </summary>
-    private PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete, bool ownsPoints)
+    internal PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete, bool ownsPoints)
     {
         _targetPath = points is null ? [] : ownsPoints ? points : (Vector3[])points.Clone();
         _pointCount = _targetPath.Length;

@@ -144,7 +144,8 @@ public sealed class PawnPathfinder : PawnComponent
         for (var i = 0; i < route.Length; i++) route[i] = points[i];
         info.path = route;
         info.pathIndex = 0;
-        Pawn.SetBehaviour(new PawnPathBehaviour(route, PawnPathType.Once, 0f, () => RouteWalked(info)));
+        // The route was copied for this walk alone: the walk keeps it as it is.
+        Pawn.SetBehaviour(new PawnPathBehaviour(route, PawnPathType.Once, 0f, () => RouteWalked(info), ownsPoints: true));
     }
 
     private void RouteWalked(NavPathInfo info)
