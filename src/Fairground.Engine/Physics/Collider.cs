@@ -45,6 +45,9 @@ public abstract class Collider : Component
     /// <summary>This collider's item in the broad phase's grid of sleepers, or −1.</summary>
     internal int SleeperSlot = -1;
 
+    /// <summary>The layer whose sleeper grid holds <see cref="SleeperSlot"/>.</summary>
+    internal int SleeperLayer;
+
     /// <summary>Counted among the colliders without bodies (see <see cref="PhysicsWorld.StaticColliderSetVersion"/>).</summary>
     internal bool CountedStatic;
 

@@ -178,7 +178,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var movers = PrepareQuery(layerMask);
         var bounds = new Bounds(Vector3.Min(point0, point1) - new Vector3(radius), Vector3.Max(point0, point1) + new Vector3(radius));
         _queryResults.Clear();
-        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults, movers);
+        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults, movers, layerMask);
         var count = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
@@ -450,15 +450,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            collider.Body = FindBodyFor(collider);
-            collider.Body?.Colliders.Add(collider);
+            var body = FindBodyFor(collider);
+            // Only a collider that changed bodies needs its shape and its place in the body worked out again.
+            if (!ReferenceEquals(body, collider.Body)) collider.ShapeDirty = true;
+            collider.Body = body;
+            body?.Colliders.Add(collider);
             var isStatic = collider.Body is null;
             if (isStatic != collider.CountedStatic)
             {
                 collider.CountedStatic = isStatic;
                 _staticSetVersion++;
             }
-            collider.ShapeDirty = true;
         }
         _broadPhase.SetColliders(_colliders);
 

@@ -4,13 +4,15 @@ using Fairground.Engine.Physics.Collision;
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
-/// Finds which colliders may touch, with three spatial hashes of the same column size: one for static colliders,
-/// rebuilt only when one of them moves or the set changes; one for the solid colliders of sleeping bodies
-/// ("sleepers"), rebuilt only when a body falls asleep or wakes or a sleeper's collider changes; and one for the
-/// other colliders on bodies ("movers"), rebuilt every step from their swept bounds (and again from their current
-/// bounds when a query needs it). A crowd standing in line costs the step nothing to enter again. Colliders
-/// spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out once each and
-/// only where a mover is involved, so the cost follows the number of neighbours, not the square of the count.
+/// Finds which colliders may touch, with spatial hashes of the same column size: one for static colliders, rebuilt
+/// only when one of them moves or the set changes; one per layer for the solid colliders of sleeping bodies
+/// ("sleepers"), kept from step to step (one that wakes or moves is taken out, one that falls asleep is added); and
+/// one per layer for the other colliders on bodies ("movers"), rebuilt every step from their swept bounds (and again
+/// from their current bounds when a query needs it). A crowd standing in line costs the step nothing to enter again,
+/// and a mover walks only the layers it meets: visitors that pass through one another never walk one another's
+/// columns. Colliders spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out
+/// once each and only where a mover is involved, so the cost follows the number of neighbours, not the square of
+/// the count.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -21,8 +23,9 @@ internal sealed class BroadPhase
     private const int RayCellLimit = 100_000;
 
     private readonly GridGroup _statics;
-    private readonly GridGroup _movers;
-    private readonly GridGroup _sleepers;
+    private readonly LayeredGrids _movers;
+    private readonly LayeredGrids _sleepers;
+    private readonly List<Collider> _moverOversized = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _moverColliders = new();
     private int _moverLayers;
@@ -37,8 +40,8 @@ internal sealed class BroadPhase
     public BroadPhase(float cellSize, float restMargin = 0f)
     {
         _statics = new GridGroup(cellSize);
-        _movers = new GridGroup(cellSize);
-        _sleepers = new GridGroup(cellSize);
+        _movers = new LayeredGrids(cellSize);
+        _sleepers = new LayeredGrids(cellSize);
         _restMargin = restMargin;
     }
 
@@ -48,8 +51,8 @@ internal sealed class BroadPhase
         set
         {
             _statics.Grid.CellSize = value;
-            _movers.Grid.CellSize = value;
-            _sleepers.Grid.CellSize = value;
+            _movers.CellSize = value;
+            _sleepers.CellSize = value;
             _staticDirty = true;
             _moverGridValid = false;
             _sleepersValid = false;
@@ -138,36 +141,44 @@ internal sealed class BroadPhase
         var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
         if (rebuild) BeginSleepers();
         _movers.Begin(_moverColliders.Count);
+        _moverOversized.Clear();
         var layers = 0;
         for (var i = 0; i < _moverColliders.Count; i++)
         {
             var collider = _moverColliders[i];
-            layers |= 1 << collider.GameObject.Layer;
+            var layer = collider.GameObject.Layer;
+            layers |= 1 << layer;
             if (collider.Body is { IsSleeping: true } && !collider.IsTrigger)
             {
                 var rest = collider.Shape.Bounds.Expanded(_restMargin);
                 var slot = collider.SleeperSlot;
                 if (slot >= 0)
                 {
-                    ref readonly var item = ref _sleepers.Items[slot];
-                    if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max && item.LayerBit == 1 << collider.GameObject.Layer) continue;
-                    _sleepers.Remove(slot);
+                    var same = collider.SleeperLayer == layer;
+                    if (same)
+                    {
+                        ref readonly var item = ref _sleepers[layer].Items[slot];
+                        if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max) continue;
+                    }
+                    _sleepers.Remove(collider.SleeperLayer, slot);
                     collider.SleeperSlot = -1;
                 }
                 // A sleeper too big for the grid stays with the movers' oversized ones.
                 if (!_sleepers.IsOversized(rest))
                 {
-                    collider.SleeperSlot = _sleepers.Add(collider, rest);
+                    collider.SleeperSlot = _sleepers.Add(collider, layer, rest);
+                    collider.SleeperLayer = layer;
                     continue;
                 }
             }
             else if (collider.SleeperSlot >= 0)
             {
-                _sleepers.Remove(collider.SleeperSlot);
+                _sleepers.Remove(collider.SleeperLayer, collider.SleeperSlot);
                 collider.SleeperSlot = -1;
             }
             if (!swept) collider.SweptBounds = collider.Shape.Bounds;
-            _movers.Add(collider, collider.SweptBounds);
+            if (_movers.IsOversized(collider.SweptBounds)) _moverOversized.Add(collider);
+            else _movers.Add(collider, layer, collider.SweptBounds);
         }
         // A mover moved to another layer since the set was sorted is seen from here on.
         _moverLayers = layers;
@@ -181,10 +192,17 @@ internal sealed class BroadPhase
 
     private void BeginSleepers()
     {
-        for (var i = 0; i < _sleepers.Count; i++)
+        var layers = _sleepers.Layers;
+        while (layers != 0)
         {
-            var collider = _sleepers.Items[i].Collider;
-            if (collider.SleeperSlot == i) collider.SleeperSlot = -1;
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var group = _sleepers[layer];
+            for (var i = 0; i < group.Count; i++)
+            {
+                var collider = group.Items[i].Collider;
+                if (collider.SleeperSlot == i && collider.SleeperLayer == layer) collider.SleeperSlot = -1;
+            }
         }
         _sleepers.Begin(_moverColliders.Count);
     }
@@ -196,7 +214,7 @@ internal sealed class BroadPhase
     /// </summary>
     private void SortMoversByColumn()
     {
-        var grid = _movers.Grid;
+        var grid = _statics.Grid;
         var movers = _moverColliders;
         for (var i = 0; i < movers.Count; i++)
         {
@@ -222,46 +240,62 @@ internal sealed class BroadPhase
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
     public void FindPairs(PairBuffer pairs, int[] layerMasks)
     {
-        // Layers that never meet make no pair (visitors among visitors): skipped before their bounds are looked at.
+        // Layers that never meet make no pair (visitors among visitors): their grids are not walked at all.
         pairs.Clear();
         var statics = _statics;
-        var movers = _movers;
-        var sleepers = _sleepers;
         var staticGrid = statics.Grid;
-        var moverGrid = movers.Grid;
-        var sleeperGrid = sleepers.Grid;
-        for (var i = 0; i < movers.Count; i++)
+        var moverLayers = _movers.Layers;
+        var sleeperLayers = _sleepers.Layers;
+        for (var walking = moverLayers; walking != 0; walking &= walking - 1)
         {
-            ref readonly var mover = ref movers.Items[i];
-            var range = mover.Cells;
-            var swept = mover.Bounds;
-            var meets = layerMasks[Layer(mover.LayerBit)];
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            var layer = BitOperations.TrailingZeroCount(walking);
+            var group = _movers[layer];
+            var meets = layerMasks[layer];
+            // Movers of this layer and those above it: a pair of two layers is found from the lower one.
+            var moverMeets = meets & moverLayers & (int)(uint.MaxValue << layer);
+            var sleeperMeets = meets & sleeperLayers;
+            for (var i = 0; i < group.Count; i++)
             {
-                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                ref readonly var mover = ref group.Items[i];
+                var range = mover.Cells;
+                var swept = mover.Bounds;
+                for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var cursor = staticGrid.First(x, z);
-                    while (staticGrid.Next(ref cursor, x, z, out var j))
+                    for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
-                        ref readonly var other = ref statics.Items[j];
-                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
-                        pairs.Add(mover.Collider, other.Collider);
-                    }
-                    cursor = moverGrid.First(x, z);
-                    while (moverGrid.Next(ref cursor, x, z, out var j))
-                    {
-                        if (j <= i) continue;
-                        ref readonly var other = ref movers.Items[j];
-                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
-                        pairs.Add(mover.Collider, other.Collider);
-                    }
-                    if (sleepers.Count == 0) continue;
-                    cursor = sleeperGrid.First(x, z);
-                    while (sleeperGrid.Next(ref cursor, x, z, out var j))
-                    {
-                        ref readonly var other = ref sleepers.Items[j];
-                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
-                        pairs.Add(mover.Collider, other.Collider);
+                        var cursor = staticGrid.First(x, z);
+                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        {
+                            ref readonly var other = ref statics.Items[j];
+                            if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                            pairs.Add(mover.Collider, other.Collider);
+                        }
+                        for (var others = moverMeets; others != 0; others &= others - 1)
+                        {
+                            var otherLayer = BitOperations.TrailingZeroCount(others);
+                            var otherGroup = _movers[otherLayer];
+                            var grid = otherGroup.Grid;
+                            cursor = grid.First(x, z);
+                            while (grid.Next(ref cursor, x, z, out var j))
+                            {
+                                if (otherLayer == layer && j <= i) continue;
+                                ref readonly var other = ref otherGroup.Items[j];
+                                if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                                pairs.Add(mover.Collider, other.Collider);
+                            }
+                        }
+                        for (var others = sleeperMeets; others != 0; others &= others - 1)
+                        {
+                            var otherGroup = _sleepers[BitOperations.TrailingZeroCount(others)];
+                            var grid = otherGroup.Grid;
+                            cursor = grid.First(x, z);
+                            while (grid.Next(ref cursor, x, z, out var j))
+                            {
+                                ref readonly var other = ref otherGroup.Items[j];
+                                if (other.LayerBit == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                                pairs.Add(mover.Collider, other.Collider);
+                            }
+                        }
                     }
                 }
             }
@@ -269,22 +303,27 @@ internal sealed class BroadPhase
 
         // A sleeper makes no pair with solid statics or other sleepers (whatever moves next to it finds it), but it
         // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
-        for (var i = 0; i < sleepers.Count; i++)
+        for (var resting = sleeperLayers; resting != 0; resting &= resting - 1)
         {
-            ref readonly var sleeper = ref sleepers.Items[i];
-            if (sleeper.LayerBit == 0) continue;
-            var range = sleeper.Cells;
-            var meets = layerMasks[Layer(sleeper.LayerBit)];
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            var layer = BitOperations.TrailingZeroCount(resting);
+            var group = _sleepers[layer];
+            var meets = layerMasks[layer];
+            for (var i = 0; i < group.Count; i++)
             {
-                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                ref readonly var sleeper = ref group.Items[i];
+                if (sleeper.LayerBit == 0) continue;
+                var range = sleeper.Cells;
+                for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var cursor = staticGrid.First(x, z);
-                    while (staticGrid.Next(ref cursor, x, z, out var j))
+                    for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
-                        ref readonly var other = ref statics.Items[j];
-                        if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
-                        pairs.Add(sleeper.Collider, other.Collider);
+                        var cursor = staticGrid.First(x, z);
+                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        {
+                            ref readonly var other = ref statics.Items[j];
+                            if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
+                            pairs.Add(sleeper.Collider, other.Collider);
+                        }
                     }
                 }
             }
@@ -296,38 +335,54 @@ internal sealed class BroadPhase
             var big = statics.Oversized[s];
             var bounds = big.Shape.Bounds;
             var meets = layerMasks[big.GameObject.Layer];
-            for (var i = 0; i < movers.Count; i++)
+            for (var walking = moverLayers & meets; walking != 0; walking &= walking - 1)
             {
-                ref readonly var mover = ref movers.Items[i];
-                if ((meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                var group = _movers[BitOperations.TrailingZeroCount(walking)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    ref readonly var mover = ref group.Items[i];
+                    if (mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                }
             }
-            for (var i = 0; big.IsTrigger && i < sleepers.Count; i++)
+            for (var resting = big.IsTrigger ? sleeperLayers & meets : 0; resting != 0; resting &= resting - 1)
             {
-                ref readonly var sleeper = ref sleepers.Items[i];
-                if ((meets & sleeper.LayerBit) != 0 && sleeper.Bounds.Intersects(bounds)) pairs.Add(sleeper.Collider, big);
+                var group = _sleepers[BitOperations.TrailingZeroCount(resting)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    ref readonly var sleeper = ref group.Items[i];
+                    if (sleeper.LayerBit != 0 && sleeper.Bounds.Intersects(bounds)) pairs.Add(sleeper.Collider, big);
+                }
             }
-            for (var i = 0; i < movers.Oversized.Count; i++)
+            for (var i = 0; i < _moverOversized.Count; i++)
             {
-                if (movers.Oversized[i].SweptBounds.Intersects(bounds)) pairs.Add(movers.Oversized[i], big);
+                if (_moverOversized[i].SweptBounds.Intersects(bounds)) pairs.Add(_moverOversized[i], big);
             }
         }
 
         // Large movers against everything else.
-        for (var k = 0; k < movers.Oversized.Count; k++)
+        for (var k = 0; k < _moverOversized.Count; k++)
         {
-            var big = movers.Oversized[k];
+            var big = _moverOversized[k];
             var swept = big.SweptBounds;
-            for (var i = 0; i < movers.Count; i++)
+            for (var walking = moverLayers; walking != 0; walking &= walking - 1)
             {
-                if (swept.Intersects(movers.Items[i].Bounds)) pairs.Add(big, movers.Items[i].Collider);
+                var group = _movers[BitOperations.TrailingZeroCount(walking)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    if (swept.Intersects(group.Items[i].Bounds)) pairs.Add(big, group.Items[i].Collider);
+                }
             }
-            for (var i = 0; i < sleepers.Count; i++)
+            for (var resting = sleeperLayers; resting != 0; resting &= resting - 1)
             {
-                if (sleepers.Items[i].LayerBit != 0 && swept.Intersects(sleepers.Items[i].Bounds)) pairs.Add(big, sleepers.Items[i].Collider);
+                var group = _sleepers[BitOperations.TrailingZeroCount(resting)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    if (group.Items[i].LayerBit != 0 && swept.Intersects(group.Items[i].Bounds)) pairs.Add(big, group.Items[i].Collider);
+                }
             }
-            for (var j = k + 1; j < movers.Oversized.Count; j++)
+            for (var j = k + 1; j < _moverOversized.Count; j++)
             {
-                if (swept.Intersects(movers.Oversized[j].SweptBounds)) pairs.Add(big, movers.Oversized[j]);
+                if (swept.Intersects(_moverOversized[j].SweptBounds)) pairs.Add(big, _moverOversized[j]);
             }
             for (var i = 0; i < statics.Count; i++)
             {
@@ -336,20 +391,22 @@ internal sealed class BroadPhase
         }
     }
 
-    private static int Layer(int layerBit) => System.Numerics.BitOperations.TrailingZeroCount(layerBit);
-
     /// <summary>
     /// Adds every collider whose current bounds meet <paramref name="bounds"/> to <paramref name="results"/>, each
     /// once. <paramref name="stamp"/> must be new for every query. Call after <see cref="EnsureForQueries"/>.
     /// </summary>
-    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results, bool movers = true)
+    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results, bool movers = true, int layerMask = -1)
     {
         QueryGroup(_statics, bounds, stamp, results);
         if (!movers) return;
         if (MoverGridReady)
         {
-            QueryGroup(_movers, bounds, stamp, results);
-            QueryGroup(_sleepers, bounds, stamp, results);
+            for (var layers = _movers.Layers & layerMask; layers != 0; layers &= layers - 1) QueryGroup(_movers[BitOperations.TrailingZeroCount(layers)], bounds, stamp, results);
+            for (var layers = _sleepers.Layers & layerMask; layers != 0; layers &= layers - 1) QueryGroup(_sleepers[BitOperations.TrailingZeroCount(layers)], bounds, stamp, results);
+            for (var i = 0; i < _moverOversized.Count; i++)
+            {
+                if (bounds.Intersects(_moverOversized[i].Shape.Bounds)) results.Add(_moverOversized[i]);
+            }
             return;
         }
         for (var i = 0; i < _moverColliders.Count; i++)
@@ -410,16 +467,25 @@ internal sealed class BroadPhase
             found |= RayOversized(_moverColliders, origin, direction, layerMask, ref best);
             movers = false;
         }
-        if (movers) found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
+        if (movers) found |= RayOversized(_moverOversized, origin, direction, layerMask, ref best);
 
-        var moverGrid = movers && _movers.HasGridBounds;
-        var sleeperGrid = movers && _sleepers.HasGridBounds;
-        if (!_statics.HasGridBounds && !moverGrid && !sleeperGrid) return found;
+        // The layers' grids the ray can hit something in.
+        var moverLayers = movers ? _movers.Layers & layerMask : 0;
+        var sleeperLayers = movers ? _sleepers.Layers & layerMask : 0;
         var gridBounds = default(Bounds);
         var hasBounds = false;
         Include(ref gridBounds, ref hasBounds, _statics.HasGridBounds, _statics.GridBounds);
-        Include(ref gridBounds, ref hasBounds, moverGrid, _movers.GridBounds);
-        Include(ref gridBounds, ref hasBounds, sleeperGrid, _sleepers.GridBounds);
+        for (var layers = moverLayers; layers != 0; layers &= layers - 1)
+        {
+            var group = _movers[BitOperations.TrailingZeroCount(layers)];
+            Include(ref gridBounds, ref hasBounds, group.HasGridBounds, group.GridBounds);
+        }
+        for (var layers = sleeperLayers; layers != 0; layers &= layers - 1)
+        {
+            var group = _sleepers[BitOperations.TrailingZeroCount(layers)];
+            Include(ref gridBounds, ref hasBounds, group.HasGridBounds, group.GridBounds);
+        }
+        if (!hasBounds) return found;
         if (!ClipRay(gridBounds, origin, direction, best.Distance, out var tEnter, out var tExit)) return found;
 
         var grid = _statics.Grid;
@@ -434,8 +500,8 @@ internal sealed class BroadPhase
         for (var visited = 0; visited < RayCellLimit; visited++)
         {
             found |= RayCell(_statics, x, z, origin, direction, layerMask, stamp, ref best);
-            if (moverGrid) found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
-            if (sleeperGrid) found |= RayCell(_sleepers, x, z, origin, direction, layerMask, stamp, ref best);
+            for (var layers = moverLayers; layers != 0; layers &= layers - 1) found |= RayCell(_movers[BitOperations.TrailingZeroCount(layers)], x, z, origin, direction, layerMask, stamp, ref best);
+            for (var layers = sleeperLayers; layers != 0; layers &= layers - 1) found |= RayCell(_sleepers[BitOperations.TrailingZeroCount(layers)], x, z, origin, direction, layerMask, stamp, ref best);
             var cellExit = MathF.Min(nextX, nextZ);
             if (found && best.Distance <= cellExit) break;
             if (cellExit > tExit) break;

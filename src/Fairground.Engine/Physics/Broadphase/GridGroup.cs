@@ -9,7 +9,7 @@ namespace Fairground.Engine.Physics.Broadphase;
 internal sealed class GridGroup
 {
     /// <summary>Colliders covering more columns than this are not entered in the grid.</summary>
-    private const long OversizedCellCount = 64;
+    internal const long OversizedCellCount = 64;
 
     public GridGroup(float cellSize) => Grid = new SpatialHash(cellSize);
 
