@@ -39,9 +39,6 @@ public abstract class Collider : Component
     /// <summary>How near another shape has to be for a (speculative) contact this step.</summary>
     internal float Margin;
 
-    /// <summary>The grid column of the swept bounds' corner, to keep movers in ground order.</summary>
-    internal long ColumnKey;
-
     /// <summary>This collider's item in the broad phase's grid of sleepers, or −1.</summary>
     internal int SleeperSlot = -1;
 

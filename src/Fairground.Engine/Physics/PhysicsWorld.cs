@@ -56,6 +56,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly ColliderList _queryResults = new();
     private readonly List<Transform> _moveWalk = new();
     private SolverBody[] _states = new SolverBody[64];
+
+    /// <summary>The body each state slot was last loaded for (see <see cref="Simulate"/>).</summary>
+    private Rigidbody?[] _stateOwners = new Rigidbody?[64];
+    private int _ownedSlots;
     private long _syncedTransformChanges = -1;
     private bool _structureDirty = true;
     private bool _shapesDirty = true;
@@ -586,7 +590,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _stepDelta = dt;
         SyncTransforms();
         var bodyCount = _bodies.Count;
-        if (_states.Length < bodyCount + 1) Array.Resize(ref _states, Math.Max(bodyCount + 1, _states.Length * 2));
+        if (_states.Length < bodyCount + 1)
+        {
+            var size = Math.Max(bodyCount + 1, _states.Length * 2);
+            Array.Resize(ref _states, size);
+            Array.Resize(ref _stateOwners, size);
+        }
+        // Slots of bodies that are gone let go of them.
+        if (_ownedSlots > bodyCount + 1) Array.Clear(_stateOwners, bodyCount + 1, _ownedSlots - bodyCount - 1);
+        _ownedSlots = bodyCount + 1;
         // Slot 0 is the static world: no motion, an unturned frame at the origin.
         _states[0] = default;
         _states[0].Rotation = Quaternion.Identity;
@@ -595,6 +607,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var body = _bodies[i];
             body.SolverIndex = i + 1;
+            // Asleep since the last step in the same slot: the resting state loaded then still holds (a sleeper that
+            // was moved, woken or changed its mass since would have been loaded awake, or is reloaded here).
+            if (body.IsSleeping && ReferenceEquals(_stateOwners[i + 1], body) && _states[i + 1].IsResting && !body.MassDirty) continue;
+            _stateOwners[i + 1] = body;
             LoadState(body, ref _states[i + 1], dt);
         }
 

@@ -135,7 +135,6 @@ internal sealed class BroadPhase
 
     private void BuildMoverGrid(bool swept)
     {
-        if (swept) SortMoversByColumn();
         // Sleepers stay entered from step to step: one that woke is taken out, one that fell asleep is added, and
         // the grid is built afresh only when the set changed or too many have been taken out.
         var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
@@ -205,36 +204,6 @@ internal sealed class BroadPhase
             }
         }
         _sleepers.Begin(_moverColliders.Count);
-    }
-
-    /// <summary>
-    /// Keeps the movers in the order of the ground columns they are in, so that neighbours are entered next to each
-    /// other and the walks over them stay in cache. Bodies move little between steps, so an insertion sort does
-    /// little work; a budget stops it early after a mass teleport, and the next steps finish the job.
-    /// </summary>
-    private void SortMoversByColumn()
-    {
-        var grid = _statics.Grid;
-        var movers = _moverColliders;
-        for (var i = 0; i < movers.Count; i++)
-        {
-            var min = movers[i].SweptBounds.Min;
-            movers[i].ColumnKey = ((long)grid.Cell(min.Z) << 32) + grid.Cell(min.X);
-        }
-        var budget = 8 * movers.Count + 64;
-        for (var i = 1; i < movers.Count && budget > 0; i++)
-        {
-            var item = movers[i];
-            var key = item.ColumnKey;
-            var j = i - 1;
-            if (movers[j].ColumnKey <= key) continue;
-            while (j >= 0 && movers[j].ColumnKey > key && budget-- > 0)
-            {
-                movers[j + 1] = movers[j];
-                j--;
-            }
-            movers[j + 1] = item;
-        }
     }
 
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
