@@ -29,6 +29,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private int _detourIndex;
     private int _detourRequestId;
     private bool _waitingForDetour;
+    private Action<int, IReadOnlyList<Vector3>>? _onDetourAnswered;
     private HeadwayWatch _headway;
 
     public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
@@ -158,7 +159,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         if (_headway.Check(now, Flat(target - position).Length()) && requester is not null && !_waitingForDetour)
         {
             _waitingForDetour = true;
-            _detourRequestId = requester.Request(position, point, OnDetourAnswered);
+            _detourRequestId = requester.Request(position, point, _onDetourAnswered ??= OnDetourAnswered);
         }
         return _headway.Steer(now, position, target);
     }

@@ -37,6 +37,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private int _targetVectorPathCount;
     private int _targetVectorPathCurrentPointIndex;
     private int _pathRequestId;
+    private Action<int, IReadOnlyList<Vector3>>? _onRouteAnswered;
     private float _nextCheckQueueTime;
     private HeadwayWatch _headway;
     private WaitingStroll? _stroll;
@@ -211,7 +212,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
             _pathFindStarted = true;
             _move = false;
             pawn.Input?.SetMagnitude(0f);
-            _pathRequestId = requester.Request(pawn.Transform.Position, slot, OnRouteAnswered);
+            _pathRequestId = requester.Request(pawn.Transform.Position, slot, _onRouteAnswered ??= OnRouteAnswered);
             return;
         }
         _targetQueuePosition = slot;
@@ -286,7 +287,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         _move = false;
         _targetVectorPathCount = 0;
         pawn.Input?.SetMagnitude(0f);
-        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, OnRouteAnswered);
+        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, _onRouteAnswered ??= OnRouteAnswered);
         return true;
     }
 

@@ -24,6 +24,7 @@ public sealed class PawnPathfinder : PawnComponent
     private PathRequester? _requester;
     private PawnBehaviour? _behaviourAtRequest;
     private int _tripRequestId;
+    private Action<int, IReadOnlyList<Vector3>>? _onRouteAnswered;
     private bool _waitingForRoute;
     private float _retryAt = -1f;
 
@@ -117,7 +118,7 @@ public sealed class PawnPathfinder : PawnComponent
             return;
         }
         _waitingForRoute = true;
-        _tripRequestId = requester.Request(start, target, OnRouteAnswered);
+        _tripRequestId = requester.Request(start, target, _onRouteAnswered ??= OnRouteAnswered);
     }
 
     private void OnRouteAnswered(int requestId, IReadOnlyList<Vector3> points)
