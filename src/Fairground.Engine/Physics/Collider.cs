@@ -39,8 +39,14 @@ public abstract class Collider : Component
     /// <summary>How near another shape has to be for a (speculative) contact this step.</summary>
     internal float Margin;
 
-    /// <summary>The grid column of the swept bounds' corner, to keep movers in ground order.</summary>
-    internal long ColumnKey;
+    /// <summary>This collider's item in the broad phase's grid of sleepers, or −1.</summary>
+    internal int SleeperSlot = -1;
+
+    /// <summary>The layer whose sleeper grid holds <see cref="SleeperSlot"/>.</summary>
+    internal int SleeperLayer;
+
+    /// <summary>Counted among the colliders without bodies (see <see cref="PhysicsWorld.StaticColliderSetVersion"/>).</summary>
+    internal bool CountedStatic;
 
     /// <summary>The shape's centre in the object's local space (scaled with it).</summary>
     public Vector3 Center
@@ -62,7 +68,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.MarkStructureChanged();
+            World?.MarkStructureChanged(CountedStatic);
         }
     }
 
@@ -125,7 +131,7 @@ public abstract class Collider : Component
     protected void MarkShapeChanged()
     {
         ShapeDirty = true;
-        World?.MarkShapeChanged();
+        World?.MarkShapeChanged(CountedStatic);
     }
 
     /// <summary>The shape at the transform's current world pose.</summary>

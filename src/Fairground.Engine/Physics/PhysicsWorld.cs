@@ -47,14 +47,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Rigidbody> _written = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly int[] _layerMasks = new int[32];
-    private readonly BroadPhase _broadPhase = new(4f);
+    private readonly BroadPhase _broadPhase = new(4f, ContactOffset);
     private readonly PairBuffer _pairs = new();
     private readonly PairBuffer _triggerCandidates = new();
     private readonly Manifold _manifold = new();
     private readonly ContactSolver _solver = new();
     private readonly TriggerTracker _triggers;
     private readonly ColliderList _queryResults = new();
+    private readonly List<Transform> _moveWalk = new();
     private SolverBody[] _states = new SolverBody[64];
+
+    /// <summary>The body each state slot was last loaded for (see <see cref="Simulate"/>).</summary>
+    private Rigidbody?[] _stateOwners = new Rigidbody?[64];
+    private int _ownedSlots;
     private long _syncedTransformChanges = -1;
     private bool _structureDirty = true;
     private bool _shapesDirty = true;
@@ -177,7 +182,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var movers = PrepareQuery(layerMask);
         var bounds = new Bounds(Vector3.Min(point0, point1) - new Vector3(radius), Vector3.Max(point0, point1) + new Vector3(radius));
         _queryResults.Clear();
-        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults, movers);
+        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults, movers, layerMask);
         var count = 0;
         for (var i = 0; i < _queryResults.Count; i++)
         {
@@ -223,6 +228,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (collider.Id == 0) collider.Id = ++_nextColliderId;
         collider.Stamp.Reset();
         collider.ShapeDirty = true;
+        collider.Transform.AddPhysicsItemsAbove(1);
         _structureDirty = true;
         ColliderSetVersion++;
     }
@@ -231,9 +237,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (collider.World != this) return;
         RemoveSwap(_colliders, collider.Index);
+        collider.Transform.AddPhysicsItemsAbove(-1);
         collider.World = null;
         collider.Index = -1;
         if (collider.Body is not null) collider.Body.MassDirty = true;
+        if (collider.CountedStatic)
+        {
+            collider.CountedStatic = false;
+            _staticSetVersion++;
+        }
         _structureDirty = true;
         ColliderSetVersion++;
     }
@@ -246,6 +258,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _bodies.Add(body);
         body.Stamp.Reset();
         body.MassDirty = true;
+        body.Transform.AddPhysicsItemsAbove(1);
         _structureDirty = true;
     }
 
@@ -253,6 +266,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (body.World != this) return;
         RemoveSwap(_bodies, body.Index);
+        body.Transform.AddPhysicsItemsAbove(-1);
         body.World = null;
         body.Index = -1;
         body.Colliders.Clear();
@@ -283,16 +297,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         joint.Connect();
     }
 
-    internal void MarkStructureChanged()
+    /// <param name="staticWorld">Whether the change can concern a collider without a body.</param>
+    internal void MarkStructureChanged(bool staticWorld = true)
     {
         _structureDirty = true;
         ColliderSetVersion++;
+        if (staticWorld) _staticSetVersion++;
     }
 
-    internal void MarkShapeChanged()
+    internal void MarkShapeChanged(bool staticWorld = true)
     {
         _shapesDirty = true;
         ColliderSetVersion++;
+        if (staticWorld) _staticSetVersion++;
     }
 
     /// <summary>
@@ -301,6 +318,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// query did not move (static colliders that are moved by hand are not counted).
     /// </summary>
     public long ColliderSetVersion { get; private set; }
+
+    private long _staticSetVersion;
+
+    /// <summary>
+    /// As <see cref="ColliderSetVersion"/>, for the colliders without bodies only: bumped when one comes or goes,
+    /// changes its layer, trigger flag or shape, or gains or loses a body. Something resting on the static world may
+    /// stay at rest while this stays the same (bodies coming near it meet it in the step).
+    /// </summary>
+    public long StaticColliderSetVersion
+    {
+        get
+        {
+            // Colliders that came since the last look are sorted first, so that a new static one counts at once.
+            if (_structureDirty) SyncTransforms();
+            return _staticSetVersion;
+        }
+    }
 
     private static void RemoveSwap(List<Collider> list, int index)
     {
@@ -343,12 +377,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>
     /// Brings colliders and bodies up to date with their transforms (queries and the step do this themselves).
-    /// Costs one comparison when no transform changed since the last time.
+    /// Costs one comparison when no transform changed since the last time, and otherwise looks only at the
+    /// colliders and bodies under the transforms that changed.
     /// </summary>
     public void SyncTransforms()
     {
         var changes = _scenes.TransformChangeCount;
         if (!_structureDirty && !_shapesDirty && changes == _syncedTransformChanges) return;
+        if (!_structureDirty && !_shapesDirty)
+        {
+            SyncMoved();
+            if (!_structureDirty)
+            {
+                _scenes.ClearPhysicsMoves();
+                _syncedTransformChanges = changes;
+                return;
+            }
+        }
         for (var round = 0; round < 4; round++)
         {
             if (_structureDirty) RebuildStructure();
@@ -357,7 +402,45 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (!_structureDirty) break;
         }
         _shapesDirty = false;
+        _scenes.ClearPhysicsMoves();
         _syncedTransformChanges = changes;
+    }
+
+    /// <summary>Brings up to date the bodies, then the colliders, on and below the transforms that changed.</summary>
+    private void SyncMoved()
+    {
+        var moves = _scenes.PhysicsMoves;
+        var staticsMoved = false;
+        var moversMoved = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < moves.Count; i++)
+            {
+                _moveWalk.Add(moves[i]);
+                while (_moveWalk.Count > 0)
+                {
+                    var t = _moveWalk[^1];
+                    _moveWalk.RemoveAt(_moveWalk.Count - 1);
+                    if (t.PhysicsItems <= 0) continue;
+                    var components = t.GameObject.Components;
+                    for (var c = 0; c < components.Count; c++)
+                    {
+                        if (pass == 0)
+                        {
+                            if (components[c] is Rigidbody body && body.World == this) SyncBody(body);
+                        }
+                        else if (components[c] is Collider collider && collider.World == this && SyncCollider(collider))
+                        {
+                            if (collider.Body is null) staticsMoved = true;
+                            else moversMoved = true;
+                        }
+                    }
+                    for (var c = 0; c < t.ChildCount; c++) _moveWalk.Add(t.GetChild(c));
+                }
+            }
+        }
+        if (staticsMoved) _broadPhase.MarkStaticsMoved();
+        if (moversMoved) _broadPhase.MarkMoversMoved();
     }
 
     private void RebuildStructure()
@@ -371,9 +454,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            collider.Body = FindBodyFor(collider);
-            collider.Body?.Colliders.Add(collider);
-            collider.ShapeDirty = true;
+            var body = FindBodyFor(collider);
+            // Only a collider that changed bodies needs its shape and its place in the body worked out again.
+            if (!ReferenceEquals(body, collider.Body)) collider.ShapeDirty = true;
+            collider.Body = body;
+            body?.Colliders.Add(collider);
+            var isStatic = collider.Body is null;
+            if (isStatic != collider.CountedStatic)
+            {
+                collider.CountedStatic = isStatic;
+                _staticSetVersion++;
+            }
         }
         _broadPhase.SetColliders(_colliders);
 
@@ -408,18 +499,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void SyncBodies()
     {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            var change = body.Stamp.Compare(body.Transform);
-            if (change == TransformChange.None) continue;
-            // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
-            // again at where it is.
-            if (body.Stamp.IsRecorded) body.WakeUp();
-            // A new parent may change the write order.
-            if (change == TransformChange.Chain) _structureDirty = true;
-            body.Stamp.Record(body.Transform);
-        }
+        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+    }
+
+    private void SyncBody(Rigidbody body)
+    {
+        var change = body.Stamp.Compare(body.Transform);
+        if (change == TransformChange.None) return;
+        // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
+        // again at where it is.
+        if (body.Stamp.IsRecorded) body.WakeUp();
+        // A new parent may change the write order.
+        if (change == TransformChange.Chain) _structureDirty = true;
+        body.Stamp.Record(body.Transform);
     }
 
     private void SyncColliders()
@@ -429,15 +521,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            var change = collider.Stamp.Compare(collider.Transform);
-            if (change == TransformChange.None && !collider.ShapeDirty) continue;
-            if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
-            UpdateFromTransform(collider);
+            if (!SyncCollider(collider)) continue;
             if (collider.Body is null) staticsMoved = true;
             else moversMoved = true;
         }
         if (staticsMoved) _broadPhase.MarkStaticsMoved();
         if (moversMoved) _broadPhase.MarkMoversMoved();
+    }
+
+    /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
+    private bool SyncCollider(Collider collider)
+    {
+        var change = collider.Stamp.Compare(collider.Transform);
+        if (change == TransformChange.None && !collider.ShapeDirty) return false;
+        if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
+        UpdateFromTransform(collider);
+        return true;
     }
 
     private static void UpdateFromTransform(Collider collider)
@@ -491,7 +590,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _stepDelta = dt;
         SyncTransforms();
         var bodyCount = _bodies.Count;
-        if (_states.Length < bodyCount + 1) Array.Resize(ref _states, Math.Max(bodyCount + 1, _states.Length * 2));
+        if (_states.Length < bodyCount + 1)
+        {
+            var size = Math.Max(bodyCount + 1, _states.Length * 2);
+            Array.Resize(ref _states, size);
+            Array.Resize(ref _stateOwners, size);
+        }
+        // Slots of bodies that are gone let go of them.
+        if (_ownedSlots > bodyCount + 1) Array.Clear(_stateOwners, bodyCount + 1, _ownedSlots - bodyCount - 1);
+        _ownedSlots = bodyCount + 1;
         // Slot 0 is the static world: no motion, an unturned frame at the origin.
         _states[0] = default;
         _states[0].Rotation = Quaternion.Identity;
@@ -500,6 +607,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var body = _bodies[i];
             body.SolverIndex = i + 1;
+            // Asleep since the last step in the same slot: the resting state loaded then still holds (a sleeper that
+            // was moved, woken or changed its mass since would have been loaded awake, or is reloaded here).
+            if (body.IsSleeping && ReferenceEquals(_stateOwners[i + 1], body) && _states[i + 1].IsResting && !body.MassDirty) continue;
+            _stateOwners[i + 1] = body;
             LoadState(body, ref _states[i + 1], dt);
         }
 
@@ -525,7 +636,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _broadPhase.MarkMoversMoved();
         // Everything written was stamped again; nested bodies may have been carried by their parents, so let
         // the next look check them.
-        if (!_hasNestedBodies && !_structureDirty && !_shapesDirty) _syncedTransformChanges = _scenes.TransformChangeCount;
+        if (!_hasNestedBodies && !_structureDirty && !_shapesDirty)
+        {
+            _syncedTransformChanges = _scenes.TransformChangeCount;
+            _scenes.ClearPhysicsMoves();
+        }
 
         _triggers.BeginStep();
         for (var i = 0; i < _triggerCandidates.Count; i++)
@@ -673,6 +788,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var collider = movers[i];
             ref readonly var state = ref _states[collider.Body!.SolverIndex];
+            if (state.IsResting)
+            {
+                // Held still: only the contact offset around it.
+                collider.Margin = ContactOffset;
+                collider.SweptBounds = collider.Shape.Bounds.Expanded(ContactOffset);
+                continue;
+            }
             var motion = state.Velocity * dt;
             var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
             var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;

@@ -157,7 +157,7 @@ public sealed class Rigidbody : Component
             HasTargetPosition = false;
             HasTargetRotation = false;
             ClearPending();
-            World?.MarkStructureChanged();
+            World?.MarkStructureChanged(staticWorld: false);
         }
     }
 

@@ -34,8 +34,18 @@ public sealed class GameObject
             if (_layer == value) return;
             _layer = value;
             // The physics world sorts its colliders by layer: it sorts them again.
-            Loop.Physics.MarkStructureChanged();
+            Loop.Physics.MarkStructureChanged(HasStaticCollider());
         }
+    }
+
+    private bool HasStaticCollider()
+    {
+        var components = Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Physics.Collider { CountedStatic: true }) return true;
+        }
+        return false;
     }
 
     public bool ActiveSelf => _activeSelf;

@@ -61,6 +61,30 @@ public sealed class SceneManager
     /// </summary>
     public long TransformChangeCount { get; internal set; }
 
+    private readonly List<Transform> _physicsMoves = new();
+    private int _physicsMoveRound = 1;
+
+    /// <summary>
+    /// Transforms with colliders or bodies on them or below that changed since the physics world last caught up,
+    /// each once: it looks only under these instead of at every collider.
+    /// </summary>
+    internal List<Transform> PhysicsMoves => _physicsMoves;
+
+    internal void NotePhysicsMove(Transform transform)
+    {
+        if (transform.PhysicsMoveRound == _physicsMoveRound) return;
+        transform.PhysicsMoveRound = _physicsMoveRound;
+        _physicsMoves.Add(transform);
+    }
+
+    /// <summary>Forgets the noted moves once the physics world has caught up with them.</summary>
+    internal void ClearPhysicsMoves()
+    {
+        if (_physicsMoves.Count == 0) return;
+        _physicsMoves.Clear();
+        if (++_physicsMoveRound == int.MaxValue) _physicsMoveRound = 1;
+    }
+
     // ---- scene registry and loading ----
 
     public void Register(string name, int buildIndex, Action<SceneManager> build)

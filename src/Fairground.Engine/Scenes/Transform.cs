@@ -21,6 +21,16 @@ public sealed class Transform
     private Vector3 _lossyScale;
     private Matrix4x4 _worldMatrix;
 
+    // True while this transform or one below it may hold world values: a change above then has something to
+    // forget here, otherwise the walk down stops. Set on the way up whenever a world value is kept.
+    private bool _treeCached;
+
+    /// <summary>Colliders and bodies registered with the physics on this transform and below.</summary>
+    internal int PhysicsItems { get; private set; }
+
+    /// <summary>The round of physics moves this transform was last noted in (see <see cref="SceneManager.NotePhysicsMove"/>).</summary>
+    internal int PhysicsMoveRound;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -87,6 +97,7 @@ public sealed class Transform
             {
                 _worldPosition = Parent.TransformPoint(_localPosition);
                 _cached |= WorldCache.Position;
+                MarkTreeCached();
             }
             return _worldPosition;
         }
@@ -102,6 +113,7 @@ public sealed class Transform
             {
                 _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
                 _cached |= WorldCache.Rotation;
+                MarkTreeCached();
             }
             return _worldRotation;
         }
@@ -124,6 +136,7 @@ public sealed class Transform
             {
                 _lossyScale = Parent.LossyScale * _localScale;
                 _cached |= WorldCache.Scale;
+                MarkTreeCached();
             }
             return _lossyScale;
         }
@@ -180,6 +193,7 @@ public sealed class Transform
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _worldMatrix = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 _cached |= WorldCache.Matrix;
+                MarkTreeCached();
             }
             return _worldMatrix;
         }
@@ -211,9 +225,12 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var items = PhysicsItems;
+        Parent?.AddPhysicsItemsAbove(-items);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.AddPhysicsItemsAbove(items);
         GameObject.Loop.Scenes.OnParentChanged(GameObject, parent is null);
         if (worldPositionStays)
         {
@@ -264,16 +281,32 @@ public sealed class Transform
     private void MarkChanged()
     {
         Version++;
-        GameObject.Loop.Scenes.TransformChangeCount++;
+        var scenes = GameObject.Loop.Scenes;
+        scenes.TransformChangeCount++;
+        if (PhysicsItems > 0) scenes.NotePhysicsMove(this);
         ForgetWorld();
+    }
+
+    /// <summary>Counts a collider or body registered on this transform (+1) or gone from it (−1), here and above.</summary>
+    internal void AddPhysicsItemsAbove(int count)
+    {
+        if (count == 0) return;
+        for (var t = this; t is not null; t = t.Parent) t.PhysicsItems += count;
     }
 
     /// <summary>Drops the world values worked out here and below: they follow from what just changed.</summary>
     private void ForgetWorld()
     {
+        if (!_treeCached) return;
+        _treeCached = false;
         _cached = WorldCache.None;
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].ForgetWorld();
+    }
+
+    private void MarkTreeCached()
+    {
+        for (var t = this; t is not null && !t._treeCached; t = t.Parent) t._treeCached = true;
     }
 
     private static float SafeDivide(float value, float divisor) => MathF.Abs(divisor) < 1e-12f ? 0f : value / divisor;

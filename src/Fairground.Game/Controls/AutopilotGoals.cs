@@ -132,15 +132,7 @@ internal static class AutopilotGoals
     private static bool CanPay(IConstruction site, Pawn player)
     {
         var wallet = player.ConsumeInventory;
-        if (wallet is null) return false;
-        foreach (var (type, progress) in site.RequirementProgress)
-        {
-            var missing = progress.RequiredAmount - progress.CurrentAmount;
-            if (missing <= 0) continue;
-            var held = wallet.GetResourceCountByType(type);
-            if (held >= Math.Min(missing, 10)) return true;
-        }
-        return false;
+        return wallet is not null && HoldsTowards(site, wallet, 10);
     }
 
     /// <summary>Some stage costs at most half the money, and no site that is open for payment could be paid off in full.</summary>
@@ -202,20 +194,34 @@ internal static class AutopilotGoals
     private static bool HoldsAny(IConstruction site, Pawn player)
     {
         var wallet = player.ConsumeInventory;
-        if (wallet is null) return false;
+        return wallet is not null && HoldsTowards(site, wallet, 1);
+    }
+
+    /// <summary>
+    /// Whether the wallet holds, of some kind the site still misses, all that is missing or at least
+    /// <paramref name="least"/> units of it.
+    /// </summary>
+    private static bool HoldsTowards(IConstruction site, PawnConsumeInventory wallet, int least)
+    {
         // Through the dictionary's own enumerator where it is one, so asking every frame allocates nothing.
         if (site.RequirementProgress is Dictionary<ResourceType, ResourceRequirementProgress> progresses)
         {
             foreach (var (type, progress) in progresses)
             {
-                if (progress.RequiredAmount > progress.CurrentAmount && wallet.GetResourceCountByType(type) > 0) return true;
+                if (Covers(wallet, type, progress, least)) return true;
             }
             return false;
         }
         foreach (var (type, progress) in site.RequirementProgress)
         {
-            if (progress.RequiredAmount > progress.CurrentAmount && wallet.GetResourceCountByType(type) > 0) return true;
+            if (Covers(wallet, type, progress, least)) return true;
         }
         return false;
+    }
+
+    private static bool Covers(PawnConsumeInventory wallet, ResourceType type, ResourceRequirementProgress progress, int least)
+    {
+        var missing = progress.RequiredAmount - progress.CurrentAmount;
+        return missing > 0 && wallet.GetResourceCountByType(type) >= Math.Min(missing, least);
     }
 }

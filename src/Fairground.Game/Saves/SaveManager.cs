@@ -63,7 +63,10 @@ public sealed class SaveManager : Component
     private Utf8JsonWriter? _json;
     private FileStore? _writerFiles;
     private Task? _writer;
-    private Sequence? _saveSequence;
+    // A pass under way: it waits for its writer (or, written at once, for the next frame) and ends at a frame's end.
+    private bool _passRunning;
+    private bool _passInBackground;
+    private int _passStartFrame;
     private Action? _runWrites;
 
     /// <summary>The live save manager; a second one made while this one lives stays inert beside it.</summary>
@@ -258,6 +261,7 @@ public sealed class SaveManager : Component
         while (true)
         {
             yield return Wait.EndOfFrame;
+            AdvancePass();
             PeriodicSaveStep();
         }
     }
@@ -288,7 +292,7 @@ public sealed class SaveManager : Component
         CacheSave(ref _level);
         if (IsActiveAndEnabled)
         {
-            _saveSequence = StartSequence(SaveSequence());
+            BeginPass();
             return;
         }
         // A manager that is switched off cannot wait for frames: it writes at once.
@@ -307,33 +311,39 @@ public sealed class SaveManager : Component
         save.SavePrepared();
     }
 
-    private Func<bool>? _writerDone;
-
     private bool WriterDone() => _writer is null || _writer.IsCompleted;
 
-    private IEnumerator<Wait> SaveSequence()
+    private void BeginPass()
     {
         Saving = true;
         PrepareWrites();
-        if (writeInBackground && _writeCount > 0)
+        _passRunning = true;
+        _passStartFrame = Time.FrameCount;
+        _passInBackground = writeInBackground && _writeCount > 0;
+        if (_passInBackground)
         {
             // The files are written in the background while the game runs on: a slow disk never holds a frame.
-            // The pass ends at the first frame, from the next one on, that finds them written; until then a level
-            // change waits, and marked records wait for the next pass.
+            // The pass ends at the end of the first frame, from the next one on, that finds them written; until then
+            // a level change waits, and marked records wait for the next pass.
             _writer = Task.Run(_runWrites ??= RunWrites);
-            yield return Wait.NextFrame;
-            if (!WriterDone()) yield return Wait.Until(_writerDone ??= WriterDone);
+            return;
+        }
+        RunWrites();
+        FinishWrites();
+    }
+
+    /// <summary>Ends the pass under way once it has lasted into a later frame and its writer is done.</summary>
+    private void AdvancePass()
+    {
+        if (!_passRunning || Time.FrameCount == _passStartFrame) return;
+        if (_passInBackground)
+        {
+            if (!WriterDone()) return;
             WaitForWriter();
             FinishWrites();
         }
-        else
-        {
-            RunWrites();
-            FinishWrites();
-            yield return Wait.NextFrame;
-        }
+        _passRunning = false;
         Saving = false;
-        _saveSequence = null;
     }
 
     private void WaitForWriter()
@@ -401,11 +411,7 @@ public sealed class SaveManager : Component
     /// <summary>Ends a running pass now: waits for the writer, reports the outcome and clears <see cref="Saving"/>.</summary>
     private void CompleteRunningPass()
     {
-        if (_saveSequence is { } sequence)
-        {
-            _saveSequence = null;
-            StopSequence(sequence);
-        }
+        _passRunning = false;
         if (!Saving) return;
         WaitForWriter();
         FinishWrites();

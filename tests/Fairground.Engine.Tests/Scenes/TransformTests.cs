@@ -69,6 +69,54 @@ public sealed class TransformTests
         Assert.True(change != "scale" || MathF.Abs(scaled - 1f) > 0.01f, "the scale change did not reach the leaf");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_poses_read_at_any_depth_follow_changes_made_anywhere_above_whether_read_in_between_or_not(int seed)
+    {
+        using var game = new TestGame(physicsSteps: false);
+        // Two small trees; reads and changes hop between their levels at random, so some changes land on branches
+        // nobody read since the last change and some on branches read just before.
+        var nodes = new List<Transform>();
+        for (var tree = 0; tree < 2; tree++)
+        {
+            var parent = game.Scenes.CreateObject("Root" + tree).Transform;
+            nodes.Add(parent);
+            for (var depth = 1; depth < 4; depth++)
+            {
+                parent = parent.GameObject.CreateChild("Node" + tree + depth).Transform;
+                nodes.Add(parent);
+            }
+        }
+        var random = new Random(seed);
+        for (var op = 0; op < 400; op++)
+        {
+            var t = nodes[random.Next(nodes.Count)];
+            switch (random.Next(4))
+            {
+                case 0:
+                    t.LocalPosition += new Vector3(random.NextSingle() - 0.5f, random.NextSingle(), random.NextSingle() - 0.5f);
+                    break;
+                case 1:
+                    t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(random.NextSingle(), 1f, random.NextSingle())), random.NextSingle());
+                    break;
+                case 2 when t.Parent is not null && random.Next(4) == 0:
+                    // Moved under a node of the other tree (or back): never under itself.
+                    var target = nodes[random.Next(nodes.Count)];
+                    if (!target.IsChildOf(t)) t.SetParent(target, worldPositionStays: random.Next(2) == 0);
+                    break;
+                default:
+                    var expected = Matrix4x4.Identity;
+                    for (var up = t; up is not null; up = up.Parent)
+                        expected *= Matrix4x4.CreateScale(up.LocalScale) * Matrix4x4.CreateFromQuaternion(up.LocalRotation) * Matrix4x4.CreateTranslation(up.LocalPosition);
+                    Near.Equal(expected.Translation, t.Position, 1e-3f);
+                    Near.Equal(expected.Translation, t.LocalToWorldMatrix.Translation, 1e-3f);
+                    break;
+            }
+        }
+    }
+
     [Fact]
     public void Writing_the_pose_a_transform_already_has_tells_no_cache_it_moved_and_a_real_change_does()
     {

@@ -4,11 +4,15 @@ using Fairground.Engine.Physics.Collision;
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
-/// Finds which colliders may touch, with two spatial hashes of the same column size: one for static colliders,
-/// rebuilt only when one of them moves or the set changes, and one for colliders on bodies ("movers"), rebuilt
-/// every step from their swept bounds (and again from their current bounds when a query needs it). Colliders
-/// spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out once each and
-/// only where a mover is involved, so the cost follows the number of neighbours, not the square of the count.
+/// Finds which colliders may touch, with spatial hashes of the same column size: one for static colliders, rebuilt
+/// only when one of them moves or the set changes; one per layer for the solid colliders of sleeping bodies
+/// ("sleepers"), kept from step to step (one that wakes or moves is taken out, one that falls asleep is added); and
+/// one per layer for the other colliders on bodies ("movers"), rebuilt every step from their swept bounds (and again
+/// from their current bounds when a query needs it). A crowd standing in line costs the step nothing to enter again,
+/// and a mover walks only the layers it meets: visitors that pass through one another never walk one another's
+/// columns. Colliders spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out
+/// once each and only where a mover is involved, so the cost follows the number of neighbours, not the square of
+/// the count.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -19,18 +23,26 @@ internal sealed class BroadPhase
     private const int RayCellLimit = 100_000;
 
     private readonly GridGroup _statics;
-    private readonly GridGroup _movers;
+    private readonly LayeredGrids _movers;
+    private readonly LayeredGrids _sleepers;
+    private readonly List<Collider> _moverOversized = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Collider> _moverColliders = new();
     private int _moverLayers;
     private bool _staticDirty = true;
     private bool _moverGridValid;
     private bool _moverGridTight;
+    private bool _sleepersValid;
 
-    public BroadPhase(float cellSize)
+    /// <summary>How far a sleeper's bounds are grown for the pair search: what it can be met from without moving.</summary>
+    private readonly float _restMargin;
+
+    public BroadPhase(float cellSize, float restMargin = 0f)
     {
         _statics = new GridGroup(cellSize);
-        _movers = new GridGroup(cellSize);
+        _movers = new LayeredGrids(cellSize);
+        _sleepers = new LayeredGrids(cellSize);
+        _restMargin = restMargin;
     }
 
     public float CellSize
@@ -39,9 +51,11 @@ internal sealed class BroadPhase
         set
         {
             _statics.Grid.CellSize = value;
-            _movers.Grid.CellSize = value;
+            _movers.CellSize = value;
+            _sleepers.CellSize = value;
             _staticDirty = true;
             _moverGridValid = false;
+            _sleepersValid = false;
         }
     }
 
@@ -61,6 +75,7 @@ internal sealed class BroadPhase
         }
         _staticDirty = true;
         _moverGridValid = false;
+        _sleepersValid = false;
         _loneQueries = 0;
         _moverLayers = LayersOf(_moverColliders);
     }
@@ -85,6 +100,7 @@ internal sealed class BroadPhase
         _moverGridValid = false;
         _loneQueries = 0;
     }
+
 
     /// <summary>Rebuilds the mover grid for the step from each mover's swept bounds.</summary>
     public void BuildForStep()
@@ -119,90 +135,164 @@ internal sealed class BroadPhase
 
     private void BuildMoverGrid(bool swept)
     {
-        if (swept) SortMoversByColumn();
+        // Sleepers stay entered from step to step: one that woke is taken out, one that fell asleep is added, and
+        // the grid is built afresh only when the set changed or too many have been taken out.
+        var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
+        if (rebuild) BeginSleepers();
         _movers.Begin(_moverColliders.Count);
+        _moverOversized.Clear();
         var layers = 0;
         for (var i = 0; i < _moverColliders.Count; i++)
         {
             var collider = _moverColliders[i];
+            var layer = collider.GameObject.Layer;
+            layers |= 1 << layer;
+            if (collider.Body is { IsSleeping: true } && !collider.IsTrigger)
+            {
+                var rest = collider.Shape.Bounds.Expanded(_restMargin);
+                var slot = collider.SleeperSlot;
+                if (slot >= 0)
+                {
+                    var same = collider.SleeperLayer == layer;
+                    if (same)
+                    {
+                        ref readonly var item = ref _sleepers[layer].Items[slot];
+                        if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max) continue;
+                    }
+                    _sleepers.Remove(collider.SleeperLayer, slot);
+                    collider.SleeperSlot = -1;
+                }
+                // A sleeper too big for the grid stays with the movers' oversized ones.
+                if (!_sleepers.IsOversized(rest))
+                {
+                    collider.SleeperSlot = _sleepers.Add(collider, layer, rest);
+                    collider.SleeperLayer = layer;
+                    continue;
+                }
+            }
+            else if (collider.SleeperSlot >= 0)
+            {
+                _sleepers.Remove(collider.SleeperLayer, collider.SleeperSlot);
+                collider.SleeperSlot = -1;
+            }
             if (!swept) collider.SweptBounds = collider.Shape.Bounds;
-            _movers.Add(collider, collider.SweptBounds);
-            layers |= 1 << collider.GameObject.Layer;
+            if (_movers.IsOversized(collider.SweptBounds)) _moverOversized.Add(collider);
+            else _movers.Add(collider, layer, collider.SweptBounds);
         }
         // A mover moved to another layer since the set was sorted is seen from here on.
         _moverLayers = layers;
         _moverGridValid = true;
         _moverGridTight = !swept;
+        _sleepersValid = true;
     }
 
-    /// <summary>
-    /// Keeps the movers in the order of the ground columns they are in, so that neighbours are entered next to each
-    /// other and the walks over them stay in cache. Bodies move little between steps, so an insertion sort does
-    /// little work; a budget stops it early after a mass teleport, and the next steps finish the job.
-    /// </summary>
-    private void SortMoversByColumn()
+    /// <summary>Sleepers taken out that the grid carries along before it is built afresh (when also half of it).</summary>
+    private const int SleeperRemovalSlack = 16;
+
+    private void BeginSleepers()
     {
-        var grid = _movers.Grid;
-        var movers = _moverColliders;
-        for (var i = 0; i < movers.Count; i++)
+        var layers = _sleepers.Layers;
+        while (layers != 0)
         {
-            var min = movers[i].SweptBounds.Min;
-            movers[i].ColumnKey = ((long)grid.Cell(min.Z) << 32) + grid.Cell(min.X);
-        }
-        var budget = 8 * movers.Count + 64;
-        for (var i = 1; i < movers.Count && budget > 0; i++)
-        {
-            var item = movers[i];
-            var key = item.ColumnKey;
-            var j = i - 1;
-            if (movers[j].ColumnKey <= key) continue;
-            while (j >= 0 && movers[j].ColumnKey > key && budget-- > 0)
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var group = _sleepers[layer];
+            for (var i = 0; i < group.Count; i++)
             {
-                movers[j + 1] = movers[j];
-                j--;
+                var collider = group.Items[i].Collider;
+                if (collider.SleeperSlot == i && collider.SleeperLayer == layer) collider.SleeperSlot = -1;
             }
-            movers[j + 1] = item;
         }
+        _sleepers.Begin(_moverColliders.Count);
     }
 
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
     public void FindPairs(PairBuffer pairs, int[] layerMasks)
     {
-        // Layers that never meet make no pair (visitors among visitors): skipped before their bounds are looked at.
+        // Layers that never meet make no pair (visitors among visitors): their grids are not walked at all.
         pairs.Clear();
         var statics = _statics;
-        var movers = _movers;
         var staticGrid = statics.Grid;
-        var moverGrid = movers.Grid;
-        for (var i = 0; i < movers.Count; i++)
+        var moverLayers = _movers.Layers;
+        var sleeperLayers = _sleepers.Layers;
+        for (var walking = moverLayers; walking != 0; walking &= walking - 1)
         {
-            ref readonly var mover = ref movers.Items[i];
-            // A sleeper makes no pair with solid statics or other movers (whatever moves next to it finds it), but it
-            // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
-            var resting = mover.Resting;
-            var range = mover.Cells;
-            var swept = mover.Bounds;
-            var meets = layerMasks[Layer(mover.LayerBit)];
-            for (var x = range.MinX; x <= range.MaxX; x++)
+            var layer = BitOperations.TrailingZeroCount(walking);
+            var group = _movers[layer];
+            var meets = layerMasks[layer];
+            // Movers of this layer and those above it: a pair of two layers is found from the lower one.
+            var moverMeets = meets & moverLayers & (int)(uint.MaxValue << layer);
+            var sleeperMeets = meets & sleeperLayers;
+            for (var i = 0; i < group.Count; i++)
             {
-                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                ref readonly var mover = ref group.Items[i];
+                var range = mover.Cells;
+                var swept = mover.Bounds;
+                for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var cursor = staticGrid.First(x, z);
-                    while (staticGrid.Next(ref cursor, x, z, out var j))
+                    for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
-                        ref readonly var other = ref statics.Items[j];
-                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
-                        if (resting && !other.Collider.IsTrigger) continue;
-                        pairs.Add(mover.Collider, other.Collider);
+                        var cursor = staticGrid.First(x, z);
+                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        {
+                            ref readonly var other = ref statics.Items[j];
+                            if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                            pairs.Add(mover.Collider, other.Collider);
+                        }
+                        for (var others = moverMeets; others != 0; others &= others - 1)
+                        {
+                            var otherLayer = BitOperations.TrailingZeroCount(others);
+                            var otherGroup = _movers[otherLayer];
+                            var grid = otherGroup.Grid;
+                            cursor = grid.First(x, z);
+                            while (grid.Next(ref cursor, x, z, out var j))
+                            {
+                                if (otherLayer == layer && j <= i) continue;
+                                ref readonly var other = ref otherGroup.Items[j];
+                                if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                                pairs.Add(mover.Collider, other.Collider);
+                            }
+                        }
+                        for (var others = sleeperMeets; others != 0; others &= others - 1)
+                        {
+                            var otherGroup = _sleepers[BitOperations.TrailingZeroCount(others)];
+                            var grid = otherGroup.Grid;
+                            cursor = grid.First(x, z);
+                            while (grid.Next(ref cursor, x, z, out var j))
+                            {
+                                ref readonly var other = ref otherGroup.Items[j];
+                                if (other.LayerBit == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                                pairs.Add(mover.Collider, other.Collider);
+                            }
+                        }
                     }
-                    if (resting) continue;
-                    cursor = moverGrid.First(x, z);
-                    while (moverGrid.Next(ref cursor, x, z, out var j))
+                }
+            }
+        }
+
+        // A sleeper makes no pair with solid statics or other sleepers (whatever moves next to it finds it), but it
+        // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
+        for (var resting = sleeperLayers; resting != 0; resting &= resting - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(resting);
+            var group = _sleepers[layer];
+            var meets = layerMasks[layer];
+            for (var i = 0; i < group.Count; i++)
+            {
+                ref readonly var sleeper = ref group.Items[i];
+                if (sleeper.LayerBit == 0) continue;
+                var range = sleeper.Cells;
+                for (var x = range.MinX; x <= range.MaxX; x++)
+                {
+                    for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
-                        ref readonly var other = ref movers.Items[j];
-                        if (j <= i && !other.Resting) continue;
-                        if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
-                        pairs.Add(mover.Collider, other.Collider);
+                        var cursor = staticGrid.First(x, z);
+                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        {
+                            ref readonly var other = ref statics.Items[j];
+                            if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
+                            pairs.Add(sleeper.Collider, other.Collider);
+                        }
                     }
                 }
             }
@@ -214,29 +304,54 @@ internal sealed class BroadPhase
             var big = statics.Oversized[s];
             var bounds = big.Shape.Bounds;
             var meets = layerMasks[big.GameObject.Layer];
-            for (var i = 0; i < movers.Count; i++)
+            for (var walking = moverLayers & meets; walking != 0; walking &= walking - 1)
             {
-                ref readonly var mover = ref movers.Items[i];
-                if ((!mover.Resting || big.IsTrigger) && (meets & mover.LayerBit) != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                var group = _movers[BitOperations.TrailingZeroCount(walking)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    ref readonly var mover = ref group.Items[i];
+                    if (mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                }
             }
-            for (var i = 0; i < movers.Oversized.Count; i++)
+            for (var resting = big.IsTrigger ? sleeperLayers & meets : 0; resting != 0; resting &= resting - 1)
             {
-                if (movers.Oversized[i].SweptBounds.Intersects(bounds)) pairs.Add(movers.Oversized[i], big);
+                var group = _sleepers[BitOperations.TrailingZeroCount(resting)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    ref readonly var sleeper = ref group.Items[i];
+                    if (sleeper.LayerBit != 0 && sleeper.Bounds.Intersects(bounds)) pairs.Add(sleeper.Collider, big);
+                }
+            }
+            for (var i = 0; i < _moverOversized.Count; i++)
+            {
+                if (_moverOversized[i].SweptBounds.Intersects(bounds)) pairs.Add(_moverOversized[i], big);
             }
         }
 
         // Large movers against everything else.
-        for (var k = 0; k < movers.Oversized.Count; k++)
+        for (var k = 0; k < _moverOversized.Count; k++)
         {
-            var big = movers.Oversized[k];
+            var big = _moverOversized[k];
             var swept = big.SweptBounds;
-            for (var i = 0; i < movers.Count; i++)
+            for (var walking = moverLayers; walking != 0; walking &= walking - 1)
             {
-                if (swept.Intersects(movers.Items[i].Bounds)) pairs.Add(big, movers.Items[i].Collider);
+                var group = _movers[BitOperations.TrailingZeroCount(walking)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    if (swept.Intersects(group.Items[i].Bounds)) pairs.Add(big, group.Items[i].Collider);
+                }
             }
-            for (var j = k + 1; j < movers.Oversized.Count; j++)
+            for (var resting = sleeperLayers; resting != 0; resting &= resting - 1)
             {
-                if (swept.Intersects(movers.Oversized[j].SweptBounds)) pairs.Add(big, movers.Oversized[j]);
+                var group = _sleepers[BitOperations.TrailingZeroCount(resting)];
+                for (var i = 0; i < group.Count; i++)
+                {
+                    if (group.Items[i].LayerBit != 0 && swept.Intersects(group.Items[i].Bounds)) pairs.Add(big, group.Items[i].Collider);
+                }
+            }
+            for (var j = k + 1; j < _moverOversized.Count; j++)
+            {
+                if (swept.Intersects(_moverOversized[j].SweptBounds)) pairs.Add(big, _moverOversized[j]);
             }
             for (var i = 0; i < statics.Count; i++)
             {
@@ -245,19 +360,22 @@ internal sealed class BroadPhase
         }
     }
 
-    private static int Layer(int layerBit) => System.Numerics.BitOperations.TrailingZeroCount(layerBit);
-
     /// <summary>
     /// Adds every collider whose current bounds meet <paramref name="bounds"/> to <paramref name="results"/>, each
     /// once. <paramref name="stamp"/> must be new for every query. Call after <see cref="EnsureForQueries"/>.
     /// </summary>
-    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results, bool movers = true)
+    public void Query(in Bounds bounds, int stamp, Collections.ColliderList results, bool movers = true, int layerMask = -1)
     {
         QueryGroup(_statics, bounds, stamp, results);
         if (!movers) return;
         if (MoverGridReady)
         {
-            QueryGroup(_movers, bounds, stamp, results);
+            for (var layers = _movers.Layers & layerMask; layers != 0; layers &= layers - 1) QueryGroup(_movers[BitOperations.TrailingZeroCount(layers)], bounds, stamp, results);
+            for (var layers = _sleepers.Layers & layerMask; layers != 0; layers &= layers - 1) QueryGroup(_sleepers[BitOperations.TrailingZeroCount(layers)], bounds, stamp, results);
+            for (var i = 0; i < _moverOversized.Count; i++)
+            {
+                if (bounds.Intersects(_moverOversized[i].Shape.Bounds)) results.Add(_moverOversized[i]);
+            }
             return;
         }
         for (var i = 0; i < _moverColliders.Count; i++)
@@ -273,7 +391,7 @@ internal sealed class BroadPhase
         {
             for (var j = 0; j < group.Count; j++)
             {
-                if (bounds.Intersects(group.Items[j].Bounds)) results.Add(group.Items[j].Collider);
+                if (group.Items[j].LayerBit != 0 && bounds.Intersects(group.Items[j].Bounds)) results.Add(group.Items[j].Collider);
             }
         }
         else
@@ -288,7 +406,7 @@ internal sealed class BroadPhase
                     while (grid.Next(ref cursor, x, z, out var j))
                     {
                         ref var item = ref items[j];
-                        if (item.Mark == stamp) continue;
+                        if (item.Mark == stamp || item.LayerBit == 0) continue;
                         item.Mark = stamp;
                         if (bounds.Intersects(item.Bounds)) results.Add(item.Collider);
                     }
@@ -318,13 +436,25 @@ internal sealed class BroadPhase
             found |= RayOversized(_moverColliders, origin, direction, layerMask, ref best);
             movers = false;
         }
-        if (movers) found |= RayOversized(_movers.Oversized, origin, direction, layerMask, ref best);
+        if (movers) found |= RayOversized(_moverOversized, origin, direction, layerMask, ref best);
 
-        var moverGrid = movers && _movers.HasGridBounds;
-        if (!_statics.HasGridBounds && !moverGrid) return found;
-        var gridBounds = _statics.HasGridBounds
-            ? (moverGrid ? _statics.GridBounds.Union(_movers.GridBounds) : _statics.GridBounds)
-            : _movers.GridBounds;
+        // The layers' grids the ray can hit something in.
+        var moverLayers = movers ? _movers.Layers & layerMask : 0;
+        var sleeperLayers = movers ? _sleepers.Layers & layerMask : 0;
+        var gridBounds = default(Bounds);
+        var hasBounds = false;
+        Include(ref gridBounds, ref hasBounds, _statics.HasGridBounds, _statics.GridBounds);
+        for (var layers = moverLayers; layers != 0; layers &= layers - 1)
+        {
+            var group = _movers[BitOperations.TrailingZeroCount(layers)];
+            Include(ref gridBounds, ref hasBounds, group.HasGridBounds, group.GridBounds);
+        }
+        for (var layers = sleeperLayers; layers != 0; layers &= layers - 1)
+        {
+            var group = _sleepers[BitOperations.TrailingZeroCount(layers)];
+            Include(ref gridBounds, ref hasBounds, group.HasGridBounds, group.GridBounds);
+        }
+        if (!hasBounds) return found;
         if (!ClipRay(gridBounds, origin, direction, best.Distance, out var tEnter, out var tExit)) return found;
 
         var grid = _statics.Grid;
@@ -339,7 +469,8 @@ internal sealed class BroadPhase
         for (var visited = 0; visited < RayCellLimit; visited++)
         {
             found |= RayCell(_statics, x, z, origin, direction, layerMask, stamp, ref best);
-            if (movers) found |= RayCell(_movers, x, z, origin, direction, layerMask, stamp, ref best);
+            for (var layers = moverLayers; layers != 0; layers &= layers - 1) found |= RayCell(_movers[BitOperations.TrailingZeroCount(layers)], x, z, origin, direction, layerMask, stamp, ref best);
+            for (var layers = sleeperLayers; layers != 0; layers &= layers - 1) found |= RayCell(_sleepers[BitOperations.TrailingZeroCount(layers)], x, z, origin, direction, layerMask, stamp, ref best);
             var cellExit = MathF.Min(nextX, nextZ);
             if (found && best.Distance <= cellExit) break;
             if (cellExit > tExit) break;
@@ -355,6 +486,13 @@ internal sealed class BroadPhase
             }
         }
         return found;
+    }
+
+    private static void Include(ref Bounds union, ref bool any, bool has, in Bounds bounds)
+    {
+        if (!has) return;
+        union = any ? union.Union(bounds) : bounds;
+        any = true;
     }
 
     private static void InitAxis(float origin, float direction, int cell, float cellSize, out int step, out float next, out float delta)
@@ -413,7 +551,7 @@ internal sealed class BroadPhase
         while (grid.Next(ref cursor, x, z, out var j))
         {
             ref var item = ref group.Items[j];
-            if (item.Mark == stamp) continue;
+            if (item.Mark == stamp || item.LayerBit == 0) continue;
             item.Mark = stamp;
             found |= RayTest(item.Collider, origin, direction, layerMask, ref best);
         }

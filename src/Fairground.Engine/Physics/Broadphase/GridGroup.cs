@@ -3,12 +3,13 @@ namespace Fairground.Engine.Physics.Broadphase;
 /// <summary>
 /// One spatial hash and the colliders entered in it, each with its bounds, column range and query mark in one
 /// flat array: walking a column tests bounds without touching the collider objects. Colliders too big for the
-/// grid are kept in <see cref="Oversized"/>.
+/// grid are kept in <see cref="Oversized"/>. Items can be added after a <see cref="Begin"/> and taken out again;
+/// an item taken out keeps its place with no layer, so walks pass over it, until the next <see cref="Begin"/>.
 /// </summary>
 internal sealed class GridGroup
 {
     /// <summary>Colliders covering more columns than this are not entered in the grid.</summary>
-    private const long OversizedCellCount = 64;
+    internal const long OversizedCellCount = 64;
 
     public GridGroup(float cellSize) => Grid = new SpatialHash(cellSize);
 
@@ -16,6 +17,9 @@ internal sealed class GridGroup
 
     public GridItem[] Items = new GridItem[64];
     public int Count;
+
+    /// <summary>Items taken out since the last <see cref="Begin"/>.</summary>
+    public int Removed;
 
     public readonly List<Collider> Oversized = new();
 
@@ -27,25 +31,39 @@ internal sealed class GridGroup
     {
         Array.Clear(Items, 0, Count);
         Count = 0;
+        Removed = 0;
         Oversized.Clear();
         HasGridBounds = false;
         Grid.Clear(expected * 4);
         if (Items.Length < expected) Items = new GridItem[Math.Max(expected, Items.Length * 2)];
     }
 
-    public void Add(Collider collider, in Bounds bounds)
+    /// <summary>Whether bounds this big would be kept in <see cref="Oversized"/> rather than entered in the grid.</summary>
+    public bool IsOversized(in Bounds bounds) => Grid.RangeOf(bounds).CellCount > OversizedCellCount;
+
+    /// <summary>Enters the collider with these bounds; returns its item index, or −1 when it went to <see cref="Oversized"/>.</summary>
+    public int Add(Collider collider, in Bounds bounds)
     {
         var range = Grid.RangeOf(bounds);
         if (range.CellCount > OversizedCellCount)
         {
             Oversized.Add(collider);
-            return;
+            return -1;
         }
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Resting = collider.Body is { IsSleeping: true } && !collider.IsTrigger, Collider = collider };
+        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Collider = collider };
         Grid.Insert(Count, range);
         GridBounds = HasGridBounds ? GridBounds.Union(bounds) : bounds;
         HasGridBounds = true;
-        Count++;
+        return Count++;
+    }
+
+    /// <summary>Takes an item out: it stays in its columns with no layer, and every walk passes over it.</summary>
+    public void Remove(int index)
+    {
+        ref var item = ref Items[index];
+        if (item.LayerBit == 0) return;
+        item.LayerBit = 0;
+        Removed++;
     }
 }

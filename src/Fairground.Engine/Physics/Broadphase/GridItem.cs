@@ -6,9 +6,8 @@ internal struct GridItem
     public Bounds Bounds;
     public CellRange Cells;
     public int Mark;
-    public int LayerBit;
 
-    /// <summary>A solid collider of a sleeping body: it meets only what moves, and that finds it.</summary>
-    public bool Resting;
+    /// <summary>1 &lt;&lt; the collider's layer; 0 for an item taken out of its grid (see <see cref="GridGroup.Remove"/>).</summary>
+    public int LayerBit;
     public Collider Collider;
 }

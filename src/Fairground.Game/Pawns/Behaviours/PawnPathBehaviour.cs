@@ -18,16 +18,18 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private const float CloseEnoughDistance = 2.5f;
     private const int StallsBeforeCloseEnough = 4;
 
-    private readonly Vector3[] _targetPath;
-    private readonly PawnPathType _pathType;
-    private readonly float _pathPointWaitTime;
-    private readonly Action? _onCompleteCallback;
+    private Vector3[] _targetPath;
+    private int _pointCount;
+    private PawnPathType _pathType;
+    private float _pathPointWaitTime;
+    private Action? _onCompleteCallback;
     private float _pathWaitTime;
     private int _currentPathPointIndex;
     private readonly List<Vector3> _detour = new();
     private int _detourIndex;
     private int _detourRequestId;
     private bool _waitingForDetour;
+    private Action<int, IReadOnlyList<Vector3>>? _onDetourAnswered;
     private HeadwayWatch _headway;
 
     public PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
@@ -39,9 +41,10 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     /// Points the behaviour owns (made for it alone) are kept as they are; others are copied, since a back-and-forth
     /// walk turns its points round and the caller may hand the same points to others.
     /// </summary>
-    private PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete, bool ownsPoints)
+    internal PawnPathBehaviour(Vector3[] points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete, bool ownsPoints)
     {
         _targetPath = points is null ? [] : ownsPoints ? points : (Vector3[])points.Clone();
+        _pointCount = _targetPath.Length;
         _pathType = pathType;
         _pathPointWaitTime = pathPointWaitTime;
         _onCompleteCallback = onComplete;
@@ -65,25 +68,46 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 
     public int CurrentPathPointIndex => _currentPathPointIndex;
 
-    public IReadOnlyList<Vector3> Points => _targetPath;
+    public IReadOnlyList<Vector3> Points => new ArraySegment<Vector3>(_targetPath, 0, _pointCount);
+
+    /// <summary>
+    /// Makes a walk that is over a new one along <paramref name="path"/>, for the same pawn's next walk, keeping its
+    /// buffers. Refused (false) while it is still its pawn's current behaviour.
+    /// </summary>
+    public bool Restart(PawnPath path, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_pawn is not null && ReferenceEquals(_pawn.CurrentBehaviour, this)) return false;
+        _pointCount = path.CopyPositions(ref _targetPath);
+        _pathType = pathType;
+        _pathPointWaitTime = pathPointWaitTime;
+        _onCompleteCallback = onComplete;
+        _pathWaitTime = 0f;
+        _currentPathPointIndex = 0;
+        _detour.Clear();
+        _detourIndex = 0;
+        _waitingForDetour = false;
+        _headway = default;
+        return true;
+    }
 
     public override void Initialize(Pawn pawn)
     {
         base.Initialize(pawn);
-        if (_targetPath.Length > 0 && IsReached(_targetPath[0])) _currentPathPointIndex++;
+        if (_pointCount > 0 && IsReached(_targetPath[0])) _currentPathPointIndex++;
     }
 
     public override void OnUpdate()
     {
         var pawn = _pawn;
         if (pawn is null || pawn.IsDestroyed) return;
-        if (_targetPath.Length == 0 || _currentPathPointIndex >= _targetPath.Length)
+        if (_pointCount == 0 || _currentPathPointIndex >= _pointCount)
         {
             Complete();
             return;
         }
         var input = pawn.Input;
-        var point = _targetPath[Math.Min(_currentPathPointIndex, _targetPath.Length - 1)];
+        var point = _targetPath[Math.Min(_currentPathPointIndex, _pointCount - 1)];
         if (!IsReached(point))
         {
             var step = NextStep(pawn, point);
@@ -135,7 +159,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         if (_headway.Check(now, Flat(target - position).Length()) && requester is not null && !_waitingForDetour)
         {
             _waitingForDetour = true;
-            _detourRequestId = requester.Request(position, point, OnDetourAnswered);
+            _detourRequestId = requester.Request(position, point, _onDetourAnswered ??= OnDetourAnswered);
         }
         return _headway.Steer(now, position, target);
     }
@@ -162,22 +186,22 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     public override string Describe() =>
-        "PawnPathBehaviour " + _currentPathPointIndex + "/" + _targetPath.Length
-        + (_currentPathPointIndex < _targetPath.Length ? " to " + _targetPath[_currentPathPointIndex].ToString("F1", System.Globalization.CultureInfo.InvariantCulture) : "")
+        "PawnPathBehaviour " + _currentPathPointIndex + "/" + _pointCount
+        + (_currentPathPointIndex < _pointCount ? " to " + _targetPath[_currentPathPointIndex].ToString("F1", System.Globalization.CultureInfo.InvariantCulture) : "")
         + (_detourIndex < _detour.Count ? " detour " + _detourIndex + "/" + _detour.Count : "");
 
     private void Complete()
     {
         var pawn = _pawn!;
-        if (_targetPath.Length == 0) return;
+        if (_pointCount == 0) return;
         if (_pathType == PawnPathType.PingPong)
         {
-            Array.Reverse(_targetPath);
-            pawn.SetBehaviour(new PawnPathBehaviour(_targetPath, _pathType, _pathPointWaitTime, _onCompleteCallback));
+            Array.Reverse(_targetPath, 0, _pointCount);
+            pawn.SetBehaviour(new PawnPathBehaviour(_targetPath[.._pointCount], _pathType, _pathPointWaitTime, _onCompleteCallback, ownsPoints: true));
         }
         else if (_pathType == PawnPathType.Looping)
         {
-            pawn.SetBehaviour(new PawnPathBehaviour(_targetPath, _pathType, _pathPointWaitTime, _onCompleteCallback));
+            pawn.SetBehaviour(new PawnPathBehaviour(_targetPath[.._pointCount], _pathType, _pathPointWaitTime, _onCompleteCallback, ownsPoints: true));
         }
         _onCompleteCallback?.Invoke();
         pawn.Input?.SetMagnitude(0f);

@@ -32,9 +32,12 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private bool _ended;
     private bool _joining;
     private Vector3 _targetQueuePosition;
-    private Vector3[]? _targetVectorPath;
+    // The route to the slot, in a buffer kept from route to route; no route while the count is 0.
+    private Vector3[] _targetVectorPath = [];
+    private int _targetVectorPathCount;
     private int _targetVectorPathCurrentPointIndex;
     private int _pathRequestId;
+    private Action<int, IReadOnlyList<Vector3>>? _onRouteAnswered;
     private float _nextCheckQueueTime;
     private HeadwayWatch _headway;
     private WaitingStroll? _stroll;
@@ -69,7 +72,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         _lockedStack = false;
         _joining = false;
         _targetQueuePosition = default;
-        _targetVectorPath = null;
+        _targetVectorPathCount = 0;
         _targetVectorPathCurrentPointIndex = 0;
         _headway = default;
         _stroll?.Reset();
@@ -99,9 +102,9 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         var input = pawn.Input;
         if (_move && _joinedQueue)
         {
-            if (_targetVectorPath is { Length: > 0 } route)
+            if (_targetVectorPathCount > 0)
             {
-                var point = route[Math.Min(_targetVectorPathCurrentPointIndex, route.Length - 1)];
+                var point = _targetVectorPath[Math.Min(_targetVectorPathCurrentPointIndex, _targetVectorPathCount - 1)];
                 if (!CheckStalled(pawn, point)) FollowRoute(pawn);
             }
             else if (IsAt(pawn, _targetQueuePosition)) SlotReached(pawn);
@@ -209,11 +212,11 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
             _pathFindStarted = true;
             _move = false;
             pawn.Input?.SetMagnitude(0f);
-            _pathRequestId = requester.Request(pawn.Transform.Position, slot, OnRouteAnswered);
+            _pathRequestId = requester.Request(pawn.Transform.Position, slot, _onRouteAnswered ??= OnRouteAnswered);
             return;
         }
         _targetQueuePosition = slot;
-        _targetVectorPath = null;
+        _targetVectorPathCount = 0;
         _headway.Restart();
         _move = true;
     }
@@ -230,33 +233,34 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
             SetTargetPosition(pathFindingExcluded: true);
             return;
         }
-        var route = new Vector3[points.Count];
-        for (var i = 0; i < route.Length; i++) route[i] = points[i];
-        _targetVectorPath = route;
+        if (_targetVectorPath.Length < points.Count) _targetVectorPath = new Vector3[Math.Max(points.Count, _targetVectorPath.Length * 2)];
+        for (var i = 0; i < points.Count; i++) _targetVectorPath[i] = points[i];
+        _targetVectorPathCount = points.Count;
         _targetVectorPathCurrentPointIndex = 0;
         _headway.Restart();
         // The line may have moved while the route was found: the route's last leg goes to the slot of now.
         var index = _queue.GetQueueIndexByPawn(pawn);
-        _targetQueuePosition = index >= 0 ? _queue.GetPositionByIndex(index) : route[^1];
+        _targetQueuePosition = index >= 0 ? _queue.GetPositionByIndex(index) : _targetVectorPath[_targetVectorPathCount - 1];
         _move = true;
     }
 
     private void FollowRoute(Pawn pawn)
     {
-        var route = _targetVectorPath!;
-        while (_targetVectorPathCurrentPointIndex < route.Length - 1 && IsWithin(pawn, route[_targetVectorPathCurrentPointIndex], RoutePointReachedDistanceSqr))
+        var route = _targetVectorPath;
+        var count = _targetVectorPathCount;
+        while (_targetVectorPathCurrentPointIndex < count - 1 && IsWithin(pawn, route[_targetVectorPathCurrentPointIndex], RoutePointReachedDistanceSqr))
         {
             _targetVectorPathCurrentPointIndex++;
             // Headway is measured to the point walked to now.
             _headway.Restart();
         }
-        if (_targetVectorPathCurrentPointIndex == route.Length - 1 && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
+        if (_targetVectorPathCurrentPointIndex == count - 1 && IsAt(pawn, route[_targetVectorPathCurrentPointIndex]))
         {
             _targetVectorPathCurrentPointIndex++;
         }
-        if (_targetVectorPathCurrentPointIndex >= route.Length)
+        if (_targetVectorPathCurrentPointIndex >= count)
         {
-            _targetVectorPath = null;
+            _targetVectorPathCount = 0;
             _move = false;
             SetTargetPosition(pathFindingExcluded: true);
             return;
@@ -281,9 +285,9 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         if (!stalled || requester is null) return false;
         _pathFindStarted = true;
         _move = false;
-        _targetVectorPath = null;
+        _targetVectorPathCount = 0;
         pawn.Input?.SetMagnitude(0f);
-        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, OnRouteAnswered);
+        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, _onRouteAnswered ??= OnRouteAnswered);
         return true;
     }
 

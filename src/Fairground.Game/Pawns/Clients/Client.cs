@@ -1,4 +1,5 @@
 using Fairground.Game.Pawns.Behaviours;
+using Fairground.Game.Pawns.Paths;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.Interactions;
@@ -31,6 +32,8 @@ public class Client : Npc
     private readonly Action _exitCurrentFoodTableSeat;
     private readonly Action _goHome;
     private ClientFoodTableBehaviour? _meal;
+    private PawnPathBehaviour? _walk;
+    private PawnPathBehaviour? _nextWalk;
     private PawnQueueBehaviour? _queueing;
 
     public Client()
@@ -169,7 +172,18 @@ public class Client : Npc
             GoToFoodTable();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goToFoodTable));
+        WalkAlong(exit, _goToFoodTable);
+    }
+
+    /// <summary>
+    /// Walks the path once, then calls back. A client keeps two walks for its whole life and restarts them visit after
+    /// visit: the end of one walk may start the next while it is still the current behaviour.
+    /// </summary>
+    private void WalkAlong(PawnPath path, Action onComplete)
+    {
+        ref var walk = ref ReferenceEquals(CurrentBehaviour, _walk) ? ref _nextWalk : ref _walk;
+        if (walk is null || !walk.Restart(path, PawnPathType.Once, 0f, onComplete)) walk = new PawnPathBehaviour(path, PawnPathType.Once, 0f, onComplete);
+        SetBehaviour(walk);
     }
 
     public void GoToFoodTable()
@@ -197,7 +211,7 @@ public class Client : Npc
             EatAtCurrentTable();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(seat.Path, PawnPathType.Once, 0f, _eatAtCurrentTable));
+        WalkAlong(seat.Path, _eatAtCurrentTable);
     }
 
     public void EatAtCurrentTable()
@@ -231,7 +245,7 @@ public class Client : Npc
         seat.Table?.TryLeaveTrash();
         if (seat.ExitPath is { Count: > 0 } seatExit)
         {
-            SetBehaviour(new PawnPathBehaviour(seatExit, PawnPathType.Once, 0f, _exitCurrentFoodTable));
+            WalkAlong(seatExit, _exitCurrentFoodTable);
             return;
         }
         ExitCurrentFoodTable();
@@ -251,7 +265,7 @@ public class Client : Npc
             DestroyAndRespawnClient();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome));
+        WalkAlong(exit, _goHome);
     }
 
     /// <summary>

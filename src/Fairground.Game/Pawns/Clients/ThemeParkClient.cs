@@ -20,6 +20,7 @@ public class ThemeParkClient : Npc
     private bool _left;
     private bool _rode;
     private PawnQueueBehaviour? _queueing;
+    private PawnQueueBehaviour? _nextQueueing;
 
     public ThemeParkClientSpawner? ThemeParkSpawner => _themeParkSpawner;
     public ThemeParkBuilding? TargetThemeParkBuilding => _targetThemeParkBuilding;
@@ -37,11 +38,18 @@ public class ThemeParkClient : Npc
         _targetThemeParkBuilding = _themeParkSpawner?.TargetThemeParkBuilding;
     }
 
-    /// <summary>Joins a line, reusing the one queue behaviour the visitor keeps for its whole life.</summary>
+    /// <summary>
+    /// Joins a line, reusing the two queue behaviours the visitor keeps for its whole life: it joins a ride's line
+    /// straight from the entrance's, while that one is still its current behaviour.
+    /// </summary>
     public void JoinQueue(PawnQueue queue, Action<Pawn>? onFirstInQueue)
     {
         ArgumentNullException.ThrowIfNull(queue);
-        if (_queueing is null || !_queueing.Rejoin(queue, onFirstInQueue)) _queueing = new PawnQueueBehaviour(queue, onFirstInQueue);
+        if (_queueing is null || !_queueing.Rejoin(queue, onFirstInQueue))
+        {
+            (_queueing, _nextQueueing) = (_nextQueueing, _queueing);
+            if (_queueing is null || !_queueing.Rejoin(queue, onFirstInQueue)) _queueing = new PawnQueueBehaviour(queue, onFirstInQueue);
+        }
         SetBehaviour(_queueing);
     }
 

@@ -36,15 +36,21 @@ public class PawnConsumeInventory : PawnComponent
     private float _resourceStreakTime;
     // A streak of payments ends a second after the last one, checked in the update.
     private StepTimer _resourceStreakReset;
-    private ResourceAmountList? _resourcePopUpResources;
+    private readonly ResourceAmountList _resourcePopUpResources = new();
+    private readonly List<ResourceAmount> _resourcePopUpEntries = new();
     private float _resourcePopUpTime;
-    private Sequence? _resourcePopUpShowCoroutine;
+    private bool _resourcePopUpPending;
+    private int _resourcePopUpStartFrame;
 
     public readonly Signal<ResourceType> OnResourceConsumed = new();
     public readonly Signal<ResourcePickup> OnResourceDropped = new();
     public readonly Signal OnResourcesUpdated = new();
 
     /// <summary>A burst of the player's consumptions, summed per kind, half a second after its last pickup.</summary>
+    /// <summary>
+    /// The player's burst of takings, half a second after the last one. The list is the wallet's own: it is refilled
+    /// when the next burst begins.
+    /// </summary>
     public readonly Signal<ResourceAmountList> OnConsumePopUp = new();
 
     public PawnConsumeInventoryData Data => data;
@@ -390,7 +396,8 @@ public class PawnConsumeInventory : PawnComponent
     {
         _lockCooldown?.Tick();
         if (_resourceStreakReset.TakeDue(Time)) _resourceStreakTime = 0f;
-        if (_lockCooldown is not { IsRunning: true } && !_resourceStreakReset.IsRunning) PauseUpdate();
+        TickPopUp();
+        if (_lockCooldown is not { IsRunning: true } && !_resourceStreakReset.IsRunning && !_resourcePopUpPending) PauseUpdate();
     }
 
     protected override void OnDisable()
@@ -398,6 +405,7 @@ public class PawnConsumeInventory : PawnComponent
         base.OnDisable();
         _lockCooldown?.Stop();
         _resourceStreakReset.Stop();
+        _resourcePopUpPending = false;
     }
 
     private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: true, Unlock);
@@ -408,25 +416,47 @@ public class PawnConsumeInventory : PawnComponent
     {
         if (!Pawn.IsPlayer) return;
         _resourcePopUpTime = ResourcePopUpShowDelay;
-        _resourcePopUpResources ??= new ResourceAmountList();
+        var resources = _resourcePopUpResources.Resources;
+        if (!_resourcePopUpPending)
+        {
+            // A new burst: the last one's list is filled afresh, and the count runs from the next frame on.
+            resources.Clear();
+            _resourcePopUpPending = true;
+            _resourcePopUpStartFrame = Time.FrameCount;
+            PlayHaptic();
+            ResumeUpdate();
+        }
         var entry = _resourcePopUpResources.GetResourceAmountByType(type);
-        if (entry is not null) entry.Amount += amount;
-        else _resourcePopUpResources.Resources.Add(new ResourceAmount(type, amount));
-        if (_resourcePopUpShowCoroutine is not { IsRunning: true }) _resourcePopUpShowCoroutine = StartSequence(PopUpCountdown());
+        if (entry is not null)
+        {
+            entry.Amount += amount;
+            return;
+        }
+        entry = PopUpEntry(type);
+        entry.Amount = amount;
+        resources.Add(entry);
     }
 
-    private IEnumerator<Wait> PopUpCountdown()
+    /// <summary>The wallet's one entry for this kind, made the first time it is shown.</summary>
+    private ResourceAmount PopUpEntry(ResourceType type)
     {
-        PlayHaptic();
-        while (_resourcePopUpTime > 0f)
+        for (var i = 0; i < _resourcePopUpEntries.Count; i++)
         {
-            yield return Wait.NextFrame;
-            _resourcePopUpTime -= Time.DeltaTime;
+            if (_resourcePopUpEntries[i].ResourceType == type) return _resourcePopUpEntries[i];
         }
-        var list = _resourcePopUpResources;
-        _resourcePopUpResources = null;
-        _resourcePopUpShowCoroutine = null;
-        if (list is not null) OnConsumePopUp.Invoke(list);
+        var entry = new ResourceAmount(type, 0);
+        _resourcePopUpEntries.Add(entry);
+        return entry;
+    }
+
+    /// <summary>Counts the pop-up's delay down, once a frame after the burst began; shows it when it runs out.</summary>
+    private void TickPopUp()
+    {
+        if (!_resourcePopUpPending || Time.FrameCount == _resourcePopUpStartFrame) return;
+        _resourcePopUpTime -= Time.DeltaTime;
+        if (_resourcePopUpTime > 0f) return;
+        _resourcePopUpPending = false;
+        OnConsumePopUp.Invoke(_resourcePopUpResources);
     }
 
     private void PlayHaptic()

@@ -13,17 +13,39 @@ public sealed class PawnPath : Component
     /// <summary>The points' world positions, in order; missing or destroyed points are left out.</summary>
     public Vector3[] GetPositions()
     {
+        var positions = new Vector3[LiveCount()];
+        Fill(positions);
+        return positions;
+    }
+
+    /// <summary>
+    /// As <see cref="GetPositions"/>, into <paramref name="buffer"/> (replaced by a bigger one when it is too short);
+    /// returns how many positions it wrote.
+    /// </summary>
+    public int CopyPositions(ref Vector3[] buffer)
+    {
+        var count = LiveCount();
+        if (buffer.Length < count) buffer = new Vector3[count];
+        Fill(buffer);
+        return count;
+    }
+
+    private int LiveCount()
+    {
         var count = 0;
         foreach (var point in path)
         {
             if (point is { GameObject.IsDestroyed: false }) count++;
         }
-        var positions = new Vector3[count];
+        return count;
+    }
+
+    private void Fill(Vector3[] positions)
+    {
         var i = 0;
         foreach (var point in path)
         {
             if (point is { GameObject.IsDestroyed: false }) positions[i++] = point.Position;
         }
-        return positions;
     }
 }

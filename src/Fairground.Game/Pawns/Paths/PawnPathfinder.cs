@@ -24,6 +24,7 @@ public sealed class PawnPathfinder : PawnComponent
     private PathRequester? _requester;
     private PawnBehaviour? _behaviourAtRequest;
     private int _tripRequestId;
+    private Action<int, IReadOnlyList<Vector3>>? _onRouteAnswered;
     private bool _waitingForRoute;
     private float _retryAt = -1f;
 
@@ -117,7 +118,7 @@ public sealed class PawnPathfinder : PawnComponent
             return;
         }
         _waitingForRoute = true;
-        _tripRequestId = requester.Request(start, target, OnRouteAnswered);
+        _tripRequestId = requester.Request(start, target, _onRouteAnswered ??= OnRouteAnswered);
     }
 
     private void OnRouteAnswered(int requestId, IReadOnlyList<Vector3> points)
@@ -144,7 +145,8 @@ public sealed class PawnPathfinder : PawnComponent
         for (var i = 0; i < route.Length; i++) route[i] = points[i];
         info.path = route;
         info.pathIndex = 0;
-        Pawn.SetBehaviour(new PawnPathBehaviour(route, PawnPathType.Once, 0f, () => RouteWalked(info)));
+        // The route was copied for this walk alone: the walk keeps it as it is.
+        Pawn.SetBehaviour(new PawnPathBehaviour(route, PawnPathType.Once, 0f, () => RouteWalked(info), ownsPoints: true));
     }
 
     private void RouteWalked(NavPathInfo info)

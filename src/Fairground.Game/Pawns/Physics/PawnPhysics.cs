@@ -323,7 +323,7 @@ public class PawnPhysics : PawnComponent
         if (body.IsSleeping)
         {
             // Resting: no spring, no walking, until it is asked to go somewhere or the colliders around it change.
-            if (!WantsToMove() && Loop.Physics.ColliderSetVersion == _restVersion) return;
+            if (!WantsToMove() && Loop.Physics.StaticColliderSetVersion == _restVersion) return;
             body.WakeUp();
             _stillSteps = 0;
         }
@@ -359,7 +359,7 @@ public class PawnPhysics : PawnComponent
         }
         if (++_stillSteps < StepsBeforeRest) return;
         body.Sleep();
-        _restVersion = Loop.Physics.ColliderSetVersion;
+        _restVersion = Loop.Physics.StaticColliderSetVersion;
     }
 
     private void KinematicStep(float dt)

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Fairground.Engine.Physics.Broadphase;
+
+/// <summary>
+/// One <see cref="GridGroup"/> per layer, made when a layer first has a collider: a walk looks only at the layers
+/// it meets, so a crowd on a layer that does not meet itself never walks its own columns. Colliders too big for a
+/// grid are not entered here (the caller keeps them aside).
+/// </summary>
+internal sealed class LayeredGrids
+{
+    private readonly GridGroup?[] _groups = new GridGroup?[32];
+    private readonly SpatialHash _cells;
+    private float _cellSize;
+    private int _expected;
+
+    public LayeredGrids(float cellSize)
+    {
+        _cellSize = cellSize;
+        _cells = new SpatialHash(cellSize);
+    }
+
+    /// <summary>A bit for each layer whose group has had items entered since the last <see cref="Begin"/>.</summary>
+    public int Layers;
+
+    /// <summary>Items entered and taken out since the last <see cref="Begin"/>, over all layers.</summary>
+    public int Count;
+    public int Removed;
+
+    public float CellSize
+    {
+        set
+        {
+            _cellSize = value;
+            _cells.CellSize = value;
+            foreach (var group in _groups)
+            {
+                if (group is not null) group.Grid.CellSize = value;
+            }
+        }
+    }
+
+    /// <summary>The group of a layer in <see cref="Layers"/>.</summary>
+    public GridGroup this[int layer] => _groups[layer]!;
+
+    /// <summary>Empties every layer's grid, sizing them for about <paramref name="expected"/> items each.</summary>
+    public void Begin(int expected)
+    {
+        _expected = expected;
+        var layers = Layers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            _groups[layer]!.Begin(expected);
+        }
+        Layers = 0;
+        Count = 0;
+        Removed = 0;
+    }
+
+    /// <summary>Enters a collider (not too big for the grid) on its layer's grid; returns its index there.</summary>
+    public int Add(Collider collider, int layer, in Bounds bounds)
+    {
+        var group = _groups[layer] ??= new GridGroup(_cellSize);
+        if ((Layers & (1 << layer)) == 0)
+        {
+            group.Begin(_expected);
+            Layers |= 1 << layer;
+        }
+        Count++;
+        return group.Add(collider, bounds);
+    }
+
+    public void Remove(int layer, int index)
+    {
+        var group = _groups[layer]!;
+        var before = group.Removed;
+        group.Remove(index);
+        Removed += group.Removed - before;
+    }
+
+    public bool IsOversized(in Bounds bounds) => _cells.RangeOf(bounds).CellCount > GridGroup.OversizedCellCount;
+}
