@@ -141,10 +141,17 @@ public sealed class Autopilot : Component
 
     /// <summary>
     /// A panel that its goal zone opened waits for an answer, as a person would give it: it takes the booster; at the
-    /// upgrade point it buys the cheapest stage it can afford twice over, then closes the panel. True while one is open.
+    /// upgrade point it buys the cheapest stage it can afford twice over, then closes the panel; it claims the offline
+    /// income. True while one is open.
     /// </summary>
     private bool AnswerOpenPanel()
     {
+        // The welcome-back offer is claimed as soon as it shows.
+        if (GameUI.I?.GameplayScreen?.OfflineIncomePanel is { Visible: true } offline)
+        {
+            offline.Hide(false);
+            return true;
+        }
         switch (_goal)
         {
             case BoosterInteractable { IsPanelOpen: true }:
