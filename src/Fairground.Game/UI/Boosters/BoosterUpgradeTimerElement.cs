@@ -1,4 +1,5 @@
 using Fairground.Engine.UI;
+using Fairground.Game.Extensions;
 using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.UI.Panels;
 
@@ -6,7 +7,8 @@ namespace Fairground.Game.UI.Boosters;
 
 /// <summary>
 /// The countdown tag of a running booster: its icon and the time left as "m:ss", rewritten when the whole second
-/// changes. It pops in when its booster starts and pops out when the booster ends, and then waits in its pool.
+/// changes (the texts of every second are made when the booster starts, so counting down allocates nothing). It pops
+/// in when its booster starts and pops out when the booster ends, and then waits in its pool.
 /// </summary>
 public sealed class BoosterUpgradeTimerElement : PoppingPanel
 {
@@ -16,6 +18,7 @@ public sealed class BoosterUpgradeTimerElement : PoppingPanel
     private BoosterUpgradeTimerPool? _timerPool;
     private BoosterUpgradeInstance? _instance;
     private int _shownSeconds = -1;
+    private string[] _secondTexts = [];
 
     public BoosterUpgradeInstance? BoosterInstance => _instance;
 
@@ -27,6 +30,12 @@ public sealed class BoosterUpgradeTimerElement : PoppingPanel
         _timerPool = pool ?? throw new ArgumentNullException(nameof(pool));
         _instance = instance ?? throw new ArgumentNullException(nameof(instance));
         _shownSeconds = -1;
+        var seconds = Math.Max(0, instance.Data.duration);
+        if (_secondTexts.Length != seconds + 1)
+        {
+            _secondTexts = new string[seconds + 1];
+            for (var i = 0; i <= seconds; i++) _secondTexts[i] = i.ToMinutes();
+        }
         if (boosterImage is not null) boosterImage.Sprite = BoosterUpgradePanel.IconOf(instance.Data);
         RefreshText();
         ResumeUpdate();
@@ -57,6 +66,6 @@ public sealed class BoosterUpgradeTimerElement : PoppingPanel
         var seconds = Math.Max(0, (int)_instance.DurationLeft);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        durationText.Text = _instance.GetDurationMinutesFormatted;
+        durationText.Text = seconds < _secondTexts.Length ? _secondTexts[seconds] : _instance.GetDurationMinutesFormatted;
     }
 }
