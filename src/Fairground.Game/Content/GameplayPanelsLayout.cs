@@ -54,11 +54,21 @@ public static class GameplayPanelsLayout
         tabs.Add(BuildTab(window, PlayerUpgradeTabType.Player, "Player", new Vector2(-150f, -124f)));
         tabs.Add(BuildTab(window, PlayerUpgradeTabType.Worker, "Workers", new Vector2(150f, -124f)));
         var collection = root.GameObject.AddComponent<TabElementCollection>(c => c.tabs.AddRange(tabs));
+        // The first visit's marker: a pulsing ring round the price of the first buy button.
+        var hand = UIBuild.Element(window, "TutorialHand", Centre, new Vector2(322f, 122f), new Vector2(120f, 120f));
+        hand.GameObject.AddComponent<UIImage>(i =>
+        {
+            i.Color = new Color(1f, 0.32f, 0.22f);
+            i.Shape = ImageShape.Ring;
+            i.RaycastTarget = false;
+        });
+        hand.GameObject.SetActive(false);
         var panel = root.GameObject.AddComponent<PlayerUpgradePanel>(p =>
         {
             p.upgradeTabs.AddRange(tabs);
             p.tabCollection = collection;
             p.closeButton = close;
+            p.tutorialHandRectTransform = hand;
             p.panelRectTransform = window.GameObject.GetComponent<RectTransform>();
             p.backgroundCanvasGroup = root.GameObject.GetComponent<CanvasGroup>();
         });

@@ -78,6 +78,7 @@ public sealed class GameplayPanelsTests : IDisposable
         var stages = AssetManager.I!.Config.playerUpgradeData.moveSpeedUpgrades;
         var speed = _p.Player.Physics!.TargetMoveSpeed;
         var money = _p.Money;
+        Assert.True(Upgrades.TutorialHandShown);
 
         Click(row.button!);
 
@@ -86,6 +87,15 @@ public sealed class GameplayPanelsTests : IDisposable
         Assert.Equal("LVL 2", row.levelText!.Text);
         Assert.Equal("<sprite name=\"Money\"> " + stages[1].price, row.priceText!.Text);
         Assert.Equal(1, _p.Run.Game.Statistics.UpgradesBought);
+
+        // The first purchase ends the first visit's marker, for this opening and the next.
+        _p.StepSeconds(0.3f);
+        Assert.False(Upgrades.TutorialHandShown);
+        Upgrades.Hide(false);
+        _p.MoveAway();
+        _p.StepSeconds(1.2f);
+        OpenUpgrades();
+        Assert.False(Upgrades.TutorialHandShown);
     }
 
     [Fact]
