@@ -10,7 +10,7 @@ namespace Fairground.Game.Content;
 
 /// <summary>
 /// The game UI's screens and pieces, laid out on a canvas 1080 units tall and at least 1440 wide: the gameplay
-/// screen with the joystick, the level's name, the money counter, the level buttons and the debug button; the
+/// screen with the joystick, the level's name, the money counter, the level buttons, the debug button and its dialogs; the
 /// level screens; the shop screens; the debug screen; and the frame counter over everything.
 /// </summary>
 public static class GameUILayout
@@ -83,6 +83,8 @@ public static class GameUILayout
 
         var hint = UIBuild.Element(s, "DebugHint", BottomLeft, new Vector2(30f, 20f), new Vector2(1380f, 50f));
         UIBuild.Label(hint, "L: other level   R: restart   E: build next   Tab: buttons   Esc: pause", 30f, TextAlignment.Left);
+
+        GameplayPanelsLayout.Build(screen);
     }
 
     private static void BuildLevelScreen<T>(Transform root, string name, GameScreenType type, string heading) where T : LevelChangeScreen, new()

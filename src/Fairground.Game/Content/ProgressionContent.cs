@@ -4,6 +4,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Game.Data;
 using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.UI;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Content;
@@ -46,8 +47,8 @@ internal static class ProgressionContent
     /// <summary>Walk 1.5× faster for 30 s; carry twice the weight for 45 s.</summary>
     public static BoosterUpgradeData[] Boosters() =>
     [
-        new() { title = "Speed Boost", duration = 30, sprite = nameof(PlayerUpgradeType.MoveSpeed), upgrade = Stage(PlayerUpgradeType.MoveSpeed, 0, 1.5f) },
-        new() { title = "Big Backpack", duration = 45, sprite = nameof(PlayerUpgradeType.Capacity), upgrade = Stage(PlayerUpgradeType.Capacity, 0, 2f) },
+        new() { title = "Speed Boost", duration = 30, sprite = IconNames.Upgrade(PlayerUpgradeType.MoveSpeed), upgrade = Stage(PlayerUpgradeType.MoveSpeed, 0, 1.5f) },
+        new() { title = "Big Backpack", duration = 45, sprite = IconNames.Upgrade(PlayerUpgradeType.Capacity), upgrade = Stage(PlayerUpgradeType.Capacity, 0, 2f) },
     ];
 
     /// <summary>50 a "day-hour" (see the data's divisor), at most 300, nothing under 30.</summary>

@@ -141,10 +141,33 @@ public sealed class Autopilot : Component
 
     /// <summary>
     /// A panel that its goal zone opened waits for an answer, as a person would give it: it takes the booster; at the
-    /// upgrade point it buys the cheapest stage it can afford twice over, then closes the panel. True while one is open.
+    /// upgrade point it buys the cheapest stage it can afford twice over, then closes the panel; it claims the offline
+    /// income. An open dialog is answered even when another zone was the goal. True while one is open.
     /// </summary>
     private bool AnswerOpenPanel()
     {
+        // A dialog of the gameplay screen is answered whichever zone opened it: walking across a zone on the way
+        // somewhere else opens it too. The welcome-back offer is claimed as soon as it shows.
+        var screen = GameUI.I?.GameplayScreen;
+        if (screen?.OfflineIncomePanel is { Visible: true } offline)
+        {
+            Release();
+            offline.Hide(false);
+            return true;
+        }
+        if (screen?.BoosterPanel is { Visible: true } booster)
+        {
+            Release();
+            booster.Accept();
+            return true;
+        }
+        if (screen?.UpgradePanel is { Visible: true } upgrades)
+        {
+            Release();
+            BuyCheapestAffordable();
+            upgrades.Hide(false);
+            return true;
+        }
         switch (_goal)
         {
             case BoosterInteractable { IsPanelOpen: true }:
@@ -153,12 +176,17 @@ public sealed class Autopilot : Component
                 return true;
             case PlayerUpgradeInteractable { IsPanelOpen: true } point:
                 Release();
-                if (UpgradePurchase.TryFindCheapest(AutopilotGoals.UpgradePriceFactor, out var tab, out var type)) UpgradePurchase.Buy(tab, type);
+                BuyCheapestAffordable();
                 point.UpgradePanel?.Hide(false);
                 return true;
             default:
                 return false;
         }
+    }
+
+    private static void BuyCheapestAffordable()
+    {
+        if (UpgradePurchase.TryFindCheapest(AutopilotGoals.UpgradePriceFactor, out var tab, out var type)) UpgradePurchase.Buy(tab, type);
     }
 
     /// <summary>Steers along the route towards a point; true (and standing still) once within <paramref name="within"/>.</summary>

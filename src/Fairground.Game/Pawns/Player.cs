@@ -30,6 +30,7 @@ public class Player : Pawn
         _screens = GameUI.I;
         _screens?.OnScreenOpened.Add(OnScreenOpened);
         GameUI.I?.MoneyPanel?.Initialize(this);
+        GameUI.I?.GameplayScreen?.BoosterTimerPool?.Initialize(this);
         EventHub.World.OnPlayerSpawned.Invoke(this);
     }
 

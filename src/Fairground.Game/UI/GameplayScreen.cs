@@ -1,13 +1,16 @@
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
+using Fairground.Game.UI.Boosters;
 using Fairground.Game.UI.Panels;
+using Fairground.Game.UI.Upgrades;
 
 namespace Fairground.Game.UI;
 
 /// <summary>
 /// The screen of play: the joystick, the level's name, the money counter, the level buttons, the debug-screen
-/// button and the exit-ride button that shows while the player watches an attraction.
+/// button, the exit-ride button that shows while the player watches an attraction, the booster countdowns, and the
+/// upgrade, booster and offline-income dialogs.
 /// </summary>
 public sealed class GameplayScreen : GameScreen
 {
@@ -18,6 +21,10 @@ public sealed class GameplayScreen : GameScreen
     public PreviousLevelButton? previousLevelButton;
     public UIButton? skinShopButton;
     public UIButton? exitRideFocusButton;
+    public BoosterUpgradeTimerPool? boosterTimerPool;
+    public PlayerUpgradePanel? upgradePanel;
+    public BoosterUpgradePanel? boosterPanel;
+    public OfflineIncomePanel? offlineIncomePanel;
 
     private string? _shownTitle;
 
@@ -33,6 +40,15 @@ public sealed class GameplayScreen : GameScreen
     public UIButton? SkinShopButton => skinShopButton;
 
     public UIButton? ExitRideFocusButton => exitRideFocusButton;
+
+    /// <summary>The countdown tags of the player's running boosters.</summary>
+    public BoosterUpgradeTimerPool? BoosterTimerPool => boosterTimerPool;
+
+    public PlayerUpgradePanel? UpgradePanel => upgradePanel;
+
+    public BoosterUpgradePanel? BoosterPanel => boosterPanel;
+
+    public OfflineIncomePanel? OfflineIncomePanel => offlineIncomePanel;
 
     /// <summary>Whether the exit-ride button is up.</summary>
     public bool ExitRideButtonShown => exitRideFocusButton is { GameObject.ActiveSelf: true };

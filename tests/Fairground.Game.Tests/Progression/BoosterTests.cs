@@ -39,6 +39,7 @@ public class BoosterTests
         pool.ActivateBooster(zone);
 
         p.StandIn(zone, 2f);
+        GameUI.I!.GameplayScreen!.BoosterPanel!.Accept();
 
         Assert.Equal(BoosterInteractablePoolStatus.Cooldown, pool.Status);
         var booster = p.Player.GetBoosterByType(PlayerUpgradeType.MoveSpeed);
@@ -48,10 +49,9 @@ public class BoosterTests
         Assert.Equal(1, p.Run.Game.Statistics.BoostersTaken);
 
         p.MoveAway();
-        // Taken about a second into the two on the zone: it runs until about one second from now on its duration.
-        p.StepSeconds(zone.upgradeData.duration - 2f);
+        p.StepSeconds(zone.upgradeData.duration - 0.5f);
         Assert.True(booster!.Active);
-        p.StepSeconds(1.5f);
+        p.StepSeconds(1f);
         Assert.Null(p.Player.GetBoosterByType(PlayerUpgradeType.MoveSpeed));
         Assert.Equal(baseSpeed, p.Player.Physics.TargetMoveSpeed, 3);
     }
@@ -60,13 +60,13 @@ public class BoosterTests
     public void An_open_offer_does_not_expire_and_a_declined_one_gets_a_fresh_time_and_is_usable_a_second_later()
     {
         using var p = new ProgressionRun();
-        var panel = p.Run.Loop.Scenes.CreateObject("BoosterPanel", GameUI.I!.Transform).AddComponent<HeldBoosterPanel>();
+        var panel = GameUI.I!.GameplayScreen!.BoosterPanel!;
         var pool = p.Find<BoosterInteractablePool>();
         p.StepSeconds(pool.activateCooldown + 0.1f);
         var zone = pool.activeBoosterInteractable!;
 
         p.StandIn(zone, 2f);
-        Assert.Same(zone, panel.Shown);
+        Assert.Same(zone, panel.Interactable);
         Assert.True(p.Player.Input!.Locked);
         p.StepSeconds(pool.activeDuration + 5f);
         Assert.Equal(BoosterInteractablePoolStatus.Active, pool.Status);

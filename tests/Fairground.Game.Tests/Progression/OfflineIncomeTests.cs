@@ -20,6 +20,8 @@ public sealed class OfflineIncomeTests : IDisposable
         "{\"consumeInventory\":{\"resources\":[{\"t\":1,\"a\":" + StartMoney + "}]},\"lastPlayTimeStamp\":"
         + (secondsAway < 0 ? -1 : _clock.UtcNowUnixSeconds - secondsAway) + "}");
 
+    private static OfflineIncomePanel Panel => GameUI.I!.GameplayScreen!.OfflineIncomePanel!;
+
     private PlayerSaveData SavedPlayer()
     {
         var player = new PlayerSaveData();
@@ -40,6 +42,8 @@ public sealed class OfflineIncomeTests : IDisposable
         else SaveAway(secondsAway);
         using (var p = new ProgressionRun(folder: _folder, clock: _clock))
         {
+            Assert.Equal(expected > 0, Panel.Visible);
+            Panel.Hide(false);
             Assert.Equal(StartMoney + expected, p.Money);
             Assert.Equal(expected, p.Run.Game.Statistics.OfflineIncomePaid);
             Assert.Equal(0, SaveManager.I!.Player!.OfflineIncomeClaim);
@@ -56,10 +60,9 @@ public sealed class OfflineIncomeTests : IDisposable
         SaveAway(3600);
         using (var run = new GameRun(_folder, clock: _clock))
         {
-            Assert.True(run.StepUntil(() => GameUI.I is not null));
-            var panel = run.Loop.Scenes.CreateObject("OfflinePanel", GameUI.I!.Transform).AddComponent<HeldOfflineIncomePanel>();
             run.RunUntilLevelRuns(1);
-            Assert.Equal(125, panel.Shown);
+            var panel = Panel;
+            Assert.Equal(125, panel.RewardAmount);
             Assert.True(panel.Visible);
             Assert.Equal(StartMoney, PlayerManager.I!.PlayerInstance!.ConsumeInventory!.GetResourceCountByType(Fairground.Game.World.Resources.ResourceType.Money));
             run.RunUntilSaved();
@@ -68,6 +71,8 @@ public sealed class OfflineIncomeTests : IDisposable
         _clock.Advance(60);
         using (var again = new ProgressionRun(folder: _folder, clock: _clock))
         {
+            Assert.Equal(125, Panel.RewardAmount);
+            Panel.Hide(false);
             Assert.Equal(StartMoney + 125, again.Money);
             Assert.Equal(0, SaveManager.I!.Player!.OfflineIncomeClaim);
         }
@@ -78,9 +83,8 @@ public sealed class OfflineIncomeTests : IDisposable
     {
         SaveAway(3600);
         using var run = new GameRun(_folder, clock: _clock);
-        Assert.True(run.StepUntil(() => GameUI.I is not null));
-        var panel = run.Loop.Scenes.CreateObject("OfflinePanel", GameUI.I!.Transform).AddComponent<HeldOfflineIncomePanel>();
         run.RunUntilLevelRuns(1);
+        var panel = Panel;
         panel.Hide(false);
         panel.Hide(true);
         Assert.Equal(0, OfflineIncomeManager.I!.ClaimIncome());
@@ -91,6 +95,29 @@ public sealed class OfflineIncomeTests : IDisposable
         run.RunUntilLevelRuns(2);
         Assert.Equal(StartMoney + 125, PlayerManager.I!.PlayerInstance!.ConsumeInventory!.GetResourceCountByType(Fairground.Game.World.Resources.ResourceType.Money));
         Assert.Equal(125, run.Game.Statistics.OfflineIncomePaid);
+    }
+
+    [Fact]
+    public void The_panel_shows_the_amount_and_its_claim_button_pays_it_once_and_forgets_it()
+    {
+        SaveAway(3600);
+        using var p = new ProgressionRun(folder: _folder, clock: _clock);
+        var panel = Panel;
+        Assert.True(panel.Visible);
+        Assert.Equal("<sprite name=\"Money\"> 125", panel.amountText!.Text);
+        Assert.Equal(StartMoney, p.Money);
+        p.StepSeconds(0.3f);
+
+        UIClick.On(p.Run.Host, panel.claimButton!);
+        Assert.Equal(StartMoney + 125, p.Money);
+        Assert.Equal(0, panel.RewardAmount);
+
+        // A forced close of the closed panel pays nothing more.
+        panel.Hide(true);
+        p.StepSeconds(0.3f);
+        Assert.Equal(StartMoney + 125, p.Money);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(125, p.Run.Game.Statistics.OfflineIncomePaid);
     }
 
     [Fact]

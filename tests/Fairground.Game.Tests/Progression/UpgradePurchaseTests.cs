@@ -108,25 +108,4 @@ public class UpgradePurchaseTests
     [InlineData(2, "LVL 4")]
     public void The_level_label_is_the_bought_stages_plus_one(int index, string expected) =>
         Assert.Equal(expected, UpgradePurchase.GetLevelText(index));
-
-    [Fact]
-    public void The_upgrade_point_without_a_panel_buys_the_cheapest_stage_and_gives_the_controls_back()
-    {
-        using var p = new ProgressionRun();
-        var point = p.Find<PlayerUpgradeInteractable>();
-        p.GiveMoney(100);
-        var cheapest = int.MaxValue;
-        foreach (var kind in UpgradePurchase.GetKinds(PlayerUpgradeTabType.Player)) cheapest = Math.Min(cheapest, PlayerTable.GetUpgradesByType(kind)![0].price);
-        var before = p.Money;
-
-        p.StandIn(point, 2f);
-
-        Assert.Equal(before - cheapest, p.Money);
-        Assert.False(point.IsPanelOpen);
-        Assert.False(p.Player.Input!.Locked);
-        Assert.True(Fairground.Game.Controls.ControlsManager.I!.Enabled);
-        p.MoveAway();
-        p.StepSeconds(1.2f);
-        Assert.Equal(TimeInteractState.Ready, point.State);
-    }
 }

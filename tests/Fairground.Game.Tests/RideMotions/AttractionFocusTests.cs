@@ -185,7 +185,8 @@ public sealed class AttractionFocusTests : IDisposable
     {
         var park = GameManager.I!.CurrentLevel!.Transform;
         var ride = Ride("Carousel", new Vector3(0f, 1f, 10f));
-        var controller = WatchPointContent.Build(_run.Loop.Scenes, park, new Vector3(4f, 0f, -10f), ride, new ResourceAmount(ResourceType.Money, 3));
+        // Clear of the upgrade point, whose panel would open over the watching.
+        var controller = WatchPointContent.Build(_run.Loop.Scenes, park, new Vector3(0f, 0f, -10f), ride, new ResourceAmount(ResourceType.Money, 3));
         _run.Host.Step();
         var money = Money;
 

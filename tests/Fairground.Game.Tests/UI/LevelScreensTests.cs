@@ -42,15 +42,7 @@ public sealed class LevelScreensTests : IDisposable
         Assert.True(constructions.IsConstructionsCompleted);
     }
 
-    private void Click(Component element)
-    {
-        var rect = element.GetComponent<RectTransform>()!.WorldRect;
-        var at = UI.Canvas!.CanvasToScreen(rect.Center);
-        _run.Host.TouchDown(at);
-        _run.Host.Step();
-        _run.Host.TouchUp();
-        _run.Host.Step();
-    }
+    private void Click(Component element) => Fairground.Game.Tests.Support.UIClick.On(_run.Host, element);
 
     [Fact]
     public void The_next_level_button_pops_in_once_the_park_is_complete_and_leads_to_the_next_level_screen()

@@ -64,4 +64,30 @@ public sealed class UIAllocationTests : IDisposable
         Assert.True(panels.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!.Culled);
         Assert.False(panels.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.Culled);
     }
+
+    [Fact]
+    public void A_booster_countdown_allocates_nothing_as_its_seconds_go_by()
+    {
+        var pool = _world.UI.GameplayScreen!.BoosterTimerPool!;
+        var booster = new Fairground.Game.Pawns.Boosters.BoosterUpgradeInstance(new Fairground.Game.Pawns.Boosters.BoosterUpgradeData { duration = 30 });
+        booster.Activate();
+        pool.OnBoosterActivated(booster);
+
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                booster.Update(_world.Host.FrameDelta);
+                _world.Host.Step();
+            }
+        }
+
+        Frames(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("0:25", Assert.Single(pool.ActiveTimers).ShownText);
+    }
 }

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.UI;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.World.Resources;
+
+namespace Fairground.Game.UI.Upgrades;
+
+/// <summary>
+/// A row of the upgrade panel: one upgrade kind with its icon, title, "LVL n" and the price of the next stage on a
+/// buy button. The button works only while the next stage exists and the wallet covers it; once every stage is
+/// bought the price gives way to "MAX". It refreshes when it comes on and after every purchase on its tab.
+/// </summary>
+public sealed class PlayerUpgradeButton : Component
+{
+    public const string MaxText = "MAX";
+
+    public PlayerUpgradeType upgradeType;
+    public UIText? titleText;
+    public UIText? priceText;
+    public UIText? levelText;
+    public UIImage? iconImage;
+    public UIButton? button;
+    public Color activeLabelColor = UIBuild.ButtonTextColor;
+    public Color inactiveLabelColor = new(0.3f, 0.3f, 0.32f);
+
+    private PlayerUpgradeTab? _tab;
+    private string? _priceTextOf;
+    private int _shownPrice = -1;
+
+    public PlayerUpgradeTab? Tab => _tab;
+
+    public PlayerUpgradeTabType TabType => _tab?.tabType ?? PlayerUpgradeTabType.Player;
+
+    public void Initialize(PlayerUpgradeTab tab)
+    {
+        _tab = tab ?? throw new ArgumentNullException(nameof(tab));
+        if (titleText is not null) titleText.Text = UpgradePurchase.GetTitleString(upgradeType);
+        if (iconImage is not null) iconImage.Sprite = IconNames.Upgrade(upgradeType);
+        if (button is not null)
+        {
+            button.OnClick.Remove(Buy);
+            button.OnClick.Add(Buy);
+        }
+        Refresh();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the bought level and the next stage's price, and whether it can be bought now.</summary>
+    public void Refresh()
+    {
+        if (_tab is null) return;
+        var tab = _tab.tabType;
+        var level = UpgradePurchase.GetCurrentUpgradeLevel(tab, upgradeType);
+        if (levelText is not null) levelText.Text = UpgradePurchase.GetLevelText(level);
+        var stage = UpgradePurchase.GetNextStage(tab, upgradeType);
+        if (stage is null)
+        {
+            SetPrice(-1);
+            ToggleButtonInteractable(false);
+            return;
+        }
+        SetPrice(stage.price);
+        ToggleButtonInteractable(UpgradePurchase.CanBuy(tab, upgradeType));
+    }
+
+    /// <summary>The buy button's click: buys the next stage if it can, then refreshes the whole tab.</summary>
+    public void Buy()
+    {
+        if (_tab is null) return;
+        if (UpgradePurchase.Buy(_tab.tabType, upgradeType)) _tab.Panel?.HideTutorialHand();
+        Refresh();
+        _tab.RefreshButtons();
+    }
+
+    public void ToggleButtonInteractable(bool interactable)
+    {
+        if (button is not null) button.Interactable = interactable;
+        if (priceText is not null) priceText.Color = interactable ? activeLabelColor : inactiveLabelColor;
+    }
+
+    /// <summary>The price with the money icon, or "MAX" (-1).</summary>
+    private void SetPrice(int price)
+    {
+        if (priceText is null || (price == _shownPrice && _priceTextOf is not null)) return;
+        _shownPrice = price;
+        _priceTextOf = price < 0 ? MaxText : IconNames.ResourceTag(ResourceType.Money) + " " + price.ToString(CultureInfo.InvariantCulture);
+        priceText.Text = _priceTextOf;
+    }
+}
