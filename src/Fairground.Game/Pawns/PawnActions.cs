@@ -154,10 +154,12 @@ public class PawnActions : PawnComponent
     {
         if (lockedInteractions) return;
 
-        var bottom = CapsuleBottom;
-        var top = CapsuleTop;
-        var count = Loop.Physics.OverlapCapsuleNonAlloc(bottom, top, interactionRadius, _nearbyColliderResults, _interactableLayers);
         var inVehicle = Pawn.VehicleHandler is { HasAssignedVehicle: true };
+        // A pawn held in a seat (a rider, a visitor at a table) reaches no zone: it leaves those it was in. In a
+        // vehicle it still drives through them.
+        var count = Pawn.Physics is { Seated: true } && !inVehicle
+            ? 0
+            : Loop.Physics.OverlapCapsuleNonAlloc(CapsuleBottom, CapsuleTop, interactionRadius, _nearbyColliderResults, _interactableLayers);
 
         _stepInteractables.Clear();
         for (var i = 0; i < count; i++)
