@@ -8,7 +8,7 @@ namespace Fairground.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's mesh renderers through its main camera with one directional light: per primitive, one
 /// instanced draw of the moving opaque parts and one per static cell in view, then the see-through parts far to
-/// near, blended and without writing depth, and last the live particles. Instance buffers live across frames and are written in place.
+/// near, blended and without writing depth, then the live particles, and last the guide lines as flat ribbons. Instance buffers live across frames and are written in place.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceList _transparentStaging = new();
     private readonly ParticleInstances _particles = new();
     private readonly InstanceBuffer _particleBuffer = new();
+    private readonly LineRibbons _lines = new();
     private readonly List<StaticCellBuffers> _cellBuffers = new();
 
     public SceneRenderer()
@@ -66,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
 
         InstancedDrawer.End();
         LitShader.End();
+        _lines.Draw(rendering);
         Raylib.EndMode3D();
     }
 

@@ -13,6 +13,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<LineRenderer> _lines = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
@@ -21,6 +22,9 @@ public sealed class RenderRegistry
 
     /// <summary>The enabled particle systems, in no particular order; the host draws their live particles.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>The enabled line renderers, in no particular order; the host lays each as a ribbon.</summary>
+    public IReadOnlyList<LineRenderer> Lines => _lines;
 
     /// <summary>The enabled camera with the highest depth (the latest enabled on a tie), or null.</summary>
     public Camera? MainCamera
@@ -85,6 +89,28 @@ public sealed class RenderRegistry
         }
         _particleSystems.RemoveAt(last);
         system.RegistryIndex = -1;
+    }
+
+    internal void Add(LineRenderer line)
+    {
+        if (line.RegistryIndex >= 0) return;
+        line.RegistryIndex = _lines.Count;
+        _lines.Add(line);
+    }
+
+    internal void Remove(LineRenderer line)
+    {
+        var index = line.RegistryIndex;
+        if (index < 0 || index >= _lines.Count || _lines[index] != line) return;
+        var last = _lines.Count - 1;
+        if (index != last)
+        {
+            var moved = _lines[last];
+            _lines[index] = moved;
+            moved.RegistryIndex = index;
+        }
+        _lines.RemoveAt(last);
+        line.RegistryIndex = -1;
     }
 
     internal void Add(Light light) => _lights.Add(light);

@@ -11,6 +11,8 @@ using Fairground.Engine.Physics;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Resources;
+using Fairground.Game.World.Waypoints;
+using Fairground.Game.Misc;
 
 namespace Fairground.Game.World;
 
@@ -28,6 +30,9 @@ public sealed class Level : Component
 
     /// <summary>Every level element of the scene, as the level's authoring set-up lists them.</summary>
     public LevelElement?[] preloadedLevelElements = [];
+
+    /// <summary>The level's guide-line handlers, when it has any.</summary>
+    public Optional<LevelWaypointNavigatorHandlers?> waypointNavigatorHandlers = new(null, false);
 
     public LevelInteractables? Interactables { get; private set; }
 
@@ -95,6 +100,8 @@ public sealed class Level : Component
             }
             element.Initialize(this, null);
         }
+
+        if (waypointNavigatorHandlers is { Enabled: true, Value: { IsDestroyed: false } navigatorHandlers }) navigatorHandlers.Initialize(this);
 
         // Unlocking waits until every element holds its saved state, so it acts on what was saved.
         constructions.UnlockConnectedConstructions();

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Fairground.Engine.Loop;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.Splines;
+
+namespace Fairground.Game.World.Waypoints;
+
+/// <summary>
+/// Turns the navigator's route into a smooth curve through its corners and tells the line. A route of fewer than
+/// two points makes no curve: the curve is dropped and the navigator's meshes hidden until a real route comes.
+/// </summary>
+public sealed class WaypointNavigatorGraphics : Component
+{
+    public WaypointNavigator? navigator;
+    public readonly Signal<Vector3[]> onSplineUpdated = new();
+
+    private List<MeshRenderer> _meshRenderers = new();
+    private Action<Vector3[]>? _onPathUpdated;
+
+    /// <summary>The curve through the route's corners, in world space; null while there is no route of two points or more.</summary>
+    public Spline? Spline { get; private set; }
+
+    public Signal<Vector3[]> OnSplineUpdated => onSplineUpdated;
+
+    public void Initialize(WaypointNavigator owner)
+    {
+        if (navigator is not null && _onPathUpdated is not null) navigator.OnPathUpdated.Remove(_onPathUpdated);
+        navigator = owner;
+        owner.OnPathUpdated.Add(_onPathUpdated ??= OnNavigatorPathUpdated);
+        _meshRenderers = GetComponentsInChildren<MeshRenderer>(true);
+    }
+
+    public void SetSplineKnotPositions(Vector3[] positions)
+    {
+        var drawable = positions.Length >= 2;
+        Spline = drawable ? new Spline(positions) : null;
+        ToggleMeshRenderers(drawable);
+        onSplineUpdated.Invoke(positions);
+    }
+
+    public void ToggleMeshRenderers(bool enabled)
+    {
+        foreach (var renderer in _meshRenderers)
+        {
+            if (!renderer.IsDestroyed) renderer.Enabled = enabled;
+        }
+    }
+
+    public void Show() { }
+
+    public void Hide() { }
+
+    private void OnNavigatorPathUpdated(Vector3[] positions) => SetSplineKnotPositions(positions);
+}
