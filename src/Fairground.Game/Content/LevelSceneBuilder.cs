@@ -16,6 +16,8 @@ using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
 using Fairground.Game.World.Interactions;
 
+using Fairground.Game.Objectives;
+
 namespace Fairground.Game.Content;
 
 /// <summary>Builds a level scene: the managers, the view, the park ground and the level with its elements.</summary>
@@ -53,6 +55,7 @@ internal static class LevelSceneBuilder
             c.virtualCameras = cameras;
         });
         managers.AddComponent<ControlsManager>();
+        managers.AddComponent<ObjectiveManager>();
         managers.AddComponent<KeyboardSteering>();
         managers.AddComponent<ExitRideKeys>();
 
