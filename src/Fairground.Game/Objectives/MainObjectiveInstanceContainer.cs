@@ -22,8 +22,19 @@ public sealed class MainObjectiveInstanceContainer
 
     public IObjective? CurrentObjective { get; set; }
 
-    /// <summary>How many main objectives completed while this level ran (saved ones skipped at start included).</summary>
-    public int CompletedCount { get; private set; }
+    /// <summary>
+    /// The key of the current main objective, or of the next one while the pause between two runs; null once the
+    /// chain is done.
+    /// </summary>
+    public string? CurrentOrNextKey
+    {
+        get
+        {
+            if (CurrentObjective is not null) return CurrentObjective.Key;
+            if (cooldownActive && objectiveQueue.Count > 0) return objectiveQueue[0].Key;
+            return null;
+        }
+    }
 
     public void AddObjectiveDataToQueue(ObjectiveData data)
     {
@@ -94,7 +105,6 @@ public sealed class MainObjectiveInstanceContainer
 
     private void OnCurrentObjectiveCompleted(IObjective objective)
     {
-        CompletedCount++;
         objective.Destroy();
         if (ReferenceEquals(CurrentObjective, objective))
         {

@@ -11,9 +11,6 @@ public sealed class SideObjectiveInstanceContainer
 
     public List<IObjective> CurrentObjectives { get; set; } = new();
 
-    /// <summary>How many side objectives completed while this level ran.</summary>
-    public int CompletedCount { get; private set; }
-
     public void CreateAndAddObjective(ObjectiveData data)
     {
         if (data.priority != ObjectivePriorityType.Side)
@@ -61,7 +58,6 @@ public sealed class SideObjectiveInstanceContainer
 
     private void OnObjectiveCompleted(IObjective objective)
     {
-        CompletedCount++;
         for (var i = 0; i < currentObjectives.Count; i++)
         {
             if (!string.Equals(currentObjectives[i].Key, objective.Key, StringComparison.Ordinal)) continue;
