@@ -90,9 +90,12 @@ internal static class ObjectiveContent
         });
     }
 
-    /// <summary>Binds the gameplay screen's next-park button to level 1's last objective.</summary>
-    public static void BindNextParkButton(UIButton button) =>
-        button.GameObject.AddComponent<ButtonObjectiveListener>(l =>
+    /// <summary>
+    /// Binds the gameplay screen's next-park button to level 1's last objective. The listener sits on an object that
+    /// stays active (the button itself is switched off until the park is built), so it hears the objective's creation.
+    /// </summary>
+    public static void BindNextParkButton(GameObject host, UIButton button) =>
+        host.AddComponent<ButtonObjectiveListener>(l =>
         {
             l.targetObjectiveData = NextParkButton();
             l.button = button;

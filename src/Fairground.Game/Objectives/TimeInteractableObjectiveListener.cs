@@ -25,21 +25,20 @@ public sealed class TimeInteractableObjectiveListener : ObjectiveListener
         if (!ReferenceEquals(Objective, objective) || objective is not TimeInteractableObjectiveEntity entity) return;
         _timeInteractableObjective = entity;
         entity.TimeInteractable = interactable;
+        // Taken after its activation (the listener came up late): it would never hear it, so it starts watching now.
+        if (entity.State == ObjectiveState.Active) ActivatedCallback();
     }
 
     protected override void ActivatedCallback()
     {
-        if (interactable is null) return;
+        if (interactable is null || _subscribed) return;
         if (_timeInteractableObjective is not null && interactable.State == _timeInteractableObjective.Data.targetState)
         {
             InteractableCompleted();
             return;
         }
-        if (!_subscribed)
-        {
-            interactable.OnCompleted.Add(InteractableCompleted);
-            _subscribed = true;
-        }
+        interactable.OnCompleted.Add(InteractableCompleted);
+        _subscribed = true;
         if (interactableStateOnObjectiveActivated.enabled) interactable.SetState(interactableStateOnObjectiveActivated.value);
         base.ActivatedCallback();
     }

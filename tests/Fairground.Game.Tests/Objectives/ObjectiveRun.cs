@@ -37,7 +37,11 @@ internal static class ObjectiveRun
     public static IObjective AddSide(ObjectiveData data)
     {
         data.priority = ObjectivePriorityType.Side;
+        IObjective? created = null;
+        void Take(IObjective objective) => created ??= objective;
+        Events.World.OnObjectiveEntityCreated.Add(Take);
         Manager.SideObjectives.CreateAndAddObjective(data);
-        return Manager.SideObjectives.GetObjectiveByKey(data.Key)!;
+        Events.World.OnObjectiveEntityCreated.Remove(Take);
+        return created!;
     }
 }
