@@ -69,6 +69,9 @@ public sealed class ConfiguredGame
         writer.WriteNumber("upgradesBought", Statistics.UpgradesBought);
         writer.WriteNumber("boostersTaken", Statistics.BoostersTaken);
         writer.WriteNumber("offlineIncomePaid", Statistics.OfflineIncomePaid);
+        writer.WriteNumber("objectivesCompleted", Statistics.ObjectivesCompleted);
+        if (Statistics.CurrentObjective is null) writer.WriteNull("currentObjective");
+        else writer.WriteString("currentObjective", Statistics.CurrentObjective);
         writer.WriteNumber("pathRequests", Loop.Navigation.RequestsTotal);
         writer.WriteNumber("pathFailures", Loop.Navigation.FailuresTotal);
     }

@@ -80,6 +80,7 @@ public static class GameUILayout
             b.button = next;
             b.iconImage = iconImage;
         });
+        ObjectiveContent.BindNextParkButton(root.GameObject, next);
 
         var hint = UIBuild.Element(s, "DebugHint", BottomLeft, new Vector2(30f, 20f), new Vector2(1380f, 50f));
         UIBuild.Label(hint, "L: other level   R: restart   E: build next   Tab: buttons   Esc: pause", 30f, TextAlignment.Left);

@@ -16,6 +16,8 @@ using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
 using Fairground.Game.World.Interactions;
 
+using Fairground.Game.Objectives;
+
 namespace Fairground.Game.Content;
 
 /// <summary>Builds a level scene: the managers, the view, the park ground and the level with its elements.</summary>
@@ -53,6 +55,7 @@ internal static class LevelSceneBuilder
             c.virtualCameras = cameras;
         });
         managers.AddComponent<ControlsManager>();
+        managers.AddComponent<ObjectiveManager>();
         managers.AddComponent<KeyboardSteering>();
         managers.AddComponent<ExitRideKeys>();
 
@@ -70,11 +73,12 @@ internal static class LevelSceneBuilder
         WorldBuilding.Ground(scenes, park);
         WorldBuilding.Fences(scenes, park, layout.Fence);
         foreach (var zone in layout.Zones) WorldBuilding.Zone(scenes, park, zone);
-        ProgressionContent.Build(scenes, park);
+        var upgradePoint = ProgressionContent.Build(scenes, park);
+        ObjectiveContent.BuildScene(scenes, park, layout, upgradePoint);
         ResourceStorage? storage = null;
         if (layout.ResourceLoop)
         {
-            storage = StorageContent.Build(scenes, park, shelfAt: new Vector3(-12.5f, 0f, -1.5f), storageAt: new Vector3(10f, 0f, -1f),
+            storage = StorageContent.Build(scenes, park, shelfAt: StorageContent.SupplyShelfAt, storageAt: new Vector3(10f, 0f, -1f),
                 binAt: new Vector3(-14f, 0f, 5f), config.resourceDatas);
             if (layout.HotdogGrill) CraftStationContent.HotdogGrill(scenes, park, new Vector3(13f, 0f, 5f));
         }

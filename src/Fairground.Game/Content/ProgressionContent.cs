@@ -54,10 +54,10 @@ internal static class ProgressionContent
     /// <summary>50 a "day-hour" (see the data's divisor), at most 300, nothing under 30.</summary>
     public static OfflineIncomeData OfflineIncome() => new() { moneyPerHour = 50, maxMoneyAmount = 300, collectThresholdAmount = 30 };
 
-    /// <summary>The upgrade point and the booster zones with their pool, in the park.</summary>
-    public static void Build(SceneManager scenes, Transform park)
+    /// <summary>The upgrade point and the booster zones with their pool, in the park; returns the upgrade point.</summary>
+    public static PlayerUpgradeInteractable Build(SceneManager scenes, Transform park)
     {
-        BuildUpgradePoint(scenes, park, UpgradePointAt);
+        var upgradePoint = BuildUpgradePoint(scenes, park, UpgradePointAt);
         var boosters = Boosters();
         var pool = scenes.CreateObject("BoosterPool", park);
         var zones = new List<BoosterInteractable>();
@@ -68,6 +68,7 @@ internal static class ProgressionContent
             p.activateCooldown = BoosterActivateCooldown;
             p.activeDuration = BoosterActiveDuration;
         });
+        return upgradePoint;
     }
 
     public static PlayerUpgradeInteractable BuildUpgradePoint(SceneManager scenes, Transform parent, Vector3 position)

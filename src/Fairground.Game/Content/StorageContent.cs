@@ -16,6 +16,9 @@ namespace Fairground.Game.Content;
 internal static class StorageContent
 {
     /// <summary>Builds the loop and returns the storage, which the level's storage upgrade enlarges.</summary>
+    /// <summary>Where level 1's supply shelf stands.</summary>
+    public static readonly Vector3 SupplyShelfAt = new(-12.5f, 0f, -1.5f);
+
     public static ResourceStorage Build(SceneManager scenes, Transform park, Vector3 shelfAt, Vector3 storageAt, Vector3 binAt, List<ResourceData> kinds)
     {
         var supply = Kind(kinds, ResourceType.Suply);

@@ -35,6 +35,12 @@ public sealed class RunStatistics
     /// <summary>Money earned while the game was closed that went into the wallet.</summary>
     public long OfflineIncomePaid { get; internal set; }
 
+    /// <summary>Objectives, main and side, the player completed in this run (not those completed in earlier runs).</summary>
+    public int ObjectivesCompleted { get; internal set; }
+
+    /// <summary>The key of the level's current main objective; null when its chain is done.</summary>
+    public string? CurrentObjective { get; internal set; }
+
     private LevelClients? _clients;
     private LevelWorkers? _workers;
     private int _deliveriesBefore;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Scenes;
+using Fairground.Game.Objectives;
 using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Behaviours;
 using Fairground.Game.Pawns.Clients;
@@ -46,6 +47,8 @@ public sealed class RunStatisticsRecorder : Component
             statistics.TrackRides(level.Rides);
             SampleClientWaits(level.Clients);
         }
+        var objectives = ObjectiveManager.I;
+        if (objectives is not null) statistics.CurrentObjective = objectives.MainObjectives.CurrentOrNextKey;
     }
 
     // The hub's world signals are new with every level start: listen to the ones of this level.
@@ -56,6 +59,8 @@ public sealed class RunStatisticsRecorder : Component
         _listenedWorld = world;
         world.OnUpgradeBought.Add((_, _) => statistics!.UpgradesBought++);
         world.OnOfflineIncomePaid.Add(amount => statistics!.OfflineIncomePaid += amount);
+        // Only a completion seen now counts: one restored from the save goes straight to its completed state.
+        world.OnObjectiveEntityCreated.Add(objective => objective.OnComplete.Add(_ => statistics!.ObjectivesCompleted++));
     }
 
     private void TrackWatching()

@@ -1,6 +1,37 @@
+using Fairground.Engine.Loop;
+
 namespace Fairground.Game.Objectives;
 
-/// <summary>The named signals of one objective (filled in with the objectives work).</summary>
+/// <summary>
+/// The signals of one objective key, through which scene objects follow an objective without holding it.
+/// </summary>
 public sealed class NamedEventObjective
 {
+    public readonly Signal OnActivate = new();
+    public readonly Signal OnActivated = new();
+    public readonly Signal OnComplete = new();
+    public readonly Signal OnCompleted = new();
+    public readonly Signal OnUpdated = new();
+    public readonly Signal OnDestroyed = new();
+
+    public void RemoveAllListeners()
+    {
+        OnActivate.Clear();
+        OnActivated.Clear();
+        OnComplete.Clear();
+        OnCompleted.Clear();
+        OnUpdated.Clear();
+        OnDestroyed.Clear();
+    }
+
+    /// <summary>The set of that key, made empty when the key has none yet.</summary>
+    public static NamedEventObjective GetOrAdd(Dictionary<string, NamedEventObjective> events, string key)
+    {
+        if (!events.TryGetValue(key, out var named))
+        {
+            named = new NamedEventObjective();
+            events[key] = named;
+        }
+        return named;
+    }
 }

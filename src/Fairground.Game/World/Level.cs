@@ -4,6 +4,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Data;
 using Fairground.Game.Data.Vehicles;
+using Fairground.Game.Objectives;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
@@ -172,9 +173,14 @@ public sealed class Level : Component
         return null;
     }
 
-    /// <summary>Queues the level's objectives (once the objectives work lands).</summary>
+    /// <summary>Queues the level's main chain, sets its first objective and starts the level's side objectives.</summary>
     public void SetLevelObjectives()
     {
+        var manager = ObjectiveManager.I;
+        if (manager is null) return;
+        foreach (var objective in data.levelObjectives) manager.MainObjectives.AddObjectiveDataToQueue(objective);
+        manager.MainObjectives.SetFirstObjectiveInQueue();
+        foreach (var objective in data.sideLevelObjectives) manager.SideObjectives.CreateAndAddObjective(objective);
     }
 
     public void OnNewLevelSaveVehicleSelected(string shopKey, string vehicleName)

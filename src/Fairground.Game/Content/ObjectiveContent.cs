@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fairground.Engine.Rendering;
+using Fairground.Engine.Scenes;
+using Fairground.Engine.UI;
+using Fairground.Game.Objectives;
+using Fairground.Game.UI;
+using Fairground.Game.World.Constructions;
+using Fairground.Game.World.Interactions;
+using Fairground.Game.World.Resources;
+
+namespace Fairground.Game.Content;
+
+/// <summary>
+/// The parks' objectives: level 1's chain teaches the game step by step (build, carry, earn, upgrade, grow the park,
+/// move on); level 2 has a shorter one. Also the scene side: hints over the goals' places and the listeners that
+/// bind the upgrade point and the next-park button to their objectives.
+/// </summary>
+internal static class ObjectiveContent
+{
+    public const string BuildHotdogStand = "build_hotdog_stand";
+    public const string CarrySupplies = "carry_supplies";
+    public const string EarnFirstCoins = "earn_first_coins";
+    public const string UseUpgradePoint = "use_upgrade_point";
+    public const string BuildPopcornStall = "build_popcorn_stall";
+    public const string BuildSwingRide = "build_swing_ride";
+    public const string SaveForTheWheel = "save_for_the_wheel";
+    public const string BuildFerrisWheel = "build_ferris_wheel";
+    public const string OpenNextPark = "open_next_park";
+    public const string BuildCottonCandyStall = "build_cotton_candy_stall";
+    public const string CarryHotdogs = "carry_hotdogs";
+    public const string BuildFishStall = "build_fish_stall";
+    public const string EarnHarbourCoins = "earn_harbour_coins";
+    public const string BuildCoaster = "build_coaster";
+
+    /// <summary>Supplies the player must carry at once for the second step.</summary>
+    public const int SuppliesToCarry = 2;
+
+    public static ObjectiveData[] MeadowChain() =>
+    [
+        Build(BuildHotdogStand, "HotdogStand", ObjectiveSaveType.Level),
+        Gather(CarrySupplies, ResourceType.Suply, SuppliesToCarry, ResourcePickupType.Stack, ObjectiveSaveType.Player),
+        Overridden(Gather(EarnFirstCoins, ResourceType.Money, 20, ResourcePickupType.Consumable, ObjectiveSaveType.Level),
+            "Earn 20 coins from visitors", IconNames.Resource(ResourceType.Money)),
+        UpgradePoint(),
+        Build(BuildPopcornStall, "PopcornStall", ObjectiveSaveType.Level),
+        Build(BuildSwingRide, "SwingRide", ObjectiveSaveType.Level),
+        Gather(SaveForTheWheel, ResourceType.Money, 60, ResourcePickupType.Consumable, ObjectiveSaveType.None),
+        Build(BuildFerrisWheel, "FerrisWheel", ObjectiveSaveType.Level),
+        NextParkButton(),
+    ];
+
+    public static ObjectiveData[] MeadowSide() => [Side(Build(BuildCottonCandyStall, "CottonCandyStall", ObjectiveSaveType.Level))];
+
+    /// <summary>The side objective the park's controller starts: carry a few hot dogs once the grill makes them.</summary>
+    public static ObjectiveData CarryHotdogsObjective() =>
+        Side(Gather(CarryHotdogs, ResourceType.FoodHotdog, 3, ResourcePickupType.Stack, ObjectiveSaveType.Level));
+
+    public static ObjectiveData[] HarbourChain() =>
+    [
+        Build(BuildFishStall, "FishStall", ObjectiveSaveType.Level),
+        Gather(EarnHarbourCoins, ResourceType.Money, 40, ResourcePickupType.Consumable, ObjectiveSaveType.Level),
+        Build(BuildCoaster, "Coaster", ObjectiveSaveType.Level),
+    ];
+
+    public static TimeInteractableObjectiveData UpgradePoint() => new() { key = UseUpgradePoint, saveType = ObjectiveSaveType.Level };
+
+    public static ButtonObjectiveData NextParkButton() => new() { key = OpenNextPark, saveType = ObjectiveSaveType.Player };
+
+    /// <summary>The scene side of a level's objectives: hints over the goals' places and the upgrade point's listener.</summary>
+    public static void BuildScene(SceneManager scenes, Transform park, LevelLayout layout, TimeInteractable upgradePoint)
+    {
+        var objectives = scenes.CreateObject("Objectives", park);
+        foreach (var data in LevelCatalog.Get(layout.LevelIndex).levelObjectives)
+        {
+            if (PlaceOf(data, layout) is { } place) Hint(scenes, objectives.Transform, data, place);
+        }
+        if (layout.LevelIndex != 1) return;
+        scenes.CreateObject("UpgradePointObjective", objectives.Transform).AddComponent<TimeInteractableObjectiveListener>(l =>
+        {
+            l.targetObjectiveData = UpgradePoint();
+            l.interactable = upgradePoint;
+            // The point readies and resets itself; the objective only watches it.
+            l.interactableStateOnObjectiveActivated.enabled = false;
+            l.interactableStateOnObjectiveCompleted.enabled = false;
+        });
+        scenes.CreateObject("HotdogObjective", objectives.Transform).AddComponent<SideObjectiveEntityController>(c =>
+        {
+            c.objectiveData = CarryHotdogsObjective();
+            c.createEntityOnStart = true;
+        });
+    }
+
+    /// <summary>
+    /// Binds the gameplay screen's next-park button to level 1's last objective. The listener sits on an object that
+    /// stays active (the button itself is switched off until the park is built), so it hears the objective's creation.
+    /// </summary>
+    public static void BindNextParkButton(GameObject host, UIButton button) =>
+        host.AddComponent<ButtonObjectiveListener>(l =>
+        {
+            l.targetObjectiveData = NextParkButton();
+            l.button = button;
+        });
+
+    private static Vector3? PlaceOf(ObjectiveData data, LevelLayout layout)
+    {
+        switch (data)
+        {
+            case ConstructionObjectiveData construction:
+                foreach (var plan in layout.Constructions)
+                {
+                    if (plan.Name == construction.constructionKey) return plan.Position;
+                }
+                return null;
+            case TimeInteractableObjectiveData:
+                return ProgressionContent.UpgradePointAt;
+            case ResourceObjectiveData { pickupType: ResourcePickupType.Stack } when layout.ResourceLoop:
+                return StorageContent.SupplyShelfAt;
+            default:
+                return null;
+        }
+    }
+
+    // A bobbing-free marker floating over the place, popped up by its hint while the objective is active.
+    private static void Hint(SceneManager scenes, Transform parent, ObjectiveData data, Vector3 place)
+    {
+        var root = scenes.CreateObject("Hint_" + data.Key, parent);
+        root.Transform.LocalPosition = place + new Vector3(0f, 3.4f, 0f);
+        var content = scenes.CreateObject("Content", root.Transform);
+        SceneBuilding.Solid(scenes, content.Transform, "Marker", Mesh.Sphere, Vector3.Zero, new Vector3(0.55f, 0.55f, 0.55f), HintColor);
+        SceneBuilding.Solid(scenes, content.Transform, "Stem", Mesh.Cylinder, new Vector3(0f, -0.75f, 0f), new Vector3(0.16f, 0.45f, 0.16f), HintColor);
+        root.AddComponent<ObjectiveWorldHint>(h =>
+        {
+            h.targetObjectiveData = data;
+            h.content = content.Transform;
+        });
+    }
+
+    private static readonly Color HintColor = new(1f, 0.85f, 0.15f);
+
+    private static ConstructionObjectiveData Build(string key, string constructionKey, ObjectiveSaveType saveType) =>
+        new() { key = key, constructionKey = constructionKey, targetState = ConstructionState.Completed, saveType = saveType };
+
+    private static ResourceObjectiveData Gather(string key, ResourceType type, int amount, ResourcePickupType pickup, ObjectiveSaveType saveType) =>
+        new() { key = key, requirement = new ResourceRequirement(type, amount), pickupType = pickup, saveType = saveType };
+
+    private static T Overridden<T>(T data, string description, string icon) where T : ObjectiveData
+    {
+        data.overrideDescription.Init(description, true);
+        data.overrideIcon.Init(icon, true);
+        return data;
+    }
+
+    private static T Side<T>(T data) where T : ObjectiveData
+    {
+        data.priority = ObjectivePriorityType.Side;
+        return data;
+    }
+}
