@@ -75,6 +75,7 @@ internal static class LevelSceneBuilder
         foreach (var zone in layout.Zones) WorldBuilding.Zone(scenes, park, zone);
         var upgradePoint = ProgressionContent.Build(scenes, park);
         ObjectiveContent.BuildScene(scenes, park, layout, upgradePoint);
+        level.waypointNavigatorHandlers = new(ObjectiveContent.Guides(scenes, park), true);
         ResourceStorage? storage = null;
         if (layout.ResourceLoop)
         {

@@ -8,6 +8,8 @@ using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
 
+using Fairground.Game.World.Waypoints;
+
 namespace Fairground.Game.Content;
 
 /// <summary>
@@ -133,7 +135,31 @@ internal static class ObjectiveContent
             h.targetObjectiveData = data;
             h.content = content.Transform;
         });
+
+        // The guide line on the ground leads the player round what stands in the way to the place.
+        var target = scenes.CreateObject("Waypoint_" + data.Key, parent);
+        target.Transform.LocalPosition = place;
+        var waypoint = target.AddComponent<WorldWaypoint>();
+        target.AddComponent<ObjectiveGuideLine>(g =>
+        {
+            g.targetObjectiveData = data;
+            g.waypoint = waypoint;
+        });
     }
+
+    /// <summary>The level's navigator handler the guide lines come from.</summary>
+    public static LevelWaypointNavigatorHandlers Guides(SceneManager scenes, Transform park)
+    {
+        var root = scenes.CreateObject("GuideLines", park);
+        var handler = root.AddComponent<LevelWaypointNavigatorHandler>(h =>
+        {
+            h.handlerType = LevelWaypointNavigatorHandler.NavigatorHandlerType.Default;
+            h.waypointNavigatorTemplate = GuideLineTemplate;
+        });
+        return root.AddComponent<LevelWaypointNavigatorHandlers>(h => h.navigatorHandlers = [handler]);
+    }
+
+    private static readonly Template GuideLineTemplate = WaypointNavigatorTemplate.Create("GuideLine", 0.35f);
 
     private static readonly Color HintColor = new(1f, 0.85f, 0.15f);
 
