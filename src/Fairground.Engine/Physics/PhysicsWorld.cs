@@ -663,17 +663,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
         body.EnsureMassProperties();
-        var t = body.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        var localCenter = body.CenterOfMass;
-        state = default;
-        state.Position = position;
-        state.StartRotation = rotation;
-        state.Rotation = rotation;
-        state.LocalCenterOfMass = localCenter;
-        state.CenterOfMass = position + Vector3.Transform(localCenter, rotation);
-        state.ContactCenterOfMass = state.CenterOfMass;
+        LoadPose(body, ref state);
+        var position = state.Position;
+        var rotation = state.Rotation;
+        var localCenter = state.LocalCenterOfMass;
 
         if (body.IsKinematic)
         {
@@ -714,6 +707,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private static void LoadResting(Rigidbody body, ref SolverBody state)
     {
+        LoadPose(body, ref state);
+        state.IsResting = true;
+    }
+
+    /// <summary>A fresh state at the body's pose: where it stands, how it is turned, its centre of mass in the world.</summary>
+    private static void LoadPose(Rigidbody body, ref SolverBody state)
+    {
         var t = body.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
@@ -725,7 +725,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         state.LocalCenterOfMass = localCenter;
         state.CenterOfMass = position + Vector3.Transform(localCenter, rotation);
         state.ContactCenterOfMass = state.CenterOfMass;
-        state.IsResting = true;
     }
 
     /// <summary>Wakes a resting body met by something that moves, and gives it its dynamic state for this step.</summary>
