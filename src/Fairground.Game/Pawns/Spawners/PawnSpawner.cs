@@ -85,8 +85,7 @@ public class PawnSpawner : Component, IGameInitializeListener
             Log.Warning("Pawn spawner " + Name + " started before the game did; it will not spawn by itself");
             return;
         }
-        _waitingForGame = manager is null || manager.GameState != GameInitializeState.Initialized;
-        GameInitializeWait.Apply(this);
+        _waitingForGame = GameInitializeWait.Apply(this);
     }
 
     public virtual void GameInitialized()

@@ -30,8 +30,7 @@ public class PawnSpawnerCollection : Component, IGameInitializeListener
             Log.Warning("Pawn spawner collection " + Name + " started before the game did; it will not spawn by itself");
             return;
         }
-        _waitingForGame = manager is null || manager.GameState != GameInitializeState.Initialized;
-        GameInitializeWait.Apply(this);
+        _waitingForGame = GameInitializeWait.Apply(this);
     }
 
     public void GameInitialized()

@@ -51,8 +51,7 @@ public sealed class BoosterInteractablePool : Component, IGameInitializeListener
 
     public void WaitForGameInitialize()
     {
-        _waitingForGame = true;
-        GameInitializeWait.Apply(this);
+        _waitingForGame = GameInitializeWait.Apply(this);
     }
 
     public void GameInitialized()

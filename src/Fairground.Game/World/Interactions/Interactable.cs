@@ -98,8 +98,7 @@ public abstract class Interactable : Component, IInteractable, IGameInitializeLi
 
     public virtual void WaitForGameInitialize()
     {
-        _waitingForGame = true;
-        GameInitializeWait.Apply(this);
+        _waitingForGame = GameInitializeWait.Apply(this);
     }
 
     public virtual void GameInitialized()

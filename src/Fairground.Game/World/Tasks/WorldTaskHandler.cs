@@ -47,9 +47,7 @@ public class WorldTaskHandler : Component, IGameInitializeListener
 
     public virtual void WaitForGameInitialize()
     {
-        var manager = GameManager.I;
-        _waitingForGame = manager is null || manager.GameState != GameInitializeState.Initialized;
-        GameInitializeWait.Apply(this);
+        _waitingForGame = GameInitializeWait.Apply(this);
     }
 
     public virtual void GameInitialized()

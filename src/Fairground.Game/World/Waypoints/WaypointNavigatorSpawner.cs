@@ -40,9 +40,7 @@ public sealed class WaypointNavigatorSpawner : Component, IGameInitializeListene
 
     public void WaitForGameInitialize()
     {
-        var manager = GameManager.I;
-        _waitingForGame = manager is null || manager.GameState != GameInitializeState.Initialized;
-        GameInitializeWait.Apply(this);
+        _waitingForGame = GameInitializeWait.Apply(this);
     }
 
     public void GameInitialized()
