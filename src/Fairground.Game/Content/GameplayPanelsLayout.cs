@@ -6,13 +6,15 @@ using Fairground.Game.Misc;
 using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.UI;
 using Fairground.Game.UI.Boosters;
+using Fairground.Game.UI.Objectives;
 using Fairground.Game.UI.Upgrades;
 
 namespace Fairground.Game.Content;
 
 /// <summary>
 /// The gameplay screen's dialogs and tags, on the 1080-unit canvas: the upgrade panel (player and workers tabs), the
-/// booster offer, the welcome-back offline income, and the column of booster countdowns under the debug button.
+/// booster offer, the welcome-back offline income, the column of booster countdowns under the debug button, and the
+/// current goal's panel at the top centre.
 /// Every dialog starts hidden.
 /// </summary>
 public static class GameplayPanelsLayout
@@ -30,10 +32,92 @@ public static class GameplayPanelsLayout
     {
         ArgumentNullException.ThrowIfNull(screen);
         var s = screen.Transform;
+        screen.objectivePanel = BuildObjectivePanel(s);
         screen.boosterTimerPool = BuildTimerColumn(s);
         screen.upgradePanel = BuildUpgradePanel(s);
         screen.boosterPanel = BuildBoosterPanel(s);
         screen.offlineIncomePanel = BuildOfflineIncomePanel(s);
+    }
+
+    internal static ObjectivePanel BuildObjectivePanel(Transform screen)
+    {
+        var root = UIBuild.Element(screen, "ObjectivePanel", Top, new Vector2(0f, -96f), new Vector2(600f, 124f));
+        var panel = root.GameObject.AddComponent<ObjectivePanel>(p => p.defaultLayout = ObjectivePanelLayoutType.Maximized);
+        panel.layouts[ObjectivePanelLayoutType.Maximized] = BuildObjectiveLayout(root.Transform, panel, ObjectivePanelLayoutType.Maximized, new Vector2(600f, 124f));
+        panel.layouts[ObjectivePanelLayoutType.Minimized] = BuildObjectiveLayout(root.Transform, panel, ObjectivePanelLayoutType.Minimized, new Vector2(330f, 86f));
+        return panel;
+    }
+
+    /// <summary>
+    /// One face of the goal panel: a lit frame round a dark plate with the icon on the left, then (large face only)
+    /// the description over the progress bar and its count. The plate is the button that switches faces.
+    /// </summary>
+    private static ObjectivePanelLayout BuildObjectiveLayout(Transform parent, ObjectivePanel panel, ObjectivePanelLayoutType type, Vector2 size)
+    {
+        var large = type == ObjectivePanelLayoutType.Maximized;
+        var root = UIBuild.Element(parent, type + "Layout", Top, Vector2.Zero, size);
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        var outline = root.GameObject.AddComponent<UIImage>(i =>
+        {
+            i.Roundness = 0.3f;
+            i.RaycastTarget = false;
+        });
+        var plate = UIBuild.Element(root.Transform, "Plate", Centre, Vector2.Zero, size - new Vector2(12f, 12f));
+        var plateImage = plate.GameObject.AddComponent<UIImage>(i =>
+        {
+            i.Color = UIBuild.PanelColor with { A = 0.94f };
+            i.Roundness = 0.3f;
+        });
+        var toggle = plate.GameObject.AddComponent<UIButton>(b =>
+        {
+            b.TargetGraphic = plateImage;
+            b.NormalColor = plateImage.Color;
+            b.HoverColor = new Color(0.16f, 0.19f, 0.28f, 0.94f);
+            b.PressedColor = new Color(0.07f, 0.08f, 0.12f, 0.94f);
+            b.FocusColor = new Color(0.2f, 0.22f, 0.3f, 0.94f);
+        });
+        toggle.RefreshLook();
+        panel.toggleButtons.Add(toggle);
+        var iconSize = size.Y - 36f;
+        var icon = UIBuild.Element(plate.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(iconSize, iconSize));
+        var iconImage = icon.GameObject.AddComponent<UIImage>(i => i.RaycastTarget = false);
+        var left = 14f + iconSize + 16f;
+        var barWidth = size.X - 12f - left - 110f;
+        var barY = large ? -70f : -(size.Y - 12f - 28f) / 2f;
+        var bar = UIBuild.Element(plate.Transform, "ProgressBar", TopLeft, new Vector2(left, barY), new Vector2(barWidth, 28f));
+        UIBuild.Backdrop(bar, new Color(1f, 1f, 1f, 0.14f), 0.5f);
+        var fill = UIBuild.Stretched(bar.Transform, "Fill");
+        var fillImage = fill.GameObject.AddComponent<UIImage>(i =>
+        {
+            i.Color = new Color(0.38f, 0.85f, 0.42f);
+            i.Shape = ImageShape.HorizontalBar;
+            i.Roundness = 0.5f;
+            i.RaycastTarget = false;
+            i.FillAmount = 0f;
+        });
+        var count = UIBuild.Element(plate.Transform, "Count", TopLeft, new Vector2(left + barWidth + 10f, barY + 10f), new Vector2(100f, 48f));
+        var countText = UIBuild.Label(count, "", 36f, TextAlignment.Left, Gold);
+        var progress = bar.GameObject.AddComponent<ObjectivePanelProgressBar>(p =>
+        {
+            p.progressFillImage = fillImage;
+            p.progressText = countText;
+        });
+        UIText? description = null;
+        if (large)
+        {
+            var line = UIBuild.Element(plate.Transform, "Description", TopLeft, new Vector2(left, -12f), new Vector2(size.X - 12f - left - 14f, 50f));
+            description = UIBuild.Label(line, "", 38f, TextAlignment.Left);
+        }
+        return root.GameObject.AddComponent<ObjectivePanelLayout>(l =>
+        {
+            l.layoutType = type;
+            l.rootCanvasGroup = group;
+            l.rootRectTransform = root;
+            l.iconImage = iconImage;
+            l.progressBar = progress;
+            l.outline = outline;
+            l.descriptionText = new Optional<UIText?>(description, description is not null);
+        });
     }
 
     private static BoosterUpgradeTimerPool BuildTimerColumn(Transform screen)

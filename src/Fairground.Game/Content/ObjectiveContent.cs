@@ -39,16 +39,16 @@ internal static class ObjectiveContent
 
     public static ObjectiveData[] MeadowChain() =>
     [
-        Build(BuildHotdogStand, "HotdogStand", ObjectiveSaveType.Level),
-        Gather(CarrySupplies, ResourceType.Suply, SuppliesToCarry, ResourcePickupType.Stack, ObjectiveSaveType.Player),
+        Described(Build(BuildHotdogStand, "HotdogStand", ObjectiveSaveType.Level), "Build the hot dog stand"),
+        Described(Gather(CarrySupplies, ResourceType.Suply, SuppliesToCarry, ResourcePickupType.Stack, ObjectiveSaveType.Player), "Carry supplies from the shelf"),
         Overridden(Gather(EarnFirstCoins, ResourceType.Money, 20, ResourcePickupType.Consumable, ObjectiveSaveType.Level),
             "Earn 20 coins from visitors", IconNames.Resource(ResourceType.Money)),
-        UpgradePoint(),
-        Build(BuildPopcornStall, "PopcornStall", ObjectiveSaveType.Level),
-        Build(BuildSwingRide, "SwingRide", ObjectiveSaveType.Level),
-        Gather(SaveForTheWheel, ResourceType.Money, 60, ResourcePickupType.Consumable, ObjectiveSaveType.None),
-        Build(BuildFerrisWheel, "FerrisWheel", ObjectiveSaveType.Level),
-        NextParkButton(),
+        Described(UpgradePoint(), "Stand on the upgrade point"),
+        Described(Build(BuildPopcornStall, "PopcornStall", ObjectiveSaveType.Level), "Build the popcorn stall"),
+        Described(Build(BuildSwingRide, "SwingRide", ObjectiveSaveType.Level), "Build the swing carousel"),
+        Described(Gather(SaveForTheWheel, ResourceType.Money, 60, ResourcePickupType.Consumable, ObjectiveSaveType.None), "Save up 60 coins"),
+        Described(Build(BuildFerrisWheel, "FerrisWheel", ObjectiveSaveType.Level), "Build the Ferris wheel"),
+        Described(NextParkButton(), "Open the next park"),
     ];
 
     public static ObjectiveData[] MeadowSide() => [Side(Build(BuildCottonCandyStall, "CottonCandyStall", ObjectiveSaveType.Level))];
@@ -59,9 +59,9 @@ internal static class ObjectiveContent
 
     public static ObjectiveData[] HarbourChain() =>
     [
-        Build(BuildFishStall, "FishStall", ObjectiveSaveType.Level),
-        Gather(EarnHarbourCoins, ResourceType.Money, 40, ResourcePickupType.Consumable, ObjectiveSaveType.Level),
-        Build(BuildCoaster, "Coaster", ObjectiveSaveType.Level),
+        Described(Build(BuildFishStall, "FishStall", ObjectiveSaveType.Level), "Build the fish stall"),
+        Described(Gather(EarnHarbourCoins, ResourceType.Money, 40, ResourcePickupType.Consumable, ObjectiveSaveType.Level), "Earn 40 coins"),
+        Described(Build(BuildCoaster, "Coaster", ObjectiveSaveType.Level), "Build the roller coaster"),
     ];
 
     public static TimeInteractableObjectiveData UpgradePoint() => new() { key = UseUpgradePoint, saveType = ObjectiveSaveType.Level };
@@ -173,6 +173,12 @@ internal static class ObjectiveContent
     {
         data.overrideDescription.Init(description, true);
         data.overrideIcon.Init(icon, true);
+        return data;
+    }
+
+    private static T Described<T>(T data, string description) where T : ObjectiveData
+    {
+        data.overrideDescription.Init(description, true);
         return data;
     }
 

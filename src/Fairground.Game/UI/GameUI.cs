@@ -3,6 +3,7 @@ using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
+using Fairground.Game.UI.Objectives;
 using Fairground.Game.UI.Panels;
 
 namespace Fairground.Game.UI;
@@ -57,6 +58,9 @@ public sealed class GameUI : Component, IBackHandler
 
     public GameDebugScreen? GameDebugScreen { get; private set; }
 
+    /// <summary>The panel that follows the current main objective.</summary>
+    public ObjectivePanel? ObjectivePanel { get; private set; }
+
     public Signal<GameScreenType> OnScreenOpened { get; } = new();
 
     /// <summary>The layer under the screens that holds the panels floating over the world.</summary>
@@ -107,6 +111,8 @@ public sealed class GameUI : Component, IBackHandler
         PreviousLevelScreen = Screen<PreviousLevelScreen>(GameScreenType.PreviousLevel);
         VehicleShopScreen = Screen<VehicleShopScreen>(GameScreenType.VehicleShop);
         GameDebugScreen = Screen<GameDebugScreen>(GameScreenType.GameDebugScreen);
+        ObjectivePanel = GameplayScreen?.ObjectivePanel ?? GetComponentInChildren<ObjectivePanel>(includeInactive: true);
+        ObjectivePanel?.Initialize();
         OpenScreen(showScreenOnStart, false, false);
     }
 

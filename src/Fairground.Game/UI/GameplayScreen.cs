@@ -2,6 +2,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
 using Fairground.Game.UI.Boosters;
+using Fairground.Game.UI.Objectives;
 using Fairground.Game.UI.Panels;
 using Fairground.Game.UI.Upgrades;
 
@@ -9,8 +10,8 @@ namespace Fairground.Game.UI;
 
 /// <summary>
 /// The screen of play: the joystick, the level's name, the money counter, the level buttons, the debug-screen
-/// button, the exit-ride button that shows while the player watches an attraction, the booster countdowns, and the
-/// upgrade, booster and offline-income dialogs.
+/// button, the exit-ride button that shows while the player watches an attraction, the current goal's panel, the
+/// booster countdowns, and the upgrade, booster and offline-income dialogs.
 /// </summary>
 public sealed class GameplayScreen : GameScreen
 {
@@ -25,6 +26,7 @@ public sealed class GameplayScreen : GameScreen
     public PlayerUpgradePanel? upgradePanel;
     public BoosterUpgradePanel? boosterPanel;
     public OfflineIncomePanel? offlineIncomePanel;
+    public ObjectivePanel? objectivePanel;
 
     private string? _shownTitle;
 
@@ -49,6 +51,9 @@ public sealed class GameplayScreen : GameScreen
     public BoosterUpgradePanel? BoosterPanel => boosterPanel;
 
     public OfflineIncomePanel? OfflineIncomePanel => offlineIncomePanel;
+
+    /// <summary>The current goal's panel at the top of the screen.</summary>
+    public ObjectivePanel? ObjectivePanel => objectivePanel;
 
     /// <summary>Whether the exit-ride button is up.</summary>
     public bool ExitRideButtonShown => exitRideFocusButton is { GameObject.ActiveSelf: true };
