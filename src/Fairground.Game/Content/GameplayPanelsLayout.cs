@@ -41,9 +41,9 @@ public static class GameplayPanelsLayout
 
     internal static ObjectivePanel BuildObjectivePanel(Transform screen)
     {
-        var root = UIBuild.Element(screen, "ObjectivePanel", Top, new Vector2(0f, -96f), new Vector2(600f, 124f));
+        var root = UIBuild.Element(screen, "ObjectivePanel", Top, new Vector2(0f, -96f), new Vector2(640f, 124f));
         var panel = root.GameObject.AddComponent<ObjectivePanel>(p => p.defaultLayout = ObjectivePanelLayoutType.Maximized);
-        panel.layouts[ObjectivePanelLayoutType.Maximized] = BuildObjectiveLayout(root.Transform, panel, ObjectivePanelLayoutType.Maximized, new Vector2(600f, 124f));
+        panel.layouts[ObjectivePanelLayoutType.Maximized] = BuildObjectiveLayout(root.Transform, panel, ObjectivePanelLayoutType.Maximized, new Vector2(640f, 124f));
         panel.layouts[ObjectivePanelLayoutType.Minimized] = BuildObjectiveLayout(root.Transform, panel, ObjectivePanelLayoutType.Minimized, new Vector2(330f, 86f));
         return panel;
     }
@@ -82,7 +82,7 @@ public static class GameplayPanelsLayout
         var icon = UIBuild.Element(plate.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(iconSize, iconSize));
         var iconImage = icon.GameObject.AddComponent<UIImage>(i => i.RaycastTarget = false);
         var left = 14f + iconSize + 16f;
-        var barWidth = size.X - 12f - left - 110f;
+        var barWidth = size.X - 12f - left - 140f;
         var barY = large ? -70f : -(size.Y - 12f - 28f) / 2f;
         var bar = UIBuild.Element(plate.Transform, "ProgressBar", TopLeft, new Vector2(left, barY), new Vector2(barWidth, 28f));
         UIBuild.Backdrop(bar, new Color(1f, 1f, 1f, 0.14f), 0.5f);
@@ -95,7 +95,7 @@ public static class GameplayPanelsLayout
             i.RaycastTarget = false;
             i.FillAmount = 0f;
         });
-        var count = UIBuild.Element(plate.Transform, "Count", TopLeft, new Vector2(left + barWidth + 10f, barY + 10f), new Vector2(100f, 48f));
+        var count = UIBuild.Element(plate.Transform, "Count", TopLeft, new Vector2(left + barWidth + 12f, barY + 10f), new Vector2(124f, 48f));
         var countText = UIBuild.Label(count, "", 36f, TextAlignment.Left, Gold);
         var progress = bar.GameObject.AddComponent<ObjectivePanelProgressBar>(p =>
         {

@@ -19,6 +19,7 @@ namespace Fairground.Game.Content;
 /// </summary>
 internal static class ObjectiveContent
 {
+    public const string PickUpCoins = "pick_up_coins";
     public const string BuildHotdogStand = "build_hotdog_stand";
     public const string CarrySupplies = "carry_supplies";
     public const string EarnFirstCoins = "earn_first_coins";
@@ -27,6 +28,8 @@ internal static class ObjectiveContent
     public const string BuildSwingRide = "build_swing_ride";
     public const string SaveForTheWheel = "save_for_the_wheel";
     public const string BuildFerrisWheel = "build_ferris_wheel";
+    public const string BuildDropTower = "build_drop_tower";
+    public const string BuildWorkerHut = "build_worker_hut";
     public const string OpenNextPark = "open_next_park";
     public const string BuildCottonCandyStall = "build_cotton_candy_stall";
     public const string CarryHotdogs = "carry_hotdogs";
@@ -34,11 +37,16 @@ internal static class ObjectiveContent
     public const string EarnHarbourCoins = "earn_harbour_coins";
     public const string BuildCoaster = "build_coaster";
 
-    /// <summary>Supplies the player must carry at once for the second step.</summary>
+    /// <summary>Coins the first step asks for: what the hot dog stand costs (the loose coins hold more).</summary>
+    public const int CoinsToPickUp = 10;
+
+    /// <summary>Supplies the player must carry at once for the stand's first batch.</summary>
     public const int SuppliesToCarry = 2;
 
     public static ObjectiveData[] MeadowChain() =>
     [
+        Overridden(Gather(PickUpCoins, ResourceType.Money, CoinsToPickUp, ResourcePickupType.Consumable, ObjectiveSaveType.Player),
+            "Pick up the coins", IconNames.Resource(ResourceType.Money)),
         Described(Build(BuildHotdogStand, "HotdogStand", ObjectiveSaveType.Level), "Build the hot dog stand"),
         Described(Gather(CarrySupplies, ResourceType.Suply, SuppliesToCarry, ResourcePickupType.Stack, ObjectiveSaveType.Player), "Carry supplies from the shelf"),
         Overridden(Gather(EarnFirstCoins, ResourceType.Money, 20, ResourcePickupType.Consumable, ObjectiveSaveType.Level),
@@ -46,9 +54,11 @@ internal static class ObjectiveContent
         Described(UpgradePoint(), "Stand on the upgrade point"),
         Described(Build(BuildPopcornStall, "PopcornStall", ObjectiveSaveType.Level), "Build the popcorn stall"),
         Described(Build(BuildSwingRide, "SwingRide", ObjectiveSaveType.Level), "Build the swing carousel"),
-        Described(Gather(SaveForTheWheel, ResourceType.Money, 60, ResourcePickupType.Consumable, ObjectiveSaveType.None), "Save up 60 coins"),
+        Described(Gather(SaveForTheWheel, ResourceType.Money, 60, ResourcePickupType.Consumable, ObjectiveSaveType.Level), "Save up 60 coins"),
         Described(Build(BuildFerrisWheel, "FerrisWheel", ObjectiveSaveType.Level), "Build the Ferris wheel"),
-        Described(NextParkButton(), "Open the next park"),
+        Described(Build(BuildDropTower, "DropTower", ObjectiveSaveType.Level), "Build the drop tower"),
+        Described(Build(BuildWorkerHut, "WorkerHut", ObjectiveSaveType.Level), "Build the worker hut"),
+        Described(NextParkButton(), "Finish the park, then open the next"),
     ];
 
     public static ObjectiveData[] MeadowSide() => [Side(Build(BuildCottonCandyStall, "CottonCandyStall", ObjectiveSaveType.Level))];
@@ -66,7 +76,11 @@ internal static class ObjectiveContent
 
     public static TimeInteractableObjectiveData UpgradePoint() => new() { key = UseUpgradePoint, saveType = ObjectiveSaveType.Level };
 
-    public static ButtonObjectiveData NextParkButton() => new() { key = OpenNextPark, saveType = ObjectiveSaveType.Player };
+    /// <summary>
+    /// The last step of the first park, never saved: whenever the park is loaded again it points the way on to the
+    /// next one (the button is up once the whole park is built).
+    /// </summary>
+    public static ButtonObjectiveData NextParkButton() => new() { key = OpenNextPark, saveType = ObjectiveSaveType.None };
 
     /// <summary>The scene side of a level's objectives: hints over the goals' places and the upgrade point's listener.</summary>
     public static void BuildScene(SceneManager scenes, Transform park, LevelLayout layout, TimeInteractable upgradePoint)
@@ -112,11 +126,13 @@ internal static class ObjectiveContent
                 {
                     if (plan.Name == construction.constructionKey) return plan.Position;
                 }
-                return null;
+                return layout.Workers is { } hut && hut.Name == construction.constructionKey ? hut.Position : null;
             case TimeInteractableObjectiveData:
                 return ProgressionContent.UpgradePointAt;
             case ResourceObjectiveData { pickupType: ResourcePickupType.Stack } when layout.ResourceLoop:
                 return StorageContent.SupplyShelfAt;
+            case ResourceObjectiveData { key: PickUpCoins }:
+                return StorageContent.LooseMoneyAt;
             default:
                 return null;
         }

@@ -19,6 +19,9 @@ internal static class StorageContent
     /// <summary>Where level 1's supply shelf stands.</summary>
     public static readonly Vector3 SupplyShelfAt = new(-12.5f, 0f, -1.5f);
 
+    /// <summary>The middle of the row of loose coins by the entrance, the player's first money.</summary>
+    public static readonly Vector3 LooseMoneyAt = new(0f, 0f, -14f);
+
     public static ResourceStorage Build(SceneManager scenes, Transform park, Vector3 shelfAt, Vector3 storageAt, Vector3 binAt, List<ResourceData> kinds)
     {
         var supply = Kind(kinds, ResourceType.Suply);
@@ -47,7 +50,7 @@ internal static class StorageContent
             for (var i = 0; i < 5; i++)
             {
                 var loose = scenes.Instantiate(money.template, Vector3.Zero, EulerMath.FromEuler(0f, i * 37f, 0f), park);
-                loose.Transform.LocalPosition = new Vector3(-3f + 1.5f * i, 0.02f, -14f);
+                loose.Transform.LocalPosition = LooseMoneyAt + new Vector3(-3f + 1.5f * i, 0.02f, 0f);
             }
         }
         return storage;

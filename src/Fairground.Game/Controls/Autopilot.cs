@@ -5,15 +5,18 @@ using Fairground.Game.Core;
 using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Clients;
 using Fairground.Game.UI;
+using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.Controls;
 
 /// <summary>
 /// Plays the game through the same joystick path as a person: it picks a goal, steers the player there with
-/// drag directions relative to the camera, and lets the zone it stands in run. It deposits what it carries where
-/// it is accepted, collects from shelves, money and loose objects, and otherwise visits the level's timed zones in
-/// turn; P in debug mode switches it on and off.
+/// drag directions relative to the camera, and lets the zone it stands in run. It follows the current objective
+/// first: it walks to the objective's zone when the objective can be done there now, saves up when the objective is
+/// an amount of money, and presses the objective's button (then takes the next park it opens). Otherwise it deposits
+/// what it carries where it is accepted, collects from shelves, money and loose objects, and visits the level's
+/// timed zones in turn; P in debug mode switches it on and off.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -42,6 +45,10 @@ public sealed class Autopilot : Component
     private double _arrivedAt = -1;
     private double _watchingSince = -1;
     private bool _steering;
+    private double _pressedObjectiveButtonAt = -1;
+
+    /// <summary>How long after pressing an objective's button it answers the screen the button opened.</summary>
+    public float screenAnswerDelay = 0.6f;
 
     /// <summary>The zone it is heading for or standing in.</summary>
     public Interactable? Goal => _goal;
@@ -72,6 +79,12 @@ public sealed class Autopilot : Component
         }
 
         var now = Time.TimeAsDouble;
+        if (AutopilotObjective.Button() is { } button)
+        {
+            Release();
+            if (button.Click()) _pressedObjectiveButtonAt = Time.UnscaledTimeAsDouble;
+            return;
+        }
         if (_specialGoal is not null)
         {
             if (_specialGoal.IsDestroyed || !AutopilotGoals.CanServe(_specialGoal, player) || now - _goalChosenAt > maxTravelTime)
@@ -85,9 +98,11 @@ public sealed class Autopilot : Component
                 return;
             }
         }
-        // A goal that left the level (destroyed, or a spent object put back in its pool) is gone.
+        // A goal that left the level (destroyed, or a spent object put back in its pool) is gone; one the current
+        // objective now overrules is dropped too.
         if (_goal is null || _goal.IsDestroyed || !_goal.IsInitialized || now - _goalChosenAt > maxTravelTime
-            || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || !AutopilotGoals.StillWorth(_goal, player))))
+            || (_arrivedAt >= 0 && (now - _arrivedAt > maxWaitInZone || !AutopilotGoals.StillWorth(_goal, player)))
+            || ObjectiveOverrules(_goal, player, now))
         {
             if (_goal is not null)
             {
@@ -148,7 +163,19 @@ public sealed class Autopilot : Component
     {
         // A dialog of the gameplay screen is answered whichever zone opened it: walking across a zone on the way
         // somewhere else opens it too. The welcome-back offer is claimed as soon as it shows.
-        var screen = GameUI.I?.GameplayScreen;
+        var ui = GameUI.I;
+        if (_pressedObjectiveButtonAt >= 0 && ui?.CurrentGameScreen is NextLevelScreen next)
+        {
+            // The objective's button opened the next park's screen: it is taken, as the objective asked.
+            Release();
+            if (Time.UnscaledTimeAsDouble - _pressedObjectiveButtonAt >= screenAnswerDelay)
+            {
+                _pressedObjectiveButtonAt = -1;
+                next.changeLevelButton?.Click();
+            }
+            return true;
+        }
+        var screen = ui?.GameplayScreen;
         if (screen?.OfflineIncomePanel is { Visible: true } offline)
         {
             Release();
@@ -217,6 +244,13 @@ public sealed class Autopilot : Component
         var zones = GameManager.I?.CurrentLevel?.Interactables;
         if (zones is null) return null;
         var from = player.Transform.Position;
+        var now = Time.TimeAsDouble;
+        if (AutopilotObjective.Zone(player) is { } wanted && !IsResting(wanted, now))
+        {
+            bestUse = AutopilotObjective.Follow;
+            return wanted;
+        }
+        var saving = AutopilotObjective.SavesMoney(player);
         _candidates.Clear();
         foreach (var zone in zones)
         {
@@ -224,12 +258,11 @@ public sealed class Autopilot : Component
         }
         Interactable? best = null;
         var bestScore = double.MaxValue;
-        var now = Time.TimeAsDouble;
         foreach (var zone in _candidates)
         {
-            // What was remembered of a zone before it last joined the level belongs to the object it was (a pooled
-            // object comes back as a new one).
-            if (_restingUntil.TryGetValue(zone, out var until) && until > now && until - zoneRestTime >= zone.JoinedLevelAt) continue;
+            if (IsResting(zone, now)) continue;
+            // Saving up for the objective: nothing is spent on sites or upgrades until the amount is held.
+            if (saving && zone is ConstructionInteractable or PlayerUpgradeInteractable) continue;
             var use = AutopilotGoals.Usefulness(zone, player);
             if (use <= 0f || use < bestUse) continue;
             var visited = _lastVisit.TryGetValue(zone, out var at) && at >= zone.JoinedLevelAt ? at : -1e6;
@@ -245,6 +278,21 @@ public sealed class Autopilot : Component
         if (best is null) bestUse = 0f;
         return best;
     }
+
+    /// <summary>
+    /// Whether the current objective wants something else than the goal: saving up while the goal would spend, or
+    /// its own zone ready while the goal is another.
+    /// </summary>
+    private bool ObjectiveOverrules(Interactable goal, Fairground.Game.Pawns.Pawn player, double now)
+    {
+        if (goal is ConstructionInteractable or PlayerUpgradeInteractable && AutopilotObjective.SavesMoney(player)) return true;
+        return AutopilotObjective.Zone(player) is { } wanted && !ReferenceEquals(wanted, goal) && !IsResting(wanted, now);
+    }
+
+    // What was remembered of a zone before it last joined the level belongs to the object it was (a pooled object
+    // comes back as a new one).
+    private bool IsResting(Interactable zone, double now) =>
+        _restingUntil.TryGetValue(zone, out var until) && until > now && until - zoneRestTime >= zone.JoinedLevelAt;
 
     /// <summary>Turns a wanted ground direction into the drag a person would make, relative to the camera.</summary>
     private void Steer(Vector3 worldDirection, Vector3 playerPosition)

@@ -129,7 +129,7 @@ internal static class AutopilotGoals
     /// Whether the wallet holds enough of what the site still misses to be worth the walk: all of it, or at least
     /// ten units of it.
     /// </summary>
-    private static bool CanPay(IConstruction site, Pawn player)
+    public static bool CanPay(IConstruction site, Pawn player)
     {
         var wallet = player.ConsumeInventory;
         return wallet is not null && HoldsTowards(site, wallet, 10);

@@ -30,7 +30,7 @@ public class GameFlowTests
             "{\"loadedOnce\":true,\"c\":{\"constructions\":[{\"i\":0,\"s\":0,\"cS\":1,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":1,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":2,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},"
             + "{\"i\":3,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":4,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":5,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},"
             + "{\"i\":7,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":6,\"s\":0,\"cS\":1,\"r\":[{\"t\":1,\"a\":0}]},{\"i\":20,\"s\":0,\"cS\":0,\"r\":[{\"t\":1,\"a\":0}]}]},"
-            + "\"objectives\":{\"objectives\":[{\"type\":1,\"state\":1,\"key\":\"build_hotdog_stand\"},{\"type\":1,\"state\":1,\"key\":\"build_cotton_candy_stall\"},"
+            + "\"objectives\":{\"objectives\":[{\"type\":1,\"state\":1,\"key\":\"build_cotton_candy_stall\"},"
             + "{\"type\":2,\"state\":1,\"key\":\"carry_hotdogs\"}]},\"workerUpgradeStation\":{\"i\":0,\"moveSpeedUpgradeIndex\":-1,\"capacityUpgradeIndex\":-1,\"pickupSpeedUpgradeIndex\":-1,\"craftSpeedUpgradeIndex\":-1},"
             + "\"playerUpgrades\":{\"moveSpeedUpgradeIndex\":-1,\"capacityUpgradeIndex\":-1,\"pickupSpeedUpgradeIndex\":-1,\"craftSpeedUpgradeIndex\":-1},"
             + "\"vehicles\":{\"vehicles\":[]},\"vehicleShops\":{\"shops\":[]}}",

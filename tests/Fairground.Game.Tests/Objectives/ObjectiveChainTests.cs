@@ -36,7 +36,7 @@ public class ObjectiveChainTests
     [Fact]
     public void A_completed_objective_is_followed_by_the_next_only_after_the_pause()
     {
-        using var run = Start();
+        using var run = StartAtTheStand();
         Assert.Equal(ObjectiveContent.BuildHotdogStand, CurrentKey);
         CompleteConstruction("HotdogStand");
         Assert.Null(Manager.MainObjectives.CurrentObjective);
@@ -55,17 +55,20 @@ public class ObjectiveChainTests
         Directory.CreateDirectory(folder);
         try
         {
-            // The first three are saved in the level file, the player file and the level file.
+            // The first four are saved in the player file, the level file, the player file and the level file.
             using (var run = Start(folder))
             {
+                Pay(ObjectiveContent.CoinsToPickUp);
+                WaitForNext(run);
                 CompleteConstruction("HotdogStand");
                 WaitForNext(run);
                 Manager.MainObjectives.CurrentObjective!.Complete();
                 WaitForNext(run);
-                Pay(20);
+                Pay(20 - ObjectiveContent.CoinsToPickUp);
                 WaitForNext(run);
                 Assert.Equal(ObjectiveContent.UseUpgradePoint, CurrentKey);
                 run.RunUntilSaved();
+                Assert.Contains(ObjectiveContent.PickUpCoins, run.ReadText("Player.json"));
                 Assert.Contains(ObjectiveContent.CarrySupplies, run.ReadText("Player.json"));
             }
             using (var run = Start(folder))
@@ -85,7 +88,8 @@ public class ObjectiveChainTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "fairground-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var unsaved = Array.IndexOf(MeadowKeys, ObjectiveContent.SaveForTheWheel);
+        var unsaved = Array.IndexOf(MeadowKeys, ObjectiveContent.OpenNextPark);
+        Assert.Equal(ObjectiveSaveType.None, ObjectiveContent.MeadowChain()[unsaved].saveType);
         try
         {
             using (var run = Start(folder))
@@ -95,15 +99,16 @@ public class ObjectiveChainTests
                     Manager.MainObjectives.CurrentObjective!.Complete();
                     WaitForNext(run);
                 }
-                Assert.Equal(MeadowKeys[unsaved + 1], CurrentKey);
+                Assert.Null(CurrentKey);
                 run.RunUntilSaved();
             }
             using (var run = Start(folder))
             {
-                Assert.Equal(ObjectiveContent.SaveForTheWheel, CurrentKey);
+                // Every saved step stays done; the unsaved last one is asked again.
+                Assert.Equal(ObjectiveContent.OpenNextPark, CurrentKey);
                 Manager.MainObjectives.CurrentObjective!.Complete();
                 WaitForNext(run);
-                Assert.Equal(MeadowKeys[unsaved + 1], CurrentKey);
+                Assert.Null(CurrentKey);
             }
         }
         finally
@@ -116,10 +121,11 @@ public class ObjectiveChainTests
     public void The_run_report_counts_completed_objectives_and_names_the_current_one()
     {
         using var run = Start();
-        Pay(5);
+        Pay(ObjectiveContent.CoinsToPickUp);
+        WaitForNext(run);
         CompleteConstruction("HotdogStand");
         WaitForNext(run);
-        Assert.Equal(1, run.Game.Statistics.ObjectivesCompleted);
+        Assert.Equal(2, run.Game.Statistics.ObjectivesCompleted);
         Assert.Equal(ObjectiveContent.CarrySupplies, run.Game.Statistics.CurrentObjective);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ObjectiveGuideLineTests
         Assert.True(Vector2Distance(end, first.waypoint!.Transform.Position) < 1.5f, "the line ends at " + end + ", not at the place " + first.waypoint.Transform.Position);
         Assert.All(line.Points.ToArray().Take(line.PositionCount), p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z)));
 
-        GameManager.I!.CurrentLevel!.constructions!.GetConstructionByKey("HotdogStand")!.Complete();
+        current.Complete();
         Assert.True(host.StepUntil(() => Laid() is { } g && !ReferenceEquals(g, first) && Line(g) is { PositionCount: >= 2 }, 600), "the line did not move on");
         Assert.Null(first.Navigator);
     }

@@ -16,7 +16,7 @@ public class ObjectiveHintTests
     [Fact]
     public void The_hint_of_the_current_goal_pops_up_and_shrinks_away_once_it_is_done()
     {
-        using var run = Start();
+        using var run = StartAtTheStand();
         run.Host.StepSeconds(0.3f);
         var hint = HintOf(ObjectiveContent.BuildHotdogStand);
         Assert.True(hint.Visible);
@@ -34,7 +34,7 @@ public class ObjectiveHintTests
     [Fact]
     public void A_hint_set_up_after_its_objective_is_active_shows_at_once()
     {
-        using var run = Start();
+        using var run = StartAtTheStand();
         var marker = run.Loop.Scenes.CreateObject("LateHint");
         var content = run.Loop.Scenes.CreateObject("Content", marker.Transform);
         var hint = marker.AddComponent<ObjectiveWorldHint>(h =>

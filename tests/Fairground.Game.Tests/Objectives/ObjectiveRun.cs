@@ -18,6 +18,18 @@ internal static class ObjectiveRun
         return run;
     }
 
+    /// <summary>Level 1 with its first step, picking up the coins, done by hand: the hot dog stand is the current goal.</summary>
+    public static GameRun StartAtTheStand(string? saveDirectory = null)
+    {
+        var run = Start(saveDirectory);
+        if (CurrentKey == Fairground.Game.Content.ObjectiveContent.PickUpCoins)
+        {
+            Manager.MainObjectives.CurrentObjective!.Complete();
+            WaitForNext(run);
+        }
+        return run;
+    }
+
     public static ObjectiveManager Manager => ObjectiveManager.I!;
 
     public static Level Level => GameManager.I!.CurrentLevel!;

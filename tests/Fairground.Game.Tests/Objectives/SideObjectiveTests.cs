@@ -23,7 +23,7 @@ public class SideObjectiveTests
         stall.Complete();
         Assert.Null(side.GetObjectiveByKey(ObjectiveContent.BuildCottonCandyStall));
         Assert.DoesNotContain(side.currentObjectives, d => d.Key == ObjectiveContent.BuildCottonCandyStall);
-        Assert.Equal(ObjectiveContent.BuildHotdogStand, CurrentKey);
+        Assert.Equal(ObjectiveContent.PickUpCoins, CurrentKey);
         Assert.Equal(ObjectiveState.Active, Manager.MainObjectives.CurrentObjective!.State);
     }
 

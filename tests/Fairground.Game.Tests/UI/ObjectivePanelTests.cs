@@ -14,7 +14,7 @@ namespace Fairground.Game.Tests.UI;
 /// <summary>The goal panel in a running level 1: what it shows of the current objective, when it lights up and folds away, its two faces.</summary>
 public sealed class ObjectivePanelTests : IDisposable
 {
-    private readonly GameRun _run = Start();
+    private readonly GameRun _run = StartAtTheStand();
 
     public void Dispose() => _run.Dispose();
 
@@ -40,7 +40,7 @@ public sealed class ObjectivePanelTests : IDisposable
     }
 
     [Fact]
-    public void At_the_start_the_large_face_shows_the_first_objective_with_its_icon_description_and_count()
+    public void The_large_face_shows_the_current_objective_with_its_icon_description_and_count()
     {
         _run.Host.StepSeconds(0.3f);
         Assert.Same(Large, Panel.activeLayout);
