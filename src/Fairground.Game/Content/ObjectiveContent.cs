@@ -58,7 +58,7 @@ internal static class ObjectiveContent
         Described(Build(BuildFerrisWheel, "FerrisWheel", ObjectiveSaveType.Level), "Build the Ferris wheel"),
         Described(Build(BuildDropTower, "DropTower", ObjectiveSaveType.Level), "Build the drop tower"),
         Described(Build(BuildWorkerHut, "WorkerHut", ObjectiveSaveType.Level), "Build the worker hut"),
-        Described(NextParkButton(), "Finish the park, then open the next"),
+        Described(NextParkButton(), "Finish the park, move on"),
     ];
 
     public static ObjectiveData[] MeadowSide() => [Side(Build(BuildCottonCandyStall, "CottonCandyStall", ObjectiveSaveType.Level))];
