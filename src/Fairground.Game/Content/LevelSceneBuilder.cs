@@ -99,6 +99,7 @@ internal static class LevelSceneBuilder
             ParticleContent.CelebrateCompletion(scenes, built[i]);
             extraElements.AddRange(BuildFeature(scenes, park, built[i], layout.Constructions[i], visitors, rides));
         }
+        ObjectiveContent.BindRideStarts(scenes, park, layout, rides);
         // Ride visitors come in through the park's entrance, which sends them to the rides in turn.
         if (rides.Count > 0) extraElements.Add(ParkEntranceContent.Build(scenes, park, rides.ToArray(), game.Options.Visitors));
         for (var i = 0; i < built.Length; i++)

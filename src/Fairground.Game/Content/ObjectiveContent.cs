@@ -4,6 +4,7 @@ using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Objectives;
 using Fairground.Game.UI;
+using Fairground.Game.World.CarnivalRides;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Resources;
@@ -36,6 +37,8 @@ internal static class ObjectiveContent
     public const string BuildFishStall = "build_fish_stall";
     public const string EarnHarbourCoins = "earn_harbour_coins";
     public const string BuildCoaster = "build_coaster";
+    public const string StartCoaster = "start_the_coaster";
+    public const string BuildIceCreamStall = "build_ice_cream_stall";
 
     /// <summary>Coins the first step asks for: what the hot dog stand costs (the loose coins hold more).</summary>
     public const int CoinsToPickUp = 10;
@@ -72,7 +75,15 @@ internal static class ObjectiveContent
         Described(Build(BuildFishStall, "FishStall", ObjectiveSaveType.Level), "Build the fish stall"),
         Described(Gather(EarnHarbourCoins, ResourceType.Money, 40, ResourcePickupType.Consumable, ObjectiveSaveType.Level), "Earn 40 coins"),
         Described(Build(BuildCoaster, "Coaster", ObjectiveSaveType.Level), "Build the roller coaster"),
+        Described(RideStart(StartCoaster), "Start the roller coaster"),
+        Described(Build(BuildIceCreamStall, "IceCreamStall", ObjectiveSaveType.Level), "Build the ice cream stall"),
     ];
+
+    /// <summary>Using a ride's start zone once its riders sit ready.</summary>
+    public static TimeInteractableObjectiveData RideStart(string key) => new() { key = key, saveType = ObjectiveSaveType.Level };
+
+    /// <summary>The ride whose start zone each ride-start objective of a level watches, by the ride's site.</summary>
+    private static readonly (int Level, string Key, string Site)[] RideStarts = [(2, StartCoaster, "Coaster")];
 
     public static TimeInteractableObjectiveData UpgradePoint() => new() { key = UseUpgradePoint, saveType = ObjectiveSaveType.Level };
 
@@ -107,6 +118,35 @@ internal static class ObjectiveContent
     }
 
     /// <summary>
+    /// Binds the level's ride-start objectives to the start zones of their rides, once the rides are built, with a
+    /// hint and a guide line to each zone.
+    /// </summary>
+    public static void BindRideStarts(SceneManager scenes, Transform park, LevelLayout layout, IReadOnlyList<CarnivalRide> rides)
+    {
+        foreach (var (level, key, site) in RideStarts)
+        {
+            if (level != layout.LevelIndex) continue;
+            foreach (var ride in rides)
+            {
+                if (ride.GetComponentInParent<Construction>(includeInactive: true) is not { Key: var siteKey } || siteKey != site) continue;
+                if (ride.RideStartInteractable is not { } start) continue;
+                var data = RideStart(key);
+                var objectives = scenes.CreateObject("RideStartObjective_" + key, park);
+                objectives.AddComponent<TimeInteractableObjectiveListener>(l =>
+                {
+                    l.targetObjectiveData = data;
+                    l.interactable = start;
+                    // The ride readies and resets its start zone itself; the objective only watches it.
+                    l.interactableStateOnObjectiveActivated.enabled = false;
+                    l.interactableStateOnObjectiveCompleted.enabled = false;
+                });
+                var place = start.Transform.Position;
+                Hint(scenes, objectives.Transform, data, new Vector3(place.X, 0f, place.Z));
+            }
+        }
+    }
+
+    /// <summary>
     /// Binds the gameplay screen's next-park button to level 1's last objective. The listener sits on an object that
     /// stays active (the button itself is switched off until the park is built), so it hears the objective's creation.
     /// </summary>
@@ -127,7 +167,7 @@ internal static class ObjectiveContent
                     if (plan.Name == construction.constructionKey) return plan.Position;
                 }
                 return layout.Workers is { } hut && hut.Name == construction.constructionKey ? hut.Position : null;
-            case TimeInteractableObjectiveData:
+            case TimeInteractableObjectiveData { key: UseUpgradePoint }:
                 return ProgressionContent.UpgradePointAt;
             case ResourceObjectiveData { pickupType: ResourcePickupType.Stack } when layout.ResourceLoop:
                 return StorageContent.SupplyShelfAt;
