@@ -66,6 +66,17 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     {
     }
 
+    /// <summary>
+    /// A walk built with its pawn (while the level loads) with room for a route of that many points, for the pawn's
+    /// walks to come: it goes nowhere until one of the restarts gives it its points.
+    /// </summary>
+    public static PawnPathBehaviour Spare(int pointCapacity)
+    {
+        var walk = new PawnPathBehaviour(new Vector3[Math.Max(0, pointCapacity)], PawnPathType.Once, 0f, null, ownsPoints: true);
+        walk._pointCount = 0;
+        return walk;
+    }
+
     public int CurrentPathPointIndex => _currentPathPointIndex;
 
     public IReadOnlyList<Vector3> Points => new ArraySegment<Vector3>(_targetPath, 0, _pointCount);

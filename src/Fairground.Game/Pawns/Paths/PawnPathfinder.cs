@@ -15,6 +15,7 @@ public sealed class PawnPathfinder : PawnComponent
 {
     public const float DirectReachDistance = 3f;
     public const float PathRetryDelay = 1f;
+    private const int SpareRoutePoints = 16;
 
     public NavPathInfo? currentPathInfo;
     public readonly Signal onReachedTargetPoint = new();
@@ -51,6 +52,11 @@ public sealed class PawnPathfinder : PawnComponent
     {
         _pathfinder = Loop.Navigation;
         _requester ??= _pathfinder.CreateRequester(this);
+        // Built with the pawn (while the level loads), so its first trips make nothing.
+        _idle ??= new PawnIdleBehaviour();
+        _walk ??= PawnPathBehaviour.Spare(SpareRoutePoints);
+        _spareWalk ??= PawnPathBehaviour.Spare(SpareRoutePoints);
+        if (_trip.path.Length < SpareRoutePoints) _trip.path = new Vector3[SpareRoutePoints];
     }
 
     protected override void OnDestroy() => CancelPendingRequest();
