@@ -7,32 +7,55 @@ namespace Fairground.Engine.Splines;
 /// or closed into a loop. Positions along it are normalised by arc length: 0 is the first knot, 1 the last (or the
 /// first again for a loop), and equal steps of the position are equal distances along the curve, so a cart moved
 /// at a steady rate of position moves at a steady speed. Knots are in the space of whatever the curve is placed
-/// in. A spline is immutable once built and evaluates without allocating.
+/// in. A spline changes only when its owner rebuilds it, and evaluates without allocating.
 /// </summary>
 public sealed class Spline
 {
     /// <summary>Samples per segment of the distance table that evens out the speed.</summary>
     public const int DefaultResolution = 24;
 
-    private readonly Vector3[] _knots;
-    private readonly int _segments;
+    private Vector3[] _knots = [];
+    private int _knotCount;
+    private int _segments;
     private readonly int _resolution;
-    // Distance along the curve at every table sample: _distances[segment * _resolution + step].
-    private readonly float[] _distances;
+    // Distance along the curve at every table sample: _distances[segment * _resolution + step], _sampleCount of them.
+    private float[] _distances = [];
+    private int _sampleCount;
 
     public Spline(IReadOnlyList<Vector3> knots, bool closed = false, int resolution = DefaultResolution)
     {
         ArgumentNullException.ThrowIfNull(knots);
         if (knots.Count < 2) throw new ArgumentException("a spline needs at least two knots", nameof(knots));
         if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution), "at least one sample per segment");
-        _knots = knots.ToArray();
         Closed = closed;
-        _segments = closed ? _knots.Length : _knots.Length - 1;
         _resolution = resolution;
-        _distances = new float[_segments * _resolution + 1];
+        Build(knots);
+    }
+
+    /// <summary>
+    /// Lays the curve through new knots (two or more), keeping whether it is closed and its resolution. Its tables are
+    /// kept when big enough, so a curve redrawn again and again (a guide line following a walker) stops allocating.
+    /// Only the curve's owner should rebuild it: whoever evaluates it afterwards sees the new curve.
+    /// </summary>
+    public void Rebuild(IReadOnlyList<Vector3> knots)
+    {
+        ArgumentNullException.ThrowIfNull(knots);
+        if (knots.Count < 2) throw new ArgumentException("a spline needs at least two knots", nameof(knots));
+        Build(knots);
+    }
+
+    private void Build(IReadOnlyList<Vector3> knots)
+    {
+        _knotCount = knots.Count;
+        if (_knots.Length < _knotCount) _knots = new Vector3[_knotCount];
+        for (var i = 0; i < _knotCount; i++) _knots[i] = knots[i];
+        _segments = Closed ? _knotCount : _knotCount - 1;
+        _sampleCount = _segments * _resolution + 1;
+        if (_distances.Length < _sampleCount) _distances = new float[_sampleCount];
+        _distances[0] = 0f;
         var previous = SegmentPoint(0, 0f);
         var total = 0f;
-        for (var i = 1; i < _distances.Length; i++)
+        for (var i = 1; i < _sampleCount; i++)
         {
             var point = SegmentPoint((i - 1) / _resolution, (float)((i - 1) % _resolution + 1) / _resolution);
             total += Vector3.Distance(previous, point);
@@ -45,10 +68,10 @@ public sealed class Spline
     /// <summary>The curve closes back from the last knot to the first.</summary>
     public bool Closed { get; }
 
-    public IReadOnlyList<Vector3> Knots => _knots;
+    public IReadOnlyList<Vector3> Knots => new ArraySegment<Vector3>(_knots, 0, _knotCount);
 
     /// <summary>Length along the curve (as measured by its distance table).</summary>
-    public float Length { get; }
+    public float Length { get; private set; }
 
     /// <summary>The point at a normalised position (clamped to 0..1 for an open curve, wrapped for a loop).</summary>
     public Vector3 Evaluate(float normalizedPosition)
@@ -114,7 +137,7 @@ public sealed class Spline
         }
         var target = u * Length;
         // Binary search for the last sample at or below the distance.
-        int lo = 0, hi = _distances.Length - 1;
+        int lo = 0, hi = _sampleCount - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
@@ -132,12 +155,12 @@ public sealed class Spline
     {
         if (Closed)
         {
-            index %= _knots.Length;
-            if (index < 0) index += _knots.Length;
+            index %= _knotCount;
+            if (index < 0) index += _knotCount;
             return _knots[index];
         }
         if (index < 0) return 2f * _knots[0] - _knots[1];
-        if (index >= _knots.Length) return 2f * _knots[^1] - _knots[^2];
+        if (index >= _knotCount) return 2f * _knots[_knotCount - 1] - _knots[_knotCount - 2];
         return _knots[index];
     }
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Fairground.Game.World.Constructions;
+using Fairground.Game.World.Resources;
 
 namespace Fairground.Game.Saves;
 
@@ -35,6 +37,33 @@ public sealed class LevelConstructionSaveData : ISaveJson
             // Copies, so that a later change of the caller's list does not slip into the save unmarked.
             for (var k = 0; k < data.r.Count; k++) entry.r.Add(new ConstructionResourceSaveData(data.r[k].t, data.r[k].a));
         }
+        if (save) MarkLevel();
+    }
+
+    /// <summary>
+    /// Writes a site's stage, state and confirmed units by kind straight into the entry of its index, as
+    /// <see cref="Override"/> of that site's save data would; the entry's own records are filled in again.
+    /// </summary>
+    public void Write(int index, int stage, ConstructionState state, Dictionary<ResourceType, ResourceRequirementProgress> progress, bool save)
+    {
+        ArgumentNullException.ThrowIfNull(progress);
+        var entry = Get(index);
+        entry.s = stage;
+        entry.cS = state;
+        var records = entry.r;
+        var k = 0;
+        foreach (var (type, demand) in progress)
+        {
+            if (k < records.Count && records[k] is { } record)
+            {
+                record.t = type;
+                record.a = demand.ConfirmedAmount;
+            }
+            else if (k < records.Count) records[k] = new ConstructionResourceSaveData(type, demand.ConfirmedAmount);
+            else records.Add(new ConstructionResourceSaveData(type, demand.ConfirmedAmount));
+            k++;
+        }
+        if (k < records.Count) records.RemoveRange(k, records.Count - k);
         if (save) MarkLevel();
     }
 

@@ -62,7 +62,9 @@ public sealed class SaveManager : Component
     private int _writeCount;
     private Utf8JsonWriter? _json;
     private FileStore? _writerFiles;
-    private Task? _writer;
+    private SaveWriterThread? _writer;
+    // The writer holds a pass of this manager's that has not been finished yet.
+    private bool _writerRunning;
     // A pass under way: it waits for its writer (or, written at once, for the next frame) and ends at a frame's end.
     private bool _passRunning;
     private bool _passInBackground;
@@ -109,6 +111,8 @@ public sealed class SaveManager : Component
     protected override void OnDestroy()
     {
         CompleteRunningPass();
+        _writer?.Dispose();
+        _writer = null;
         _json?.Dispose();
         _json = null;
         if (ReferenceEquals(_instance, this)) _instance = null;
@@ -311,7 +315,7 @@ public sealed class SaveManager : Component
         save.SavePrepared();
     }
 
-    private bool WriterDone() => _writer is null || _writer.IsCompleted;
+    private bool WriterDone() => !_writerRunning || _writer is null || _writer.IsIdle;
 
     private void BeginPass()
     {
@@ -325,7 +329,8 @@ public sealed class SaveManager : Component
             // The files are written in the background while the game runs on: a slow disk never holds a frame.
             // The pass ends at the end of the first frame, from the next one on, that finds them written; until then
             // a level change waits, and marked records wait for the next pass.
-            _writer = Task.Run(_runWrites ??= RunWrites);
+            (_writer ??= new SaveWriterThread(_runWrites ??= RunWrites)).Run();
+            _writerRunning = true;
             return;
         }
         RunWrites();
@@ -348,15 +353,9 @@ public sealed class SaveManager : Component
 
     private void WaitForWriter()
     {
-        try
-        {
-            _writer?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // The writer catches its own failures; whatever escapes still leaves the files as they were, and the
-            // records that were not written are marked again.
-        }
+        // The writer catches its own failures; whatever escapes still leaves the files as they were, and the records
+        // that were not written are marked again.
+        if (_writerRunning) _writer?.Wait();
     }
 
     /// <summary>Serialises every cached record, on the main thread, into its own buffer.</summary>
@@ -404,7 +403,7 @@ public sealed class SaveManager : Component
         }
         if (_writeCount > 0) ConsecutiveFailedPasses = failed ? ConsecutiveFailedPasses + 1 : 0;
         _writeCount = 0;
-        _writer = null;
+        _writerRunning = false;
         _writerFiles = null;
     }
 

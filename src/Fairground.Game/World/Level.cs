@@ -11,6 +11,7 @@ using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.CraftStations;
+using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Waypoints;
 using Fairground.Game.Misc;
@@ -116,8 +117,12 @@ public sealed class Level : Component
 
         // The visitors are built now, while the level loads, rather than one by one as they first come.
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
+        // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
+        var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
 
         yield return Wait.NextFrame;
+
+        ResourcePoolWarmup.Release(warmed);
 
         PlayerManager.I?.CreatePlayer(new Vector3(1f, 1f, 1f), Quaternion.Identity);
         SetLevelObjectives();

@@ -87,4 +87,40 @@ public sealed class SplineTests
     {
         Assert.Throws<ArgumentException>(() => new Spline([Vector3.One]));
     }
+
+    // A curve laid through longer and then shorter knot lists in turn must leave nothing of the earlier ones behind.
+    [Theory]
+    [MemberData(nameof(OpenAndClosed))]
+    public void A_rebuilt_spline_is_the_curve_a_new_one_through_the_same_knots_would_be(bool closed)
+    {
+        var spline = new Spline(Track[..3], closed);
+        foreach (var knots in new[] { Track, Track[..2], Track[1..5], Track })
+        {
+            spline.Rebuild(knots);
+            var fresh = new Spline(knots, closed);
+
+            Assert.Equal(fresh.Length, spline.Length, 4);
+            Assert.Equal(knots, spline.Knots);
+            for (var u = 0f; u <= 1.5f; u += 0.05f)
+            {
+                Near.Equal(fresh.Evaluate(u), spline.Evaluate(u));
+                Near.Equal(fresh.Tangent(u), spline.Tangent(u));
+            }
+        }
+    }
+
+    [Fact]
+    public void Rebuilding_within_the_largest_knot_count_so_far_allocates_nothing()
+    {
+        var spline = new Spline(Track);
+        var shorter = Track[..4];
+        spline.Rebuild(shorter);
+        spline.Rebuild(Track);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        spline.Rebuild(shorter);
+        spline.Rebuild(Track);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Throws<ArgumentException>(() => spline.Rebuild([Vector3.One]));
+    }
 }

@@ -73,6 +73,35 @@ public sealed class CraftingTests : IDisposable
         Assert.True(station.CanInsertResource(Suply));
     }
 
+    // A station keeps its batch of a recipe from one run to the next: each run must begin with nothing of the last.
+    [Fact]
+    public void Batch_after_batch_of_one_recipe_each_fills_crafts_and_hands_out_its_product_anew()
+    {
+        var station = _w.Station(CraftTestWorld.HotdogRecipe(duration: 1f));
+        var completed = 0;
+        station.onCraftingCompleted.Add(() => completed++);
+        RecipeCraftInstance? first = null;
+        for (var run = 1; run <= 3; run++)
+        {
+            var supply = _w.Objects(_w.Supply, 1);
+            _w.InsertAndLand(station, supply);
+            var batch = station.activeCraftInstance!;
+            first ??= batch;
+            Assert.Same(first, batch);
+            Assert.False(batch.Completed);
+            Assert.False(batch.ProductsMade);
+            Assert.Equal(0.5f, batch.progress);
+
+            _w.InsertAndLand(station, _w.Objects(_w.Supply, 1));
+            Assert.True(batch.Completed);
+            _w.StepSeconds(1.1f);
+            Assert.Equal(run, completed);
+            Assert.Equal(FoodHotdog, Assert.Single(station.StoredResources).ResourceType);
+            Assert.True(station.WithdrawResource(FoodHotdog, out _));
+            Assert.Null(station.activeCraftInstance);
+        }
+    }
+
     [Fact]
     public void Crafting_burns_one_unit_of_every_fuel_object_and_an_emptied_tank_stops_the_intake()
     {

@@ -132,6 +132,38 @@ public sealed class SaveRecordTests : IDisposable
         Assert.Single(entry.Resources);
     }
 
+    // A site's progress written in place: the entry must read exactly as the site's save data would, as its kinds
+    // grow and shrink from stage to stage, and without new records once it has as many as the stage needs.
+    [Fact]
+    public void A_sites_progress_written_in_place_reads_as_its_save_data_would()
+    {
+        var constructions = _level.Constructions;
+        var progress = new Dictionary<ResourceType, ResourceRequirementProgress>();
+        void Demand(ResourceType type, int confirmed)
+        {
+            progress[type] = new ResourceRequirementProgress(new ResourceRequirement(type, 50), 0);
+            progress[type].ConfirmSet(confirmed);
+        }
+        string Read(ConstructionSaveData e) => e.Stage + " " + e.State + " " + string.Join(",", e.Resources.Select(r => r.Type + "=" + r.Amount));
+
+        foreach (var (stage, kinds) in new[] { (0, new[] { (ResourceType.Money, 5), (ResourceType.Suply, 2) }), (1, new[] { (ResourceType.Suply, 7) }), (2, new[] { (ResourceType.Money, 1), (ResourceType.Suply, 3), (ResourceType.SuplyHotdog, 9) }) })
+        {
+            progress.Clear();
+            foreach (var (type, confirmed) in kinds) Demand(type, confirmed);
+            TakeMark(_level);
+
+            constructions.Write(4, stage, ConstructionState.Unlocked, progress, save: true);
+
+            Assert.True(TakeMark(_level));
+            Assert.Equal(Read(ConstructionPayments.CreateSaveData(4, stage, ConstructionState.Unlocked, progress)), Read(constructions.Get(4)));
+        }
+        var records = constructions.Get(4).Resources.ToArray();
+        constructions.Write(4, 2, ConstructionState.Completed, progress, save: false);
+        Assert.False(TakeMark(_level));
+        Assert.Equal(records, constructions.Get(4).Resources);
+        Assert.Equal(ConstructionState.Completed, constructions.Get(4).State);
+    }
+
     [Fact]
     public void Asking_about_an_unknown_vehicle_adds_it_locked()
     {

@@ -49,6 +49,31 @@ public sealed class PawnQueueTests : IDisposable
         Assert.True(Settle(queue, queue.PawnsInQueue), "the line did not take its new order");
     }
 
+    // A visitor's line behaviour is built with it, before it has any line: its first line must be as a new one's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_built_ahead_takes_its_first_line_as_a_new_one_would(bool spare)
+    {
+        var queue = _world.AutoQueue(Vector3.Zero, 0f, 1.5f, size: 3);
+        var pawns = Walkers(2, new Vector3(4f, 0f, 0f), new Vector3(0f, 0f, 1.5f));
+        var heads = new List<Pawn>();
+        var behaviours = pawns.Select(p =>
+        {
+            var behaviour = spare ? PawnQueueBehaviour.Spare() : new PawnQueueBehaviour(queue, heads.Add);
+            if (spare) Assert.True(behaviour.Rejoin(queue, heads.Add));
+            p.SetBehaviour(behaviour);
+            return behaviour;
+        }).ToArray();
+
+        Assert.All(behaviours, b => Assert.Same(queue, b.Queue));
+        Assert.Equal(pawns.Cast<Pawn>(), queue.PawnsInQueue);
+        Assert.True(Settle(queue, pawns), "the pawns did not walk to their slots");
+        Assert.True(_world.StepUntil(() => heads.Count > 0, 4f));
+        Assert.Same(pawns[0], Assert.Single(heads));
+        Assert.True(behaviours[0].ReachedQueueEnd);
+    }
+
     [Fact]
     public void An_auto_queue_puts_each_slot_one_gap_further_along_the_start_points_forward()
     {

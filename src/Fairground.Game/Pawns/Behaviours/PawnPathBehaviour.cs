@@ -66,6 +66,17 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     {
     }
 
+    /// <summary>
+    /// A walk built with its pawn (while the level loads) with room for a route of that many points, for the pawn's
+    /// walks to come: it goes nowhere until one of the restarts gives it its points.
+    /// </summary>
+    public static PawnPathBehaviour Spare(int pointCapacity)
+    {
+        var walk = new PawnPathBehaviour(new Vector3[Math.Max(0, pointCapacity)], PawnPathType.Once, 0f, null, ownsPoints: true);
+        walk._pointCount = 0;
+        return walk;
+    }
+
     public int CurrentPathPointIndex => _currentPathPointIndex;
 
     public IReadOnlyList<Vector3> Points => new ArraySegment<Vector3>(_targetPath, 0, _pointCount);
@@ -77,8 +88,28 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     public bool Restart(PawnPath path, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (_pawn is not null && ReferenceEquals(_pawn.CurrentBehaviour, this)) return false;
+        if (IsCurrent) return false;
         _pointCount = path.CopyPositions(ref _targetPath);
+        Reset(pathType, pathPointWaitTime, onComplete);
+        return true;
+    }
+
+    /// <summary>As the other restart, along a copy of <paramref name="points"/>.</summary>
+    public bool Restart(IReadOnlyList<Vector3> points, PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (IsCurrent) return false;
+        if (_targetPath.Length < points.Count) _targetPath = new Vector3[Math.Max(points.Count, _targetPath.Length * 2)];
+        for (var i = 0; i < points.Count; i++) _targetPath[i] = points[i];
+        _pointCount = points.Count;
+        Reset(pathType, pathPointWaitTime, onComplete);
+        return true;
+    }
+
+    private bool IsCurrent => _pawn is not null && ReferenceEquals(_pawn.CurrentBehaviour, this);
+
+    private void Reset(PawnPathType pathType, float pathPointWaitTime, Action? onComplete)
+    {
         _pathType = pathType;
         _pathPointWaitTime = pathPointWaitTime;
         _onCompleteCallback = onComplete;
@@ -88,7 +119,6 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         _detourIndex = 0;
         _waitingForDetour = false;
         _headway = default;
-        return true;
     }
 
     public override void Initialize(Pawn pawn)

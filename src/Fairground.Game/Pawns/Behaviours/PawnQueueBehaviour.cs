@@ -48,6 +48,23 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         _firstInQueueCallback = onFirstInQueue;
     }
 
+    // A behaviour made ahead, with its buffers, that has not stood in any line: it is ended, so its first use is a rejoin.
+    private PawnQueueBehaviour()
+    {
+        _queue = null!;
+        _ended = true;
+        _targetVectorPath = new Vector3[SpareRoutePoints];
+        _stroll = new WaitingStroll();
+    }
+
+    private const int SpareRoutePoints = 8;
+
+    /// <summary>
+    /// A queue behaviour built with its pawn (while the level loads) for the pawn's first line, so that visit makes
+    /// nothing: it has no line until <see cref="Rejoin"/> gives it one, and it must not be set on a pawn before that.
+    /// </summary>
+    public static PawnQueueBehaviour Spare() => new();
+
     public PawnQueue Queue => _queue;
     public bool JoinedQueue => _joinedQueue;
     public bool Moving => _move;

@@ -64,7 +64,13 @@ public class Client : Npc
         orderHandler = GetComponentInChildren<ClientOrderHandler>(includeInactive: true);
         clientInteractable = GetComponentInChildren<ClientInteractable>(includeInactive: true);
         _kindStuckType = stuckType;
+        // Built with the pawn, so its first visit's line and walks make nothing.
+        _queueing ??= PawnQueueBehaviour.Spare();
+        _walk ??= PawnPathBehaviour.Spare(SpareWalkPoints);
+        _nextWalk ??= PawnPathBehaviour.Spare(SpareWalkPoints);
     }
+
+    private const int SpareWalkPoints = 8;
 
     protected override void OnInitialized()
     {

@@ -17,9 +17,7 @@ public static class ClientCharge
         if (price is null || price.resourceType == ResourceType.None || price.amount <= 0) return 0;
         var wallet = pawn.ConsumeInventory;
         if (wallet is null || holder is null) return 0;
-        var config = AssetManager.I?.Config ?? new GameConfig();
-        var shares = new ResourceAmount(price.resourceType, price.amount).SplitClientDefault(config);
-        wallet.AddAndInsertResourcesInResourceHolder(shares, holder);
+        wallet.AddAndInsertResourcesInResourceHolder(ResourceSplit.ClientDefault(price.resourceType, price.amount, AssetManager.I?.Config), holder);
         if (price.resourceType == ResourceType.Money) pawn.Level?.Clients.AddPayment(price.amount);
         return price.amount;
     }

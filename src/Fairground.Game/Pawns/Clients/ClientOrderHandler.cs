@@ -236,7 +236,7 @@ public sealed class ClientOrderHandler : PawnComponent
         {
             factor = upgrade.Data.GetLastUpgradeStageByType(UpgradeType.Money, upgrade.RequirementStageIndex)?.value ?? 1f;
         }
-        var config = AssetManager.I?.Config ?? new GameConfig();
+        var config = AssetManager.I?.Config;
         var paid = 0;
         foreach (var requirement in reward.Value)
         {
@@ -248,8 +248,7 @@ public sealed class ClientOrderHandler : PawnComponent
                 Log.Warning("Cash register " + register.Name + " has no money pile for client " + Pawn.Name);
                 break;
             }
-            var shares = new ResourceAmount(requirement.resourceType, amount).SplitClientDefault(config);
-            wallet.AddAndInsertResourcesInResourceHolder(shares, register.MoneyStorage);
+            wallet.AddAndInsertResourcesInResourceHolder(ResourceSplit.ClientDefault(requirement.resourceType, amount, config), register.MoneyStorage);
             if (requirement.resourceType == ResourceType.Money) paid += amount;
         }
         _client!.MarkPaid(paid);

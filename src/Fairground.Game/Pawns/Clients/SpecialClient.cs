@@ -19,6 +19,7 @@ public class SpecialClient : Npc
     private readonly Action<Pawn> _onFirstInQueue;
     private readonly Action _goHome;
     private PawnQueueBehaviour? _queueing;
+    private PawnPathBehaviour? _exitWalk;
 
     public SpecialClient()
     {
@@ -35,6 +36,9 @@ public class SpecialClient : Npc
     {
         base.SetupComponents();
         orderHandler = GetComponentInChildren<SpecialClientOrderHandler>(includeInactive: true);
+        // Built with the pawn, so its first visit's line and walk home make nothing.
+        _queueing ??= PawnQueueBehaviour.Spare();
+        _exitWalk ??= PawnPathBehaviour.Spare(8);
     }
 
     protected override void OnInitialized()
@@ -110,7 +114,8 @@ public class SpecialClient : Npc
             DestroyAndRespawnClient();
             return;
         }
-        SetBehaviour(new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome));
+        if (_exitWalk is null || !_exitWalk.Restart(exit, PawnPathType.Once, 0f, _goHome)) _exitWalk = new PawnPathBehaviour(exit, PawnPathType.Once, 0f, _goHome);
+        SetBehaviour(_exitWalk);
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ public sealed class SpecialClientOrderHandler : PawnComponent
     public const float ExitDelay = 1.0f;
 
     public readonly List<ResourceRequirementProgress> resourceProgresses = new();
+    private readonly List<ResourceRequirementProgress> _progressScratch = new();
     public float waitTimer;
 
     public readonly Signal<ResourceRequirements> OnOrderStarted = new();
@@ -116,14 +117,19 @@ public sealed class SpecialClientOrderHandler : PawnComponent
     private void OnResourceAdded(ResourcePickup resource)
     {
         if (resourceProgresses.Count == 0 || IsProgressesCompleted()) return;
-        // Copy: a progress that completes may complete the whole order and clear the list.
-        var progresses = resourceProgresses.ToArray();
-        foreach (var progress in progresses)
+        // Copy: a progress that completes may complete the whole order and clear the list (the copy is kept, and
+        // let go of once walked).
+        var progresses = _progressScratch;
+        progresses.Clear();
+        progresses.AddRange(resourceProgresses);
+        for (var i = 0; i < progresses.Count; i++)
         {
+            var progress = progresses[i];
             if (progress.Completed || !progress.Initialized || progress.Requirement.resourceType != resource.ResourceType) continue;
             Pawn.StackInventory?.Lock(ResourceAddCooldown);
             progress.Add(1);
         }
+        progresses.Clear();
     }
 
     private void Refresh()

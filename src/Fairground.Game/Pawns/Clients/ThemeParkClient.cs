@@ -28,6 +28,14 @@ public class ThemeParkClient : Npc
     /// <summary>It finished a ride on this visit.</summary>
     public bool Rode => _rode;
 
+    public override void SetupComponents()
+    {
+        base.SetupComponents();
+        // Built with the pawn, so its first visit's lines make nothing.
+        _queueing ??= PawnQueueBehaviour.Spare();
+        _nextQueueing ??= PawnQueueBehaviour.Spare();
+    }
+
     protected override void OnInitialized()
     {
         _left = false;

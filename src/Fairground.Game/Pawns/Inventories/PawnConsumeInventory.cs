@@ -213,10 +213,25 @@ public class PawnConsumeInventory : PawnComponent
         AddResources(list);
         foreach (var entry in list.Resources)
         {
-            if (entry is null) continue;
-            if (!DropResource(entry.resourceType, out var resource, entry.amount, false)) continue;
-            if (!holder.InsertResource(resource!)) TakeBack(resource!);
+            if (entry is not null) DropInto(entry.resourceType, entry.amount, holder);
         }
+    }
+
+    /// <summary>
+    /// A payment in shares, as the list form pays it (each share credited first, then each dropped as one object
+    /// into the holder), without a list to hold them.
+    /// </summary>
+    public void AddAndInsertResourcesInResourceHolder(in ResourceSplit split, IResourceHolder holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        for (var i = 0; i < split.Count; i++) AddResource(split.Type, split.Share(i));
+        for (var i = 0; i < split.Count; i++) DropInto(split.Type, split.Share(i), holder);
+    }
+
+    private void DropInto(ResourceType type, int amount, IResourceHolder holder)
+    {
+        if (!DropResource(type, out var resource, amount, false)) return;
+        if (!holder.InsertResource(resource!)) TakeBack(resource!);
     }
 
     /// <summary>

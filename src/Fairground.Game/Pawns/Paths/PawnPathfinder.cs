@@ -15,6 +15,7 @@ public sealed class PawnPathfinder : PawnComponent
 {
     public const float DirectReachDistance = 3f;
     public const float PathRetryDelay = 1f;
+    private const int SpareRoutePoints = 16;
 
     public NavPathInfo? currentPathInfo;
     public readonly Signal onReachedTargetPoint = new();
@@ -25,6 +26,15 @@ public sealed class PawnPathfinder : PawnComponent
     private PawnBehaviour? _behaviourAtRequest;
     private int _tripRequestId;
     private Action<int, IReadOnlyList<Vector3>>? _onRouteAnswered;
+    // The one trip record, refilled for each trip; a trip's number tells a walk of a later or cleared trip apart.
+    private readonly NavPathInfo _trip = new();
+    private int _tripNumber;
+    private int _walkedTrip;
+    private Action? _onRouteWalked;
+    // Two walks taken in turn: a new route can come while the last walk is still the pawn's behaviour.
+    private PawnPathBehaviour? _walk;
+    private PawnPathBehaviour? _spareWalk;
+    private PawnIdleBehaviour? _idle;
     private bool _waitingForRoute;
     private float _retryAt = -1f;
 
@@ -42,6 +52,11 @@ public sealed class PawnPathfinder : PawnComponent
     {
         _pathfinder = Loop.Navigation;
         _requester ??= _pathfinder.CreateRequester(this);
+        // Built with the pawn (while the level loads), so its first trips make nothing.
+        _idle ??= new PawnIdleBehaviour();
+        _walk ??= PawnPathBehaviour.Spare(SpareRoutePoints);
+        _spareWalk ??= PawnPathBehaviour.Spare(SpareRoutePoints);
+        if (_trip.path.Length < SpareRoutePoints) _trip.path = new Vector3[SpareRoutePoints];
     }
 
     protected override void OnDestroy() => CancelPendingRequest();
@@ -63,17 +78,12 @@ public sealed class PawnPathfinder : PawnComponent
     public void SetPoint(Vector3 start, Vector3 target, NavPoint? navPoint)
     {
         CancelPendingRequest();
-        var info = new NavPathInfo
-        {
-            startPoint = start,
-            targetPoint = target,
-            navPoint = navPoint,
-        };
         var look = navPoint is { IsDestroyed: false } && navPoint.lookAtPoint is { Enabled: true, Value: { GameObject.IsDestroyed: false } lookAt }
             ? lookAt.Position
             : target;
-        info.lookAtPoint.Init(look, true);
-        currentPathInfo = info;
+        _tripNumber++;
+        _trip.Begin(start, target, navPoint, look);
+        currentPathInfo = _trip;
         _retryAt = -1f;
         var flat = target - start;
         flat.Y = 0f;
@@ -90,6 +100,7 @@ public sealed class PawnPathfinder : PawnComponent
     {
         CancelPendingRequest();
         currentPathInfo = null;
+        _tripNumber++;
         _retryAt = -1f;
     }
 
@@ -141,34 +152,46 @@ public sealed class PawnPathfinder : PawnComponent
             onPathFailed.Invoke();
             return;
         }
-        var route = new Vector3[points.Count];
-        for (var i = 0; i < route.Length; i++) route[i] = points[i];
-        info.path = route;
-        info.pathIndex = 0;
-        // The route was copied for this walk alone: the walk keeps it as it is.
-        Pawn.SetBehaviour(new PawnPathBehaviour(route, PawnPathType.Once, 0f, () => RouteWalked(info), ownsPoints: true));
+        info.SetRoute(points);
+        _walkedTrip = _tripNumber;
+        Pawn.SetBehaviour(NextWalk(points));
     }
 
-    private void RouteWalked(NavPathInfo info)
+    // The walk not in use, set out along the route (each walk copies it into its own buffer).
+    private PawnPathBehaviour NextWalk(IReadOnlyList<Vector3> points)
     {
-        if (ReferenceEquals(currentPathInfo, info))
+        var onWalked = _onRouteWalked ??= RouteWalked;
+        if (_walk is not null && _walk.Restart(points, PawnPathType.Once, 0f, onWalked)) return _walk;
+        (_walk, _spareWalk) = (_spareWalk, _walk);
+        if (_walk is not null && _walk.Restart(points, PawnPathType.Once, 0f, onWalked)) return _walk;
+        _walk = new PawnPathBehaviour(Array.Empty<Vector3>(), PawnPathType.Once, 0f, onWalked, ownsPoints: true);
+        _walk.Restart(points, PawnPathType.Once, 0f, onWalked);
+        return _walk;
+    }
+
+    private void RouteWalked()
+    {
+        if (currentPathInfo is not null && _walkedTrip == _tripNumber)
         {
             Reached();
             return;
         }
         // The trip was cleared or replaced on the way: stop here without reporting an arrival. A newer trip still
         // waiting for its route must not take this idle for another behaviour taking the pawn over.
-        var idle = new PawnIdleBehaviour();
+        var idle = Idle;
         Pawn.SetBehaviour(idle);
         if (_waitingForRoute) _behaviourAtRequest = idle;
     }
+
+    // Standing still between trips; only this pathfinder sets it, so it tells its own stops from others' behaviours.
+    private PawnIdleBehaviour Idle => _idle ??= new PawnIdleBehaviour();
 
     private void Reached()
     {
         var info = currentPathInfo;
         currentPathInfo = null;
         _retryAt = -1f;
-        Pawn.SetBehaviour(new PawnIdleBehaviour());
+        Pawn.SetBehaviour(Idle);
         if (info is not null && info.lookAtPoint.Enabled) Pawn.Physics?.RotateToPosition(info.lookAtPoint.Value, false);
         onReachedTargetPoint.Invoke();
     }

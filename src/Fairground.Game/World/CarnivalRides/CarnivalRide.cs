@@ -36,12 +36,14 @@ public abstract class CarnivalRide : LevelElement
     public readonly Signal onRideStarted = new();
     public readonly Signal onRideCompleted = new();
 
-    private CarnivalRideSeat[] _currentRunCachedActiveSeats = [];
+    // The seats in use when the run started, refilled by each start.
+    private readonly List<CarnivalRideSeat> _currentRunCachedActiveSeats = new();
     // The exit watcher: what it saw at its last look, and the wait until its next one.
     private bool _watchingSeatExit;
     private bool _allSeatsWaitingToExit;
     private StepTimer _waitSeatExitState;
     private readonly List<CarnivalRideSeat> _activeSeats = new();
+    private Action<Pawn>? _onFirstInQueue;
 
     public bool Locked => locked;
     public CarnivalRideState State => state;
@@ -109,9 +111,16 @@ public abstract class CarnivalRide : LevelElement
             Log.Warning("Carnival ride " + Name + " has no queue for " + pawn.Name);
             return;
         }
-        Action<Pawn>? onFirst = queueGateInteractable is null ? null : queueGateInteractable.OnPawnReachedQueueEndCallback;
+        Action<Pawn>? onFirst = queueGateInteractable is null ? null : GateCallback(queueGateInteractable);
         if (pawn is ThemeParkClient visitor) visitor.JoinQueue(queue, onFirst);
         else pawn.SetBehaviour(new PawnQueueBehaviour(queue, onFirst));
+    }
+
+    // The gate's head-of-line callback, made once: the gate is set up once for the ride's life.
+    private Action<Pawn> GateCallback(CarnivalRideQueueGateInteractable gate)
+    {
+        if (_onFirstInQueue?.Target is not { } target || !ReferenceEquals(target, gate)) _onFirstInQueue = gate.OnPawnReachedQueueEndCallback;
+        return _onFirstInQueue;
     }
 
     /// <summary>Seats the pawn on the first free seat and charges the ticket; false when locked, running or full.</summary>
@@ -138,7 +147,7 @@ public abstract class CarnivalRide : LevelElement
     {
         if (!IsRideReady()) return;
         state = CarnivalRideState.Running;
-        _currentRunCachedActiveSeats = GetActiveSeats();
+        FillActiveSeats(_currentRunCachedActiveSeats);
         _allSeatsWaitingToExit = AllCachedSeatsWaitingToExit();
         _watchingSeatExit = true;
         _waitSeatExitState.Start(Time, ExitCheckInterval, realTime: false);
@@ -178,8 +187,9 @@ public abstract class CarnivalRide : LevelElement
     /// <summary>Every rider of the run waits to get off; a seat that lost its rider on the way holds nothing back.</summary>
     private bool AllCachedSeatsWaitingToExit()
     {
-        foreach (var seat in _currentRunCachedActiveSeats)
+        for (var i = 0; i < _currentRunCachedActiveSeats.Count; i++)
         {
+            var seat = _currentRunCachedActiveSeats[i];
             if (!seat.IsWaitingForExit && !seat.IsEmpty) return false;
         }
         return true;
@@ -192,8 +202,10 @@ public abstract class CarnivalRide : LevelElement
         state = CarnivalRideState.Completed;
         _watchingSeatExit = false;
         var riders = 0;
-        foreach (var seat in _currentRunCachedActiveSeats)
+        // By index: a tip's listeners could end the run's list early.
+        for (var i = 0; i < _currentRunCachedActiveSeats.Count; i++)
         {
+            var seat = _currentRunCachedActiveSeats[i];
             if (seat.AssignedPawn is not { IsDestroyed: false } pawn) continue;
             riders++;
             LeaveTip(pawn);
@@ -207,7 +219,7 @@ public abstract class CarnivalRide : LevelElement
 
     public void ResetRide()
     {
-        _currentRunCachedActiveSeats = [];
+        _currentRunCachedActiveSeats.Clear();
         _watchingSeatExit = false;
         state = CarnivalRideState.Waiting;
         rideStartInteractable?.SetState(TimeInteractState.Unready);
@@ -248,12 +260,17 @@ public abstract class CarnivalRide : LevelElement
     /// <summary>The active seats in array order.</summary>
     public CarnivalRideSeat[] GetActiveSeats()
     {
-        _activeSeats.Clear();
+        FillActiveSeats(_activeSeats);
+        return _activeSeats.ToArray();
+    }
+
+    private void FillActiveSeats(List<CarnivalRideSeat> into)
+    {
+        into.Clear();
         foreach (var seat in seats)
         {
-            if (seat is { IsDestroyed: false, IsSeatActive: true }) _activeSeats.Add(seat);
+            if (seat is { IsDestroyed: false, IsSeatActive: true }) into.Add(seat);
         }
-        return _activeSeats.ToArray();
     }
 
     public CarnivalRideSeat? GetEmptySeat()

@@ -22,7 +22,8 @@ public sealed class CarnivalRideSeatSafetyBarAnimator : Component
         var current = safetyBar.LocalEulerAngles;
         var target = new Vector3(angleX, Wrap(current.Y), Wrap(current.Z));
         Tweens.Kill(safetyBar);
-        Tweens.LocalRotate(safetyBar, target, duration).SetEase(easing).SetOwner(this);
+        // The bar keeps no hold on its tween: a killed one goes back to the pool for the next swing.
+        Tweens.LocalRotate(safetyBar, target, duration).SetEase(easing).SetOwner(this).SetRecyclable();
     }
 
     private static float Wrap(float degrees)

@@ -149,10 +149,12 @@ public class Construction : LevelElement, IConstruction, ISavableElement
     {
         ArgumentNullException.ThrowIfNull(resource);
         if (state != ConstructionState.Unlocked) return false;
-        var stage = requirementStageIndex;
-        return ConstructionPayments.TryCommit(requirementProgress, resource, amount, CreateSaveData,
-            _resourceMoveTransform ?? Transform, progress => Arrive(stage, progress, amount));
+        return ConstructionPayments.TryCommit(requirementProgress, resource, amount, savableElementIndex, requirementStageIndex, state,
+            _resourceMoveTransform ?? Transform, _flights ??= new ConstructionFlights(Arrive));
     }
+
+    // The site's paid objects in the air, kept from payment to payment.
+    private ConstructionFlights? _flights;
 
     private void Arrive(int stage, ResourceRequirementProgress progress, int amount)
     {
@@ -223,7 +225,7 @@ public class Construction : LevelElement, IConstruction, ISavableElement
         }
         site?.SetActive(state == ConstructionState.Unlocked);
         RefreshRequirements();
-        ConstructionPayments.Write(CreateSaveData());
+        ConstructionPayments.Write(savableElementIndex, requirementStageIndex, state, requirementProgress);
         OnConstructionRefreshed.Invoke();
     }
 

@@ -78,19 +78,30 @@ public static class ConstructionPayments
     }
 
     /// <summary>
+    /// Writes a site's stage, state and confirmed units straight into its entry of the level save and marks it for
+    /// saving, as <see cref="Write(ConstructionSaveData)"/> of its save data would; nothing without a level save.
+    /// </summary>
+    public static void Write(int savableElementIndex, int stage, ConstructionState state,
+        Dictionary<ResourceType, ResourceRequirementProgress> map)
+    {
+        var constructions = SaveManager.I?.Level?.Constructions;
+        constructions?.Write(savableElementIndex, stage, state, map, save: true);
+    }
+
+    /// <summary>
     /// Takes a payment: commits the units to the demand for the object's kind, saves the entry at once (a flight cut
-    /// short still counts after a reload) and sends the object flying; <paramref name="land"/> gets the demand when it
-    /// lands. False, with nothing changed, when no demand of that kind misses that many units.
+    /// short still counts after a reload) and sends the object flying with one of the site's flights, which tells the
+    /// site when it lands. False, with nothing changed, when no demand of that kind misses that many units.
     /// </summary>
     public static bool TryCommit(Dictionary<ResourceType, ResourceRequirementProgress> map, ResourcePickup resource, int amount,
-        Func<ConstructionSaveData> saveData, Transform target, Action<ResourceRequirementProgress> land)
+        int savableElementIndex, int stage, ConstructionState state, Transform target, ConstructionFlights flights)
     {
         if (amount <= 0 || !map.TryGetValue(resource.ResourceType, out var progress)) return false;
         // Units beyond what is still missing are not taken: the sender keeps the object.
         if (progress.RemainingAmountConfirmed < amount) return false;
         progress.ConfirmAdd(amount);
-        Write(saveData());
-        Fly(resource, target, () => land(progress));
+        Write(savableElementIndex, stage, state, map);
+        flights.Send(resource, target, stage, progress, amount);
         return true;
     }
 
@@ -101,19 +112,25 @@ public static class ConstructionPayments
     /// </summary>
     public static void Fly(ResourcePickup resource, Transform target, Action land)
     {
-        var config = AssetManager.I?.Config ?? new GameConfig();
         var guard = new PickupMotionGuard(() =>
         {
             land();
             resource.Recycle();
         }, land);
+        Launch(resource, target, guard, guard.Complete);
+    }
+
+    /// <summary>The motion of a paid object into the site, watched by the guard; <paramref name="landed"/> is the guard's landing.</summary>
+    internal static void Launch(ResourcePickup resource, Transform target, PickupMotionGuard guard, Action landed)
+    {
+        var config = AssetManager.I?.Config ?? new GameConfig();
         resource.ToggleCollision(false);
         if (resource.Type == ResourcePickupType.Consumable)
         {
             var throwAnimation = config.defaultConstructionInsertThrowAnimation.CreateThrowBuilder()
                 .ThrowForce(Vector3.UnitY)
                 .Transform(target)
-                .Callback(guard.Complete)
+                .Callback(landed)
                 .Build();
             resource.Throw(throwAnimation, guard);
         }
@@ -121,7 +138,7 @@ public static class ConstructionPayments
         {
             var jump = config.defaultConstructionInsertAnimation.CreateJumpBuilder()
                 .Transform(target)
-                .Callback(guard.Complete)
+                .Callback(landed)
                 .Build();
             resource.Jump(jump, guard);
         }

@@ -169,10 +169,12 @@ public class UpgradeConstruction : LevelElement, IConstruction, ISavableElement
         if (state != ConstructionState.Unlocked) return false;
         // While the zone rests between stages the price is set again: a payment then would be wiped out.
         if (_pendingStageSteps > 0) return false;
-        var stage = requirementStageIndex;
-        return ConstructionPayments.TryCommit(requirementProgress, resource, amount, CreateSaveData,
-            _resourceMoveTransform ?? Transform, progress => Arrive(stage, progress, amount));
+        return ConstructionPayments.TryCommit(requirementProgress, resource, amount, savableElementIndex, requirementStageIndex, state,
+            _resourceMoveTransform ?? Transform, _flights ??= new ConstructionFlights(Arrive));
     }
+
+    // The site's paid objects in the air, kept from payment to payment.
+    private ConstructionFlights? _flights;
 
     private void Arrive(int stage, ResourceRequirementProgress progress, int amount)
     {
@@ -230,7 +232,7 @@ public class UpgradeConstruction : LevelElement, IConstruction, ISavableElement
             else interactable.Unready();
         }
         RefreshRequirements();
-        ConstructionPayments.Write(CreateSaveData());
+        ConstructionPayments.Write(savableElementIndex, requirementStageIndex, state, requirementProgress);
         OnConstructionRefreshed.Invoke();
     }
 

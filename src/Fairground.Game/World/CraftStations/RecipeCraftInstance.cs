@@ -32,6 +32,16 @@ public sealed class RecipeCraftInstance
 
     public bool Initialized => initialized;
 
+    /// <summary>Back to a batch of its recipe that has not begun, for the station's next batch of that recipe.</summary>
+    public void Reset()
+    {
+        initialized = false;
+        completed = false;
+        confirmedProgress = 0f;
+        progress = 0f;
+        productsMade = false;
+    }
+
     public bool Completed => completed;
 
     public bool Confirmed => confirmedProgress >= 1f;

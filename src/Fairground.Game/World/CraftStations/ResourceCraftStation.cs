@@ -210,7 +210,7 @@ public class ResourceCraftStation : Component, IResourceHolder
         {
             var recipe = data.GetRecipeByResourceType(resource.ResourceType);
             if (recipe is null) return false;
-            activeCraftInstance = new RecipeCraftInstance(recipe, this);
+            activeCraftInstance = Batch(recipe);
             activeCraftInstance.Initialize();
         }
 
@@ -227,7 +227,7 @@ public class ResourceCraftStation : Component, IResourceHolder
             var throwAnimation = Config.defaultStorageDepositThrowAnimation.CreateThrowBuilder()
                 .ThrowForce(Vector3.UnitY)
                 .Euler(localResourceEuler)
-                .Callback(Refresh)
+                .Callback(_refresh ??= Refresh)
                 .Build();
             resource.Throw(throwAnimation);
         }
@@ -236,7 +236,7 @@ public class ResourceCraftStation : Component, IResourceHolder
             var jump = Config.defaultResourceJumpAnimation.CreateJumpBuilder()
                 .Position(slot)
                 .Euler(localResourceEuler)
-                .Callback(Refresh)
+                .Callback(_refresh ??= Refresh)
                 .Build();
             resource.Jump(jump);
         }
@@ -519,6 +519,22 @@ public class ResourceCraftStation : Component, IResourceHolder
     }
 
     private readonly List<ResourcePickup> _pulledScratch = new();
+    // One batch per recipe, begun afresh each time the recipe is chosen again; and the landing callback, made once.
+    private readonly List<RecipeCraftInstance> _batches = new();
+    private Action? _refresh;
+
+    private RecipeCraftInstance Batch(ResourceCraftRecipeData recipe)
+    {
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            if (!ReferenceEquals(_batches[i].RecipeData, recipe)) continue;
+            _batches[i].Reset();
+            return _batches[i];
+        }
+        var batch = new RecipeCraftInstance(recipe, this);
+        _batches.Add(batch);
+        return batch;
+    }
     private ResourcePool? _pool;
 
     private ResourcePool Pool => _pool is { IsDestroyed: false, GameObject.IsDestroyPending: false } ? _pool : _pool = ResourcePool.Of(Scenes);

@@ -29,6 +29,16 @@ public sealed class PickupMotionGuard
         _onComplete?.Invoke();
     }
 
+    /// <summary>
+    /// Makes an ended guard ready for its owner's next motion. Only for a guard that no pickup holds any more: one that
+    /// landed on a pickup since put away or destroyed, or one that was cut short.
+    /// </summary>
+    internal void Rearm()
+    {
+        Ended = false;
+        Interrupted = false;
+    }
+
     /// <summary>The motion was cut short; called by the pickup.</summary>
     public void Interrupt()
     {

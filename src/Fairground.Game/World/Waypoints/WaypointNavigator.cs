@@ -30,6 +30,7 @@ public sealed class WaypointNavigator : Component
     /// <summary>Seconds between route requests while nothing moves; switched off, a route is asked for as soon as the last one came.</summary>
     public Optional<float> pathRefreshTime = new(1f, true);
 
+    /// <summary>Each new route: the navigator's own <see cref="path"/>, filled afresh by the next route (copy what you keep).</summary>
     public readonly Signal<Vector3[]> onPathUpdated = new();
 
     private PathRequester? _requester;
@@ -124,6 +125,6 @@ public sealed class WaypointNavigator : Component
         var height = waypoint.TargetPointTransform.Position.Y;
         if (path.Length != points.Count) path = new Vector3[points.Count];
         for (var i = 0; i < path.Length; i++) path[i] = points[i] with { Y = height };
-        onPathUpdated.Invoke((Vector3[])path.Clone());
+        onPathUpdated.Invoke(path);
     }
 }

@@ -17,6 +17,8 @@ public sealed class WaypointNavigatorGraphics : Component
 
     private List<MeshRenderer> _meshRenderers = new();
     private Action<Vector3[]>? _onPathUpdated;
+    // The curve is kept while there is no route, and laid through each new route in place.
+    private Spline? _curve;
 
     /// <summary>The curve through the route's corners, in world space; null while there is no route of two points or more.</summary>
     public Spline? Spline { get; private set; }
@@ -34,16 +36,21 @@ public sealed class WaypointNavigatorGraphics : Component
     public void SetSplineKnotPositions(Vector3[] positions)
     {
         var drawable = positions.Length >= 2;
-        Spline = drawable ? new Spline(positions) : null;
+        if (drawable)
+        {
+            if (_curve is null) _curve = new Spline(positions);
+            else _curve.Rebuild(positions);
+        }
+        Spline = drawable ? _curve : null;
         ToggleMeshRenderers(drawable);
         onSplineUpdated.Invoke(positions);
     }
 
     public void ToggleMeshRenderers(bool enabled)
     {
-        foreach (var renderer in _meshRenderers)
+        for (var i = 0; i < _meshRenderers.Count; i++)
         {
-            if (!renderer.IsDestroyed) renderer.Enabled = enabled;
+            if (!_meshRenderers[i].IsDestroyed) _meshRenderers[i].Enabled = enabled;
         }
     }
 

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Fairground.Engine.Scenes;
+using Fairground.Game.Core;
+using Fairground.Game.World.Resources;
+using Fairground.Game.World.Storages;
+
+namespace Fairground.Game.World.Pickups;
+
+/// <summary>
+/// Fills the scene's resource pool while a level loads, so that the park's piles filling up later (money on the rides'
+/// and tills' piles above all) take their objects from the pool instead of making them during play. Each kind gets
+/// as many objects as the level's holders with a set capacity can keep of it at once, less what they already hold.
+/// The objects are made like any other, live out of sight for the load's frame and are then given back, so a warmed
+/// object comes out of the pool exactly as a spent one does.
+/// </summary>
+public static class ResourcePoolWarmup
+{
+    /// <summary>Where the objects wait during their one frame, far below the park.</summary>
+    public static readonly Vector3 Hold = new(0f, -500f, 0f);
+
+    /// <summary>Makes the objects the level's holders could keep; give them to <see cref="Release"/> a frame later.</summary>
+    public static List<ResourcePickup> Make(Component level, GameConfig? config)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var made = new List<ResourcePickup>();
+        if (config is null) return made;
+        var room = new Dictionary<ResourceType, int>();
+        foreach (var holder in level.GetComponentsInChildren<ResourceHolder>(true))
+        {
+            if (holder is ResourceTrashBin || holder.data?.capacity is not { Enabled: true } || holder.data.allowedResourceTypes is not { Count: > 0 } kinds) continue;
+            foreach (var kind in kinds)
+            {
+                room.TryGetValue(kind, out var count);
+                room[kind] = count + Math.Max(0, holder.Capacity - Held(holder, kind));
+            }
+        }
+        var pool = ResourcePool.Of(level.Loop.Scenes);
+        foreach (var (kind, count) in room)
+        {
+            if (config.GetResourceDataByType(kind)?.template is not { } template) continue;
+            var missing = count - pool.IdleCount(template);
+            for (var i = 0; i < missing; i++)
+            {
+                if (pool.Take(template, Hold, Quaternion.Identity) is { } resource) made.Add(resource);
+            }
+        }
+        return made;
+    }
+
+    /// <summary>Gives the warmed objects back to the pool, once they have started.</summary>
+    public static void Release(List<ResourcePickup> made)
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        for (var i = 0; i < made.Count; i++) made[i].Recycle();
+        made.Clear();
+    }
+
+    private static int Held(ResourceHolder holder, ResourceType kind)
+    {
+        var held = 0;
+        var stored = holder.StoredResources;
+        for (var i = 0; i < stored.Count; i++)
+        {
+            if (stored[i] is { } resource && resource.ResourceType == kind) held++;
+        }
+        return held;
+    }
+}

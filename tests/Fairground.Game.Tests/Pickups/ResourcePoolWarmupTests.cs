@@ -1,0 +1,56 @@
+using Fairground.Game.Core;
+using Fairground.Game.Pawns;
+using Fairground.Game.Tests.Support;
+using Fairground.Game.World.Pickups;
+using Fairground.Game.World.Resources;
+using Fairground.Game.World.Storages;
+
+namespace Fairground.Game.Tests.Pickups;
+
+/// <summary>
+/// The level's load fills the resource pool with what its piles can hold, so a pile filling up during play makes no
+/// objects; the warmed objects must come out of the pool like any spent one, and none may stay behind in the world.
+/// </summary>
+public sealed class ResourcePoolWarmupTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fairground-warm-" + Guid.NewGuid().ToString("N"));
+
+    public ResourcePoolWarmupTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_loaded_level_pools_what_its_piles_can_hold_and_a_filling_pile_takes_from_the_pool()
+    {
+        using var run = new GameRun(_folder);
+        run.RunUntilLevelRuns(1);
+        var scenes = run.Loop.Scenes;
+        var pool = ResourcePool.Of(scenes);
+        var money = AssetManager.I!.Config.GetResourceDataByType(ResourceType.Money)!.template!;
+        var room = 0;
+        foreach (var holder in scenes.FindAll<ResourceHolder>(includeInactive: true))
+        {
+            if (holder is ResourceTrashBin || !holder.data.capacity.Enabled || !holder.data.allowedResourceTypes.Contains(ResourceType.Money)) continue;
+            room += holder.Capacity - holder.StoredResources.Count(r => r.ResourceType == ResourceType.Money);
+        }
+        Assert.True(room > 0);
+        Assert.Equal(room, pool.IdleCount(money));
+        Assert.DoesNotContain(scenes.FindAll<ResourcePickup>(), r => r.Transform.Position.Y < -100f);
+
+        // A money pile in play filled to the brim by a payer's wallet: every object comes from the pool and lies on it.
+        var pile = scenes.FindAll<ResourceStorage>().First(h => h.data.capacity.Enabled && h.data.allowedResourceTypes.SequenceEqual([ResourceType.Money]));
+        var free = pile.FreeSlotsLeft;
+        var payer = PlayerManager.I!.PlayerInstance!.ConsumeInventory!;
+        payer.AddAndInsertResourcesInResourceHolder(new ResourceSplit(ResourceType.Money, free, free), pile);
+        run.Host.StepSeconds(2f);
+
+        Assert.Equal(room - free, pool.IdleCount(money));
+        Assert.True(pile.IsFull);
+        Assert.All(pile.StoredResources, r =>
+        {
+            Assert.False(r.InPool);
+            Assert.True(r.GameObject.ActiveInHierarchy);
+            Assert.Equal(ResourceType.Money, r.ResourceType);
+        });
+    }
+}
