@@ -260,6 +260,21 @@ public class PawnPhysics : PawnComponent
         RotateToAngle(_lookAngle, force);
     }
 
+    /// <summary>
+    /// True when <see cref="RotateToPosition"/> towards <paramref name="lookAt"/> would change nothing now: the pawn
+    /// already faces that point's heading from where it stands, and no lock-on target turns it.
+    /// </summary>
+    public bool FacesSettled(Vector3 lookAt) =>
+        !_lockOnTarget.Enabled && _lookValid && _facingValid && lookAt == _lookAt && _facingAngle == _lookAngle && StillFacing();
+
+    /// <summary>The pawn stands where, and turned as, it was when it last settled on a heading (see <see cref="FacesSettled"/>).</summary>
+    public bool StillFacing()
+    {
+        var transform = Transform;
+        var from = transform.Position;
+        return from.X == _lookFrom.X && from.Z == _lookFrom.Z && transform.Rotation == _facingRotation;
+    }
+
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
     public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Transform.TransformDirection(direction), force);
 
