@@ -418,7 +418,10 @@ public class PawnPhysics : PawnComponent
         var maxDelta = _targetMoveAcceleration * settings.accelerationFactorFromDot.Evaluate(dot) * dt;
         var magnitude = Pawn.Input?.Magnitude01 ?? 0f;
         var wanted = targetDirection * (_targetMoveSpeed * magnitude);
+        // The skin shows the speed (the goal velocity's length), and rests while it is zero.
+        var wasStill = _goalVelocity.LengthSquared() == 0f;
         _goalVelocity = MoveTowards(_goalVelocity, wanted, maxDelta);
+        if (wasStill && _goalVelocity.LengthSquared() != 0f) Pawn.Graphics?.WakeForSpeed();
         return dot;
     }
 
