@@ -19,13 +19,15 @@ public readonly record struct VisitorCensus(
     int Stuck,
     int Other,
     int Spawned,
-    int Served)
+    int Served,
+    int Resting)
 {
     public static VisitorCensus Take(LevelClients clients)
     {
-        int waiting = 0, route = 0, toQueue = 0, queued = 0, path = 0, jammed = 0, eating = 0, stuck = 0, other = 0;
+        int waiting = 0, route = 0, toQueue = 0, queued = 0, path = 0, jammed = 0, eating = 0, stuck = 0, other = 0, resting = 0;
         foreach (var pawn in clients.Active)
         {
+            if (pawn.BehaviourResting) resting++;
             if (pawn is Client { IsStuck: true }) stuck++;
             switch (pawn.CurrentBehaviour)
             {
@@ -53,7 +55,7 @@ public readonly record struct VisitorCensus(
                     break;
             }
         }
-        return new VisitorCensus(clients.ActiveCount, waiting, route, toQueue, queued, path, jammed, eating, stuck, other, clients.Spawned, clients.Served);
+        return new VisitorCensus(clients.ActiveCount, waiting, route, toQueue, queued, path, jammed, eating, stuck, other, clients.Spawned, clients.Served, resting);
     }
 
     // Farther than two places of the line from the slot it walks to: still on its way in.
@@ -76,5 +78,6 @@ public readonly record struct VisitorCensus(
     public override string ToString() =>
         Active + " in the park: " + WaitingToJoin + " waiting for room in a line, " + WaitingForRoute + " waiting for a route, "
         + WalkingToQueue + " walking to a line, " + Queued + " in a line, " + WalkingPath + " walking to or from a seat (" + Jammed + " of them jammed), "
-        + Eating + " eating, " + Other + " other (" + Stuck + " stuck); " + Spawned + " came, " + Served + " served";
+        + Eating + " eating, " + Other + " other (" + Stuck + " stuck); " + Spawned + " came, " + Served + " served; "
+        + Resting + " resting between checks of their line";
 }

@@ -53,7 +53,21 @@ public sealed class Animator : Component
             _dirty = true;
             _controllerVersion++;
             if (GameObject is not null) Rebuild();
+            // An animator without a controller rests (see Update); one with a controller plays every frame.
+            if (value is not null) ResumeUpdate();
         }
+    }
+
+    /// <summary>
+    /// Raised whenever <see cref="ParameterVersion"/> changes, so that a reader resting on the values it read last
+    /// (a skin posed from them) can wake when they change.
+    /// </summary>
+    public event Action? ParametersChanged;
+
+    private void NoteParametersChanged()
+    {
+        _parameterVersion++;
+        ParametersChanged?.Invoke();
     }
 
     /// <summary>
@@ -89,7 +103,18 @@ public sealed class Animator : Component
 
     protected internal override void Awake() => Ready();
 
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void Update()
+    {
+        Ready();
+        // Without a controller there is nothing to play: the animator only carries its parameters, and leaves the
+        // frame's updates until a controller is given.
+        if (_compiled is null && _controller is null)
+        {
+            PauseUpdate();
+            return;
+        }
+        Advance(Time.DeltaTime);
+    }
 
     /// <summary>Plays every layer forward by this many seconds (times <see cref="Speed"/>). The frame does this by itself.</summary>
     public void Advance(float deltaTime)
@@ -157,7 +182,7 @@ public sealed class Animator : Component
         var slot = Slot(hash, AnimatorParameterType.Float, name, create: true);
         if (slot < 0 || _slots[slot].Float.Equals(value)) return;
         _slots[slot].Float = value;
-        _parameterVersion++;
+        NoteParametersChanged();
     }
 
     private float GetFloat(int hash, string? name)
@@ -171,7 +196,7 @@ public sealed class Animator : Component
         var slot = Slot(hash, type, name, create: true);
         if (slot < 0 || _slots[slot].Int == value) return;
         _slots[slot].Int = value;
-        _parameterVersion++;
+        NoteParametersChanged();
     }
 
     private int GetInt(int hash, AnimatorParameterType type, string? name)
@@ -361,7 +386,7 @@ public sealed class Animator : Component
     private void Rebuild()
     {
         _dirty = false;
-        _parameterVersion++;
+        NoteParametersChanged();
         _compiled = _controller?.Compile(Log);
         _extraIndex = null;
         var declared = _compiled?.Parameters ?? [];
@@ -519,7 +544,7 @@ public sealed class Animator : Component
             ref var slot = ref _slots[conditions[i].ParameterIndex];
             if (slot.Type != AnimatorParameterType.Trigger || slot.Int == 0) continue;
             slot.Int = 0;
-            _parameterVersion++;
+            NoteParametersChanged();
         }
     }
 }

@@ -10,13 +10,18 @@ namespace Fairground.Engine.Cameras;
 /// </summary>
 public static class CameraProjection
 {
-    private const float Deg2Rad = MathF.PI / 180f;
     private const float MinDepth = 1e-6f;
 
-    public static Vector3 WorldToScreenPoint(in CameraPose pose, Vector2 screenSize, Vector3 world)
+    public static Vector3 WorldToScreenPoint(in CameraPose pose, Vector2 screenSize, Vector3 world) =>
+        WorldToScreenPoint(pose, new CameraLens(pose.FieldOfView, screenSize), world);
+
+    /// <summary>As above, with the lens of the pose's field of view and the screen worked out already.</summary>
+    public static Vector3 WorldToScreenPoint(in CameraPose pose, in CameraLens lens, Vector3 world)
     {
         var local = Vector3.Transform(world - pose.Position, Quaternion.Conjugate(pose.Rotation));
-        var (tanHalf, aspect, size) = Lens(pose, screenSize);
+        var tanHalf = lens.TanHalf;
+        var aspect = lens.Aspect;
+        var size = lens.Size;
         var depth = local.Z;
         // A point in the camera plane has no projection; nudging it keeps the sides and stays finite.
         var divisor = MathF.Abs(depth) < MinDepth ? (depth < 0f ? -MinDepth : MinDepth) : depth;
@@ -52,8 +57,7 @@ public static class CameraProjection
 
     private static (float TanHalf, float Aspect, Vector2 Size) Lens(in CameraPose pose, Vector2 screenSize)
     {
-        var size = new Vector2(MathF.Max(1f, screenSize.X), MathF.Max(1f, screenSize.Y));
-        var fov = float.IsFinite(pose.FieldOfView) ? Math.Clamp(pose.FieldOfView, 0.01f, 179f) : 60f;
-        return (MathF.Tan(fov * Deg2Rad * 0.5f), size.X / size.Y, size);
+        var lens = new CameraLens(pose.FieldOfView, screenSize);
+        return (lens.TanHalf, lens.Aspect, lens.Size);
     }
 }

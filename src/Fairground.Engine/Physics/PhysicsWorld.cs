@@ -225,6 +225,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.World = this;
         collider.Index = _colliders.Count;
         _colliders.Add(collider);
+        (collider.GameObject.WorldColliders ??= new List<Collider>()).Add(collider);
         if (collider.Id == 0) collider.Id = ++_nextColliderId;
         collider.Stamp.Reset();
         collider.ShapeDirty = true;
@@ -237,6 +238,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (collider.World != this) return;
         RemoveSwap(_colliders, collider.Index);
+        collider.GameObject.WorldColliders?.Remove(collider);
         collider.Transform.AddPhysicsItemsAbove(-1);
         collider.World = null;
         collider.Index = -1;
@@ -256,6 +258,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         body.World = this;
         body.Index = _bodies.Count;
         _bodies.Add(body);
+        (body.GameObject.WorldBodies ??= new List<Rigidbody>()).Add(body);
         body.Stamp.Reset();
         body.MassDirty = true;
         body.Transform.AddPhysicsItemsAbove(1);
@@ -266,6 +269,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (body.World != this) return;
         RemoveSwap(_bodies, body.Index);
+        body.GameObject.WorldBodies?.Remove(body);
         body.Transform.AddPhysicsItemsAbove(-1);
         body.World = null;
         body.Index = -1;
@@ -364,6 +368,18 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var registered = collider.World is not null;
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
+            if (registered)
+            {
+                // Only bodies in the world count: an object's own list of them says at once (one body is the rule;
+                // with more, component order decides, as below).
+                var bodies = t.GameObject.WorldBodies;
+                if (bodies is null || bodies.Count == 0) continue;
+                if (bodies.Count == 1)
+                {
+                    if (!bodies[0].IsDestroyed) return bodies[0];
+                    continue;
+                }
+            }
             var components = t.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
@@ -422,15 +438,21 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     var t = _moveWalk[^1];
                     _moveWalk.RemoveAt(_moveWalk.Count - 1);
                     if (t.PhysicsItems <= 0) continue;
-                    var components = t.GameObject.Components;
-                    for (var c = 0; c < components.Count; c++)
+                    if (pass == 0)
                     {
-                        if (pass == 0)
+                        var bodies = t.GameObject.WorldBodies;
+                        for (var c = 0; bodies is not null && c < bodies.Count; c++)
                         {
-                            if (components[c] is Rigidbody body && body.World == this) SyncBody(body);
+                            if (bodies[c].World == this) SyncBody(bodies[c]);
                         }
-                        else if (components[c] is Collider collider && collider.World == this && SyncCollider(collider))
+                    }
+                    else
+                    {
+                        var colliders = t.GameObject.WorldColliders;
+                        for (var c = 0; colliders is not null && c < colliders.Count; c++)
                         {
+                            var collider = colliders[c];
+                            if (collider.World != this || !SyncCollider(collider)) continue;
                             if (collider.Body is null) staticsMoved = true;
                             else moversMoved = true;
                         }

@@ -28,7 +28,17 @@ public sealed class Camera : Component
     public float Aspect => Input.ScreenWidth / Input.ScreenHeight;
 
     /// <summary>The pixel under a world point (origin bottom left, y up); z is the depth in front of the camera, negative behind it.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => CameraProjection.WorldToScreenPoint(Pose, Input.ScreenSize, world);
+    public Vector3 WorldToScreenPoint(Vector3 world) => CameraProjection.WorldToScreenPoint(Pose, Lens(), world);
+
+    private CameraLens _lens = new(float.NaN, default);
+
+    /// <summary>The lens of the field of view and screen size now (kept from the last call while they stay).</summary>
+    private ref readonly CameraLens Lens()
+    {
+        var size = Input.ScreenSize;
+        if (!_lens.Fits(FieldOfView, size)) _lens = new CameraLens(FieldOfView, size);
+        return ref _lens;
+    }
 
     /// <summary>The ray from the near clip plane through a pixel (origin bottom left, y up).</summary>
     public CameraRay ScreenPointToRay(Vector2 screen) => CameraProjection.ScreenPointToRay(Pose, Input.ScreenSize, screen, NearClip);

@@ -18,6 +18,14 @@ public sealed class GameObject
 
     public GameLoop Loop { get; }
 
+    /// <summary>
+    /// This object's bodies and colliders that are in the physics world now, in the order they joined it (the world
+    /// keeps these), so that following a moved transform looks at them without going through every component.
+    /// </summary>
+    internal List<Physics.Rigidbody>? WorldBodies;
+
+    internal List<Physics.Collider>? WorldColliders;
+
     public string Name { get; set; }
 
     public Transform Transform { get; }

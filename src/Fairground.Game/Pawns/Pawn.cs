@@ -47,6 +47,10 @@ public abstract class Pawn : Component
     private readonly List<BoosterUpgradeInstance> _boosterTickBuffer = new();
     private PawnState _state = PawnState.Alive;
 
+    // While the behaviour rests, the game time its update is due again.
+    private bool _resting;
+    private float _restUntil;
+
     public PawnData? Data => data;
     public PawnSpawner? Spawner => spawner;
     public Level? Level => level;
@@ -145,9 +149,33 @@ public abstract class Pawn : Component
 
     protected override void Update()
     {
+        if (_resting)
+        {
+            // Nothing for the behaviour to do until its next check, while no booster runs and the pawn was neither
+            // pushed nor turned.
+            if (Time.GameTime < _restUntil && boosterUpgrades.Count == 0 && (physics is null || physics.StillFacing())) return;
+            _resting = false;
+        }
         CurrentBehaviour?.OnUpdate();
         TickBoosters();
     }
+
+    /// <summary>The current behaviour skips its updates until <see cref="WakeBehaviour"/> or the given game time.</summary>
+    public bool BehaviourResting => _resting;
+
+    /// <summary>
+    /// The current behaviour has nothing to do until <paramref name="gameTime"/>: its frame updates are skipped until
+    /// then, or until something wakes it (<see cref="WakeBehaviour"/>, a booster, a push or a turn of the pawn). A
+    /// behaviour calls it only in a state whose updates would change nothing while the pawn stands as it stands now.
+    /// </summary>
+    public void RestBehaviourUntil(float gameTime)
+    {
+        _resting = true;
+        _restUntil = gameTime;
+    }
+
+    /// <summary>The current behaviour runs again from this frame's update on (if still to come).</summary>
+    public void WakeBehaviour() => _resting = false;
 
     /// <summary>A destroyed pawn's behaviour ends with it, so it stops listening to queues and the like.</summary>
     protected override void OnDestroy()
@@ -189,6 +217,7 @@ public abstract class Pawn : Component
         var behaviour = CurrentBehaviour;
         CurrentBehaviour = null;
         currentBehaviourName = "";
+        _resting = false;
         behaviour?.OnEnd();
         OnReleased();
         while (boosterUpgrades.Count > 0) OnBoosterEnded(boosterUpgrades[^1]);
@@ -254,6 +283,7 @@ public abstract class Pawn : Component
     public void SetBehaviour(PawnBehaviour behaviour)
     {
         ArgumentNullException.ThrowIfNull(behaviour);
+        _resting = false;
         if (CurrentBehaviour is not null)
         {
             CurrentBehaviour.OnEnd();

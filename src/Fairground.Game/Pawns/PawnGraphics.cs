@@ -46,8 +46,15 @@ public class PawnGraphics : PawnComponent
 
     protected override void Update()
     {
-        SkinInstance?.UpdateSpeed(CurrentSpeed());
+        var speed = CurrentSpeed();
+        SkinInstance?.UpdateSpeed(speed);
+        // Standing, the skin has been told so: nothing to tell it until the pawn sets off (see WakeForSpeed) or a
+        // new skin comes.
+        if (speed == 0f) PauseUpdate();
     }
+
+    /// <summary>The pawn's speed left zero: the skin hears of it from this frame's update on.</summary>
+    public void WakeForSpeed() => ResumeUpdate();
 
     public virtual void SetStartSkin()
     {
@@ -83,6 +90,7 @@ public class PawnGraphics : PawnComponent
             return null;
         }
         skinInstance = skin;
+        ResumeUpdate();
         skin.Setup(this, data);
         var actions = Pawn.Actions;
         skin.SetAction(actions?.CurrentAction ?? PawnAction.Idle, actions?.CurrentActionAnimationId ?? 0);
@@ -105,6 +113,7 @@ public class PawnGraphics : PawnComponent
     {
         var skin = SkinInstance;
         if (skin is null) return;
+        ResumeUpdate();
         skin.ToggleSitting(false);
         skin.UpdateSpeed(0f);
         skin.DisableAllBoosterObjects();

@@ -64,10 +64,31 @@ public sealed class AnimatorParameterTests
         animator.SetBool("Sitting", true);
         animator.SetTrigger("Jump");
         var version = animator.ParameterVersion;
+        var raised = 0;
+        animator.ParametersChanged += () => raised++;
 
         change(animator);
 
         Assert.True(changes == (animator.ParameterVersion != version), what);
+        // Listeners hear of every change of the version, and of nothing else.
+        Assert.Equal(animator.ParameterVersion - version, raised);
+    }
+
+    [Fact]
+    public void An_animator_without_a_controller_keeps_its_values_while_it_rests_and_plays_from_the_frame_it_gets_one()
+    {
+        using var fx = new AnimatorFixture();
+        var (animator, _) = fx.Spawn(null);
+        fx.Step(4);
+        animator.SetFloat("SpeedZ", 1.5f);
+        fx.Step(4);
+        Assert.Equal(1.5f, animator.GetFloat("SpeedZ"));
+
+        animator.Controller = AnimatorFixture.OneLayer(AnimatorFixture.State("Idle", length: 1f, loop: true));
+        fx.Step(4);
+
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        Assert.Equal(4 * AnimatorFixture.Frame, animator.GetNormalizedTime(), 5);
     }
 
     [Fact]

@@ -87,4 +87,27 @@ public sealed class CameraProjectionTests
         Assert.True(camera.WorldToScreenPoint(new Vector3(0, 1, 0)).Y > 300f);
         Assert.True(camera.WorldToScreenPoint(new Vector3(1, 0, 0)).X > 400f);
     }
+
+    [Fact]
+    public void The_camera_projects_with_the_field_of_view_and_screen_size_of_each_call_as_the_pose_alone_does()
+    {
+        using var game = new TestGame(frameDelta: 1f / 16f, physicsSteps: false);
+        game.Host.ScreenSize = new Vector2(800, 600);
+        var camera = game.Scenes.CreateObject("Camera").AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.Transform.Position = new Vector3(1, 8, -9);
+        camera.Transform.LookAt(Vector3.Zero);
+        game.Step();
+        var world = new Vector3(2f, 0.5f, 1f);
+
+        // A kept lens would place the point as for the first field of view or screen.
+        (float Fov, Vector2 Screen)[] changes = [(60f, new(800, 600)), (35f, new(800, 600)), (35f, new(1280, 720)), (60f, new(1280, 720)), (float.NaN, new(1280, 720))];
+        foreach (var (fov, screen) in changes)
+        {
+            camera.FieldOfView = fov;
+            game.Host.ScreenSize = screen;
+            game.Step();
+            var expected = CameraProjection.WorldToScreenPoint(camera.Pose, screen, world);
+            Assert.Equal(expected, camera.WorldToScreenPoint(world));
+        }
+    }
 }

@@ -61,6 +61,37 @@ public sealed class TransformSyncTests
         Assert.False(body.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_and_body_that_left_the_world_and_came_back_follow_their_moved_object_and_are_missed_while_away(bool withBody)
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Box("Crate", new Vector3(2f, 0f, 0f), Vector3.One);
+        crate.GameObject.Layer = CrateLayer;
+        var body = withBody ? PhysicsScene.MakeBody(crate, b => b.UseGravity = false) : null;
+        scene.StepPhysics(2);
+
+        // Away and back (a pooled object), then moved: found at its new place, with its body.
+        crate.GameObject.SetActive(false);
+        scene.StepPhysics(1);
+        crate.GameObject.SetActive(true);
+        crate.Transform.Position = new Vector3(2f, 0f, 8f);
+        Assert.Null(Hit(scene, new Vector3(2f, 0f, 0f)));
+        Assert.True(scene.World.Raycast(new Vector3(2f, 5f, 8f), -Vector3.UnitY, 10f, 1 << CrateLayer, out var hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Same(body, hit.Rigidbody);
+
+        // Switched off and moved back: nowhere.
+        crate.Enabled = false;
+        crate.Transform.Position = new Vector3(2f, 0f, 0f);
+        Assert.Null(Hit(scene, new Vector3(2f, 0f, 0f)));
+        Assert.Null(Hit(scene, new Vector3(2f, 0f, 8f)));
+        scene.StepPhysics(1);
+        crate.Enabled = true;
+        Assert.Same(crate, Hit(scene, new Vector3(2f, 0f, 0f)));
+    }
+
     private static Collider? Hit(PhysicsScene scene, Vector3 point) =>
         scene.World.Raycast(point + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << CrateLayer, out var hit) ? hit.Collider : null;
 

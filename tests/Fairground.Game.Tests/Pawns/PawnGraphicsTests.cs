@@ -112,6 +112,8 @@ public class PawnGraphicsTests : IDisposable
         var pawn = (Npc)PawnBuilder.Build(_world.Loop, new PawnBuildData(data).SetPosition(new Vector3(0f, 1.2f, 0f)).SetRotation(Quaternion.Identity))!;
         Assert.NotNull(pawn.Physics);
         Assert.Equal(-0.7f, pawn.Graphics!.skinHolder!.LocalPosition.Y, 4);
+        // Standing a while first: the skin, told it stands, waits for the pawn to set off.
+        _world.StepSeconds(0.5f);
 
         pawn.Input!.SetMoveDirection(Vector3.UnitZ);
         pawn.Input.SetMagnitude(1f);
@@ -120,6 +122,16 @@ public class PawnGraphicsTests : IDisposable
         Assert.True(pawn.Physics!.GetCurrentSpeed() > 1f);
         Assert.Equal(pawn.Physics.GetCurrentSpeed(), animator.GetFloat("SpeedZ"), 4);
         Assert.True(pawn.Transform.Position.Z > 0.5f);
+
+        // Stopped, it shows the standing speed again; set off once more, the walking one.
+        pawn.Input.SetMagnitude(0f);
+        _world.StepSeconds(1.5f);
+        Assert.Equal(0f, pawn.Physics.GetCurrentSpeed());
+        Assert.Equal(0f, animator.GetFloat("SpeedZ"));
+        pawn.Input.SetMagnitude(1f);
+        _world.StepSeconds(0.3f);
+        Assert.True(pawn.Physics.GetCurrentSpeed() > 0f);
+        Assert.Equal(pawn.Physics.GetCurrentSpeed(), animator.GetFloat("SpeedZ"), 4);
     }
 
     [Fact]

@@ -77,5 +77,11 @@ public class PrimitiveSkinPoserTests : IDisposable
         poser.animator.SetFloat(PawnSkin.SpeedZHash, 0f);
         _host.Step(3);
         Assert.Equal(0f, Pitch(poser.leftLeg!), 2);
+
+        // Standing in the same pose for a while, it still takes up a new one in the first frame after a change.
+        _host.Step(10);
+        poser.animator.SetInteger(PawnSkin.ActionTypeHash, 1);
+        _host.Step();
+        Assert.Equal(PrimitiveSkinPoser.CarryArmDegrees, Pitch(poser.leftArm!), 2);
     }
 }

@@ -135,15 +135,37 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         if (!_move && !_pathFindStarted && _stroll is not { Walking: true }) pawn.Physics?.RotateToPosition(_queue.LookAtPoint.Position, false);
 
         var now = pawn.Loop.Time.GameTime;
-        if (now < _nextCheckQueueTime) return;
-        _nextCheckQueueTime = now + CheckQueueEndTime;
-        if (!_joinedQueue) TryJoin();
-        else if (!_move && !_pathFindStarted)
+        if (now >= _nextCheckQueueTime)
         {
-            // Someone pushed the pawn away from its slot while it stood there: it walks back.
-            if (!IsWithin(pawn, _queue.GetPositionByPawn(pawn), PushedOffSlotDistanceSqr)) SetTargetPosition(pathFindingExcluded: false);
-            else if (!_reachedQueueEnd) CheckQueueEnd(pawn);
+            _nextCheckQueueTime = now + CheckQueueEndTime;
+            if (!_joinedQueue) TryJoin();
+            else if (!_move && !_pathFindStarted)
+            {
+                // Someone pushed the pawn away from its slot while it stood there: it walks back.
+                if (!IsWithin(pawn, _queue.GetPositionByPawn(pawn), PushedOffSlotDistanceSqr)) SetTargetPosition(pathFindingExcluded: false);
+                else if (!_reachedQueueEnd) CheckQueueEnd(pawn);
+            }
         }
+        RestIfStanding(pawn, now);
+    }
+
+    /// <summary>
+    /// A pawn standing at its slot, or at a waiting spot with no stroll due, and facing the line has nothing to do
+    /// until the next check of the line: its pawn skips the frames until then. The line's changes, the pawn's
+    /// removal from it, a push and a turn wake it earlier.
+    /// </summary>
+    private void RestIfStanding(Pawn pawn, float now)
+    {
+        if (_ended || _move || _pathFindStarted || pawn.IsDestroyed) return;
+        var until = _nextCheckQueueTime;
+        if (!_joinedQueue)
+        {
+            if (_stroll is not { Walking: false } stroll) return;
+            until = MathF.Min(until, stroll.NextStrollAt);
+        }
+        if (!(until > now)) return;
+        if (pawn.Physics is { } physics && !physics.FacesSettled(_queue.LookAtPoint.Position)) return;
+        pawn.RestBehaviourUntil(until);
     }
 
     public override void OnEnd()
@@ -184,6 +206,8 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     {
         var pawn = _pawn;
         if (_ended || _joining) return;
+        // The line changed: a resting pawn looks at it again from this frame on.
+        pawn?.WakeBehaviour();
         if (pawn is null || pawn.IsDestroyed)
         {
             StopListening();

@@ -41,6 +41,9 @@ internal sealed class WaitingStroll
     /// <summary>On the way to a spot, or waiting for the route there.</summary>
     public bool Walking => _count > 0 || _pending;
 
+    /// <summary>The game time the pawn, standing at its spot, sets off for another one.</summary>
+    public float NextStrollAt => _nextStrollAt;
+
     /// <summary>The spot walked to now (the route's end), valid while walking.</summary>
     public Vector3 Spot => _count > 0 ? _route[_count - 1] : default;
 

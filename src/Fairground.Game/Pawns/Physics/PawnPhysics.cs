@@ -260,6 +260,21 @@ public class PawnPhysics : PawnComponent
         RotateToAngle(_lookAngle, force);
     }
 
+    /// <summary>
+    /// True when <see cref="RotateToPosition"/> towards <paramref name="lookAt"/> would change nothing now: the pawn
+    /// already faces that point's heading from where it stands, and no lock-on target turns it.
+    /// </summary>
+    public bool FacesSettled(Vector3 lookAt) =>
+        !_lockOnTarget.Enabled && _lookValid && _facingValid && lookAt == _lookAt && _facingAngle == _lookAngle && StillFacing();
+
+    /// <summary>The pawn stands where, and turned as, it was when it last settled on a heading (see <see cref="FacesSettled"/>).</summary>
+    public bool StillFacing()
+    {
+        var transform = Transform;
+        var from = transform.Position;
+        return from.X == _lookFrom.X && from.Z == _lookFrom.Z && transform.Rotation == _facingRotation;
+    }
+
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
     public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Transform.TransformDirection(direction), force);
 
@@ -403,7 +418,10 @@ public class PawnPhysics : PawnComponent
         var maxDelta = _targetMoveAcceleration * settings.accelerationFactorFromDot.Evaluate(dot) * dt;
         var magnitude = Pawn.Input?.Magnitude01 ?? 0f;
         var wanted = targetDirection * (_targetMoveSpeed * magnitude);
+        // The skin shows the speed (the goal velocity's length), and rests while it is zero.
+        var wasStill = _goalVelocity.LengthSquared() == 0f;
         _goalVelocity = MoveTowards(_goalVelocity, wanted, maxDelta);
+        if (wasStill && _goalVelocity.LengthSquared() != 0f) Pawn.Graphics?.WakeForSpeed();
         return dot;
     }
 

@@ -47,13 +47,15 @@ public sealed class PawnQueue : Component
     public void RemovePawn(Pawn pawn)
     {
         if (pawn is null) return;
-        pawnsInQueue.Remove(pawn);
+        // A member resting in its slot learns at once that it is no longer listed.
+        if (pawnsInQueue.Remove(pawn)) pawn.WakeBehaviour();
         if (ReferenceEquals(firstPawnInQueue, pawn)) firstPawnInQueue = null;
         RefreshQueue();
     }
 
     public void ClearQueue()
     {
+        for (var i = 0; i < pawnsInQueue.Count; i++) pawnsInQueue[i]?.WakeBehaviour();
         pawnsInQueue.Clear();
         firstPawnInQueue = null;
         RefreshQueue();

@@ -34,6 +34,8 @@ public sealed class PrimitiveSkinPoser : Component
     private float _armRight = float.NaN;
     private int _posedVersion;
     private bool _posedStill;
+    private Animator? _watched;
+    private Action? _onParametersChanged;
 
     /// <summary>Runs after the animator has taken this frame's parameters.</summary>
     public override int ExecutionOrder => Animator.UpdateOrder + 1;
@@ -43,13 +45,35 @@ public sealed class PrimitiveSkinPoser : Component
         if (animator is null || animator.IsDestroyed) return;
         // Standing in the pose it has, with the parameters it was posed from: the same pose again.
         var version = animator.ParameterVersion;
-        if (_posedStill && version == _posedVersion) return;
+        if (_posedStill && version == _posedVersion)
+        {
+            // Nothing to pose until the animator's parameters change: it wakes the poser then.
+            Watch(animator);
+            PauseLateUpdate();
+            return;
+        }
         var speed = animator.GetFloat(PawnSkin.SpeedZHash);
         var carrying = animator.GetInteger(PawnSkin.ActionTypeHash) == (int)PawnAction.Carrying;
         var sitting = animator.GetBool(PawnSkin.SittingHash);
         Pose(speed, carrying, sitting, Time.DeltaTime);
         _posedVersion = version;
         _posedStill = !(speed > 0f);
+    }
+
+    /// <summary>Listens to the animator's parameter changes (once per animator).</summary>
+    private void Watch(Animator watched)
+    {
+        if (ReferenceEquals(_watched, watched)) return;
+        _onParametersChanged ??= ResumeLateUpdate;
+        if (_watched is not null) _watched.ParametersChanged -= _onParametersChanged;
+        _watched = watched;
+        watched.ParametersChanged += _onParametersChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_watched is not null && _onParametersChanged is not null) _watched.ParametersChanged -= _onParametersChanged;
+        _watched = null;
     }
 
     /// <summary>Sets the limbs for one frame of movement at <paramref name="speed"/> units per second.</summary>
