@@ -51,15 +51,17 @@ public class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData(new[] { "--headless" }, false)]
-    [InlineData(new[] { "--headless", "--autoplay" }, true)]
-    [InlineData(new[] { "--autoplay", "--frames", "5" }, true)]
-    public void Autoplay_is_off_unless_asked_for(string[] args, bool autoplay)
+    [InlineData(new[] { "--headless" }, false, false)]
+    [InlineData(new[] { "--headless", "--autoplay" }, true, false)]
+    [InlineData(new[] { "--autoplay", "--frames", "5" }, true, false)]
+    [InlineData(new[] { "--autoplay", "--stay-on-level" }, true, true)]
+    public void Autoplay_and_staying_on_the_level_are_off_unless_asked_for(string[] args, bool autoplay, bool stay)
     {
         var result = CommandLineParser.Parse(args);
 
         Assert.Null(result.Error);
         Assert.Equal(autoplay, result.Options!.Autoplay);
+        Assert.Equal(stay, result.Options.StayOnLevel);
     }
 
     [Theory]
@@ -144,6 +146,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window and cannot be used with --headless")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--autoplay=on" }, "--autoplay takes no value")]
+    [InlineData(new[] { "--stay-on-level=yes" }, "--stay-on-level takes no value")]
     [InlineData(new[] { "--drag", "0.5,0.5,0.5,0.8,4" }, "--drag needs fromX,fromY,toX,toY,start,end (window fractions 0..1, game seconds), got '0.5,0.5,0.5,0.8,4'")]
     [InlineData(new[] { "--drag", "0.5,0.5,1.5,0.8,4,6" }, "--drag needs fromX,fromY,toX,toY,start,end (window fractions 0..1, game seconds), got '0.5,0.5,1.5,0.8,4,6'")]
     [InlineData(new[] { "--drag", "0.5,0.5,0.5,0.8,6,4" }, "--drag needs fromX,fromY,toX,toY,start,end (window fractions 0..1, game seconds), got '0.5,0.5,0.5,0.8,6,4'")]

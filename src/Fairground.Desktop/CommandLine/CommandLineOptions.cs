@@ -26,6 +26,9 @@ internal sealed record CommandLineOptions
     /// <summary>The game plays itself through its zones (and later its objectives).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The autopilot leaves the level's next-park button alone, so a run stays on its first level.</summary>
+    public bool StayOnLevel { get; init; }
+
     /// <summary>A drag played into the window instead of the mouse (testers), or null.</summary>
     public Input.ScriptedDrag? Drag { get; init; }
 

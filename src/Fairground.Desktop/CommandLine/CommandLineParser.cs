@@ -22,6 +22,7 @@ internal static class CommandLineParser
           --time-scale X       game speed, 0 or more (default: 1)
           --report FILE        write a JSON summary of the run at the end
           --autoplay           the game plays itself (P in the window switches it on and off)
+          --stay-on-level      the autoplaying game does not move on to the next park (benchmarks)
           --visitors N         the park's visitor limit, 0 or more (default: the level's own)
           --fps N              window frame cap, 0 uncapped (default: the game's own, 120)
           --msaa on|off        4x multisampling in the window (default: on)
@@ -71,6 +72,12 @@ internal static class CommandLineParser
             {
                 if (inlineValue is not null) return ParseResult.Fail("--fixed-step takes no value");
                 options = options with { FixedStep = true };
+                continue;
+            }
+            if (flag == "--stay-on-level")
+            {
+                if (inlineValue is not null) return ParseResult.Fail("--stay-on-level takes no value");
+                options = options with { StayOnLevel = true };
                 continue;
             }
             if (flag == "--autoplay")
@@ -179,7 +186,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string flag) => flag is "--save-dir" or "--headless" or "--frames" or "--game-seconds"
         or "--screenshot" or "--seed" or "--time-scale" or "--report" or "--autoplay" or "--drag" or "--visitors"
-        or "--fps" or "--msaa" or "--fixed-step" or "--fast-forward" or "--window";
+        or "--fps" or "--msaa" or "--fixed-step" or "--fast-forward" or "--window" or "--stay-on-level";
 
     /// <summary>"1280x720": a width and a height in pixels, each from 320 to 8192.</summary>
     private static bool TryParseSize(string? value, out (int Width, int Height) size)

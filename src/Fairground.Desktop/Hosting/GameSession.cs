@@ -66,7 +66,7 @@ internal sealed class GameSession
 
     public void Boot()
     {
-        Game = GameSetup.Configure(Loop, new GameSetupOptions(Autoplay: Options.Autoplay, Visitors: Options.Visitors));
+        Game = GameSetup.Configure(Loop, new GameSetupOptions(Autoplay: Options.Autoplay, Visitors: Options.Visitors, StayOnLevel: Options.StayOnLevel));
         GameSetup.Boot(Loop);
     }
 

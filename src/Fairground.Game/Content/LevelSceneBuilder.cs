@@ -41,7 +41,11 @@ internal static class LevelSceneBuilder
         });
         managers.AddComponent<DebugKeys>();
         managers.AddComponent<RunStatisticsRecorder>(r => r.statistics = game.Statistics);
-        managers.AddComponent<Autopilot>(a => a.Engaged = game.Options.Autoplay);
+        managers.AddComponent<Autopilot>(a =>
+        {
+            a.Engaged = game.Options.Autoplay;
+            a.takesNextLevel = !game.Options.StayOnLevel;
+        });
 
         var camera = scenes.CreateObject("WorldCamera");
         camera.Transform.Position = new Vector3(0f, 15f, -15f);

@@ -47,6 +47,9 @@ public sealed class Autopilot : Component
     private bool _steering;
     private double _pressedObjectiveButtonAt = -1;
 
+    /// <summary>Whether it presses an objective's button that leads to another level (off for runs that measure one level).</summary>
+    public bool takesNextLevel = true;
+
     /// <summary>How long after pressing an objective's button it answers the screen the button opened.</summary>
     public float screenAnswerDelay = 0.6f;
 
@@ -79,7 +82,7 @@ public sealed class Autopilot : Component
         }
 
         var now = Time.TimeAsDouble;
-        if (AutopilotObjective.Button() is { } button)
+        if (takesNextLevel && AutopilotObjective.Button() is { } button)
         {
             Release();
             if (button.Click()) _pressedObjectiveButtonAt = Time.UnscaledTimeAsDouble;

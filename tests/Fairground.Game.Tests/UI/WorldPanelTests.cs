@@ -194,6 +194,14 @@ public sealed class WorldPanelTests
         var canvas = GameUI.I!.GetComponent<Canvas>()!;
 
         park.StepSeconds(1f);
+        // Nothing shows over a client walking to its line: its anchor rests, hidden.
+        var order = ((ClientUI)client.UI!).orderPanel!;
+        Assert.False(order.Visible);
+        Assert.False(anchor.Wanted);
+        Assert.False(anchor.OnScreen);
+        order.Show();
+        Assert.True(anchor.OnScreen);
+        park.Run.Host.Step();
         Assert.True(anchor.OnScreen);
         var screen = camera.WorldToScreenPoint(client.Transform.Position + anchor.offset);
         var expected = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
@@ -214,6 +222,23 @@ public sealed class WorldPanelTests
         client.Release();
         park.Run.Host.Step();
         Assert.False(anchor.OnScreen);
+
+        park.Run.Host.StepSeconds(0.5f);
+        Assert.False(anchor.Wanted);
+
+        // Wanted again while its client waits in the pool, the anchor waits for the client; back out of the pool
+        // somewhere else, the panel is over it in the frame it comes back.
+        order.Show();
+        park.Run.Host.Step();
+        Assert.False(anchor.OnScreen);
+        client.Transform.Position += new Vector3(2f, 0f, 1f);
+        client.GameObject.SetActive(true);
+        park.Run.Host.Step();
+        Assert.True(anchor.OnScreen);
+        Assert.Equal(1f, anchor.group.Alpha);
+        screen = camera.WorldToScreenPoint(client.Transform.Position + anchor.offset);
+        expected = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        Assert.True(Vector2.Distance(expected, anchor.rect.AnchoredPosition) < 0.5f, "at " + anchor.rect.AnchoredPosition + ", expected " + expected);
     }
 
     [Fact]

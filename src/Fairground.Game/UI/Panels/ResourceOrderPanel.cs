@@ -24,6 +24,9 @@ public sealed class ResourceOrderPanel : Component
     public UIText? resourceText;
     public ResourceIcon? resourceImage;
 
+    /// <summary>The anchor placing this panel over the world, told when the panel shows and when it has faded out; may be absent.</summary>
+    public WorldAnchor? anchor;
+
     private ResourceRequirementProgress? _requirementProgress;
     // Stepped in the update while any of them runs.
     private AlphaFade _visibilityTween;
@@ -81,6 +84,7 @@ public sealed class ResourceOrderPanel : Component
     {
         if (visible) return;
         visible = true;
+        if (anchor is not null) anchor.Wanted = true;
         FadeBlock(rootCanvasGroup, ref _visibilityTween, true);
     }
 
@@ -89,6 +93,13 @@ public sealed class ResourceOrderPanel : Component
         if (!visible && !force) return;
         visible = false;
         FadeBlock(rootCanvasGroup, ref _visibilityTween, false);
+        LetAnchorRest();
+    }
+
+    // Once the panel has faded out, its anchor has nothing to place.
+    private void LetAnchorRest()
+    {
+        if (anchor is not null && !visible && !_visibilityTween.Running) anchor.Wanted = false;
     }
 
     protected override void Awake() => PauseUpdate();
@@ -110,7 +121,9 @@ public sealed class ResourceOrderPanel : Component
         var running = _visibilityTween.Step(delta);
         running |= _resourceBlockTween.Step(delta);
         running |= _completeBlockTween.Step(delta);
-        if (!running) PauseUpdate();
+        if (running) return;
+        PauseUpdate();
+        LetAnchorRest();
     }
 
     protected override void OnDestroy()

@@ -9,7 +9,8 @@ namespace Fairground.Game.UI.Panels;
 /// <summary>
 /// Keeps a panel of the interface over a point in the world: after the camera has moved each frame, it places its
 /// element where the target (raised by <see cref="offset"/>) appears on the screen. Behind the camera, or while the
-/// target is gone or inactive, the panel is hidden (its group goes transparent and lets touches through).
+/// target is gone or inactive, the panel is hidden (its group goes transparent and lets touches through); while the
+/// target is switched off the anchor rests, until the target comes back.
 /// </summary>
 public sealed class WorldAnchor : Component
 {
@@ -25,13 +26,45 @@ public sealed class WorldAnchor : Component
     public CanvasGroup? group;
 
     private Canvas? _canvas;
+    private WorldAnchorTarget? _watch;
+    private bool _wanted = true;
 
     public override int ExecutionOrder => CameraBrain.LateOrder + 1;
 
     /// <summary>Shown this frame: the target is live and in front of the camera.</summary>
     public bool OnScreen { get; private set; }
 
-    protected override void LateUpdate() => Follow();
+    /// <summary>
+    /// Whether a panel over the anchor is showing (true unless its panel says otherwise). An anchor nothing shows
+    /// over rests, hidden, and is placed again the moment it is wanted.
+    /// </summary>
+    public bool Wanted
+    {
+        get => _wanted;
+        set
+        {
+            if (_wanted == value) return;
+            _wanted = value;
+            if (!value)
+            {
+                SetOnScreen(false);
+                PauseLateUpdate();
+                return;
+            }
+            ResumeLateUpdate();
+            Follow();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_wanted)
+        {
+            PauseLateUpdate();
+            return;
+        }
+        Follow();
+    }
 
     /// <summary>Places the panel now.</summary>
     public void Follow()
@@ -42,6 +75,7 @@ public sealed class WorldAnchor : Component
         if (followed is null || followed.GameObject.IsDestroyed || !followed.GameObject.ActiveInHierarchy || camera is null || camera.IsDestroyed)
         {
             SetOnScreen(false);
+            if (followed is not null && !followed.GameObject.IsDestroyed && !followed.GameObject.ActiveInHierarchy) RestUntilBack(followed);
             return;
         }
         var screen = camera.WorldToScreenPoint(followed.Position + offset);
@@ -57,6 +91,27 @@ public sealed class WorldAnchor : Component
         }
         SetOnScreen(true);
     }
+
+    /// <summary>The target came back: follow it again from this frame's late update on.</summary>
+    internal void Wake()
+    {
+        if (_wanted) ResumeLateUpdate();
+    }
+
+    // Rests while the target is off; the target's watcher wakes it when the target is switched on again.
+    private void RestUntilBack(Transform followed)
+    {
+        if (_watch is null || _watch.IsDestroyed || !ReferenceEquals(_watch.GameObject, followed.GameObject))
+        {
+            _watch?.Remove(this);
+            _watch = followed.GameObject.GetComponent<WorldAnchorTarget>() ?? followed.GameObject.AddComponent<WorldAnchorTarget>();
+        }
+        _watch.Add(this);
+        // The watcher hears only the switch from off to on, so a target that is on again by now is followed at once.
+        if (!followed.GameObject.ActiveInHierarchy) PauseLateUpdate();
+    }
+
+    protected override void OnDestroy() => _watch?.Remove(this);
 
     private void SetOnScreen(bool onScreen)
     {

@@ -23,6 +23,8 @@ public sealed class ClientUI : PawnUI
         {
             anchor = WorldAnchor.Create(Transform, "ClientOrder", new Vector3(0f, PanelHeight, 0f));
             orderPanel = ResourceOrderPanel.Create(anchor.Transform, Vector2.Zero);
+            // The anchor only places the panel while it shows.
+            orderPanel.anchor = anchor;
         }
         orderPanel.Hide(true);
     }
