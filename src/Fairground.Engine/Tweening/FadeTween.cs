@@ -5,8 +5,8 @@ namespace Fairground.Engine.Tweening;
 /// <summary>Fades a UI group's alpha.</summary>
 internal sealed class FadeTween : Tween
 {
-    private readonly CanvasGroup _group;
-    private readonly float _end;
+    private CanvasGroup _group;
+    private float _end;
     private float _start;
 
     public FadeTween(TweenManager manager, CanvasGroup group, float end, float duration)
@@ -15,6 +15,18 @@ internal sealed class FadeTween : Tween
         _group = group;
         _end = end;
     }
+
+    /// <summary>Makes a pooled tween a new fade.</summary>
+    public FadeTween Reuse(CanvasGroup group, float end, float duration)
+    {
+        Reuse(duration, TweenManager.DefaultEase, group, group);
+        _group = group;
+        _end = end;
+        _start = 0f;
+        return this;
+    }
+
+    private protected override void ReleaseReferences() => _group = null!;
 
     private protected override void CaptureStart() => _start = _group.Alpha;
 

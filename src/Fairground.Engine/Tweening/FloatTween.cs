@@ -3,9 +3,9 @@ namespace Fairground.Engine.Tweening;
 /// <summary>Moves any float through a getter (read once, at the start) and a setter.</summary>
 internal sealed class FloatTween : Tween
 {
-    private readonly Func<float> _getter;
-    private readonly Action<float> _setter;
-    private readonly float _end;
+    private Func<float> _getter;
+    private Action<float> _setter;
+    private float _end;
     private float _start;
 
     public FloatTween(TweenManager manager, Func<float> getter, Action<float> setter, float end, float duration)
@@ -14,6 +14,23 @@ internal sealed class FloatTween : Tween
         _getter = getter;
         _setter = setter;
         _end = end;
+    }
+
+    /// <summary>Makes a pooled tween a new float tween.</summary>
+    public FloatTween Reuse(Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        Reuse(duration, TweenManager.DefaultEase, target: null, subject: null);
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+        _start = 0f;
+        return this;
+    }
+
+    private protected override void ReleaseReferences()
+    {
+        _getter = null!;
+        _setter = null!;
     }
 
     private protected override void CaptureStart() => _start = _getter();

@@ -118,14 +118,14 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Register(new FloatTween(this, getter, setter, to, duration));
+        return Register(_pool.TryTakeFloat(out var reused) ? reused.Reuse(getter, setter, to, duration) : new FloatTween(this, getter, setter, to, duration));
     }
 
     /// <summary>Fades a UI group's alpha.</summary>
     public Tween Fade(CanvasGroup group, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(group);
-        return Register(new FadeTween(this, group, to, duration));
+        return Register(_pool.TryTakeFade(out var reused) ? reused.Reuse(group, to, duration) : new FadeTween(this, group, to, duration));
     }
 
     /// <summary>An empty sequence, to fill with tweens, intervals and callbacks.</summary>

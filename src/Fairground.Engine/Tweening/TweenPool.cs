@@ -3,7 +3,7 @@ namespace Fairground.Engine.Tweening;
 /// <summary>
 /// The killed tweens a <see cref="TweenManager"/> keeps for reuse, one stack per kind. Only tweens marked
 /// recyclable come here, once the manager has let go of them; each is retired first, so the handles on its
-/// old life go dead. Float and fade tweens are not pooled.
+/// old life go dead.
 /// </summary>
 internal sealed class TweenPool
 {
@@ -14,9 +14,12 @@ internal sealed class TweenPool
     private readonly Stack<ScaleTween> _scales = new();
     private readonly Stack<TweenSequence> _sequences = new();
     private readonly Stack<DelayedCallTween> _delayedCalls = new();
+    private readonly Stack<FadeTween> _fades = new();
+    private readonly Stack<FloatTween> _floats = new();
 
     /// <summary>Tweens waiting to be reused, of every kind.</summary>
-    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _eulerRotations.Count + _scales.Count + _sequences.Count + _delayedCalls.Count;
+    public int Count => _moves.Count + _jumps.Count + _rotations.Count + _eulerRotations.Count + _scales.Count + _sequences.Count + _delayedCalls.Count
+        + _fades.Count + _floats.Count;
 
     public bool TryTakeMove(out MoveTween tween) => _moves.TryPop(out tween!);
 
@@ -31,6 +34,10 @@ internal sealed class TweenPool
     public bool TryTakeSequence(out TweenSequence tween) => _sequences.TryPop(out tween!);
 
     public bool TryTakeDelayedCall(out DelayedCallTween tween) => _delayedCalls.TryPop(out tween!);
+
+    public bool TryTakeFade(out FadeTween tween) => _fades.TryPop(out tween!);
+
+    public bool TryTakeFloat(out FloatTween tween) => _floats.TryPop(out tween!);
 
     /// <summary>Retires a killed tween and keeps it; a sequence brings its recyclable tweens along.</summary>
     public void Return(Tween tween)
@@ -47,6 +54,8 @@ internal sealed class TweenPool
             case ScaleTween scale: _scales.Push(scale); break;
             case TweenSequence sequence: _sequences.Push(sequence); break;
             case DelayedCallTween call: _delayedCalls.Push(call); break;
+            case FadeTween fade: _fades.Push(fade); break;
+            case FloatTween value: _floats.Push(value); break;
         }
     }
 }

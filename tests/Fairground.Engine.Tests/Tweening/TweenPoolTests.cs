@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.Tests.Support;
 using Fairground.Engine.Tweening;
+using Fairground.Engine.UI;
 
 namespace Fairground.Engine.Tests.Tweening;
 
@@ -15,12 +16,31 @@ public sealed class TweenPoolTests
         EulerRotate,
         Scale,
         DelayedCall,
+        Fade,
+        Float,
     }
 
-    public static TheoryData<Kind> Kinds => new() { Kind.Move, Kind.Jump, Kind.Rotate, Kind.EulerRotate, Kind.Scale, Kind.DelayedCall };
+    public static TheoryData<Kind> Kinds => new() { Kind.Move, Kind.Jump, Kind.Rotate, Kind.EulerRotate, Kind.Scale, Kind.DelayedCall, Kind.Fade, Kind.Float };
+
+    // The value a float tween moves, one per object.
+    private sealed class FloatBox
+    {
+        public float Value = 1f;
+    }
+
+    private static CanvasGroup GroupOf(Transform box) => box.GameObject.GetComponent<CanvasGroup>() ?? box.GameObject.AddComponent<CanvasGroup>();
+
+    private static FloatBox FloatOf(Transform box) => box.GameObject.GetComponent<FloatHolder>()?.Box ?? box.GameObject.AddComponent<FloatHolder>().Box;
+
+    private sealed class FloatHolder : Component
+    {
+        public readonly FloatBox Box = new();
+    }
 
     private static Tween Make(TweenFixture f, Kind kind, Transform box, Action onComplete) => kind switch
     {
+        Kind.Fade => f.Tweens.Fade(GroupOf(box), 0.25f, 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
+        Kind.Float => MakeFloat(f, FloatOf(box), onComplete),
         Kind.Move => f.Tweens.Move(box, new Vector3(4f, 0f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
         Kind.Jump => f.Tweens.Jump(box, new Vector3(4f, 0f, 0f), 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(onComplete),
         Kind.Rotate => f.Tweens.Rotate(box, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 0.5f).OnComplete(onComplete),
@@ -28,6 +48,9 @@ public sealed class TweenPoolTests
         Kind.Scale => f.Tweens.Scale(box, new Vector3(2f, 2f, 2f), 0.5f).OnComplete(onComplete),
         _ => f.Tweens.DelayedCall(0.5f, onComplete),
     };
+
+    private static Tween MakeFloat(TweenFixture f, FloatBox box, Action onComplete) =>
+        f.Tweens.Float(() => box.Value, v => box.Value = v, 5f, 0.5f).SetEase(Ease.Linear).OnComplete(onComplete);
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -63,10 +86,21 @@ public sealed class TweenPoolTests
         Assert.Equal(new[] { "first" }, calls);
 
         var firstPose = (first.Position, first.Rotation, first.LocalScale);
-        f.Seconds(0.75f);
+        var firstAlpha = first.GameObject.GetComponent<CanvasGroup>()?.Alpha;
+        var firstValue = first.GameObject.GetComponent<FloatHolder>()?.Box.Value;
+        // The second object's group and value start away from where the first tween ended: the reused tween reads
+        // its own start.
+        if (kind == Kind.Fade) GroupOf(second).Alpha = 0.75f;
+        if (kind == Kind.Float) FloatOf(second).Value = -3f;
+        f.Seconds(0.25f);
+        if (kind == Kind.Fade) Assert.InRange(GroupOf(second).Alpha, 0.45f, 0.56f);
+        if (kind == Kind.Float) Assert.InRange(FloatOf(second).Value, 0.5f, 1.5f);
+        f.Seconds(0.5f);
         Assert.Equal(new[] { "first", "second" }, calls);
         // The first object is left where its own tween put it.
         Assert.Equal(firstPose, (first.Position, first.Rotation, first.LocalScale));
+        Assert.Equal(firstAlpha, first.GameObject.GetComponent<CanvasGroup>()?.Alpha);
+        Assert.Equal(firstValue, first.GameObject.GetComponent<FloatHolder>()?.Box.Value);
         switch (kind)
         {
             case Kind.Move:
@@ -75,6 +109,14 @@ public sealed class TweenPoolTests
                 break;
             case Kind.Scale:
                 Near.Equal(new Vector3(2f, 2f, 2f), second.LocalScale);
+                break;
+            case Kind.Fade:
+                Assert.Equal(0.25f, GroupOf(second).Alpha, 3);
+                Assert.Equal(0.25f, GroupOf(first).Alpha, 3);
+                break;
+            case Kind.Float:
+                Assert.Equal(5f, FloatOf(second).Value, 3);
+                Assert.Equal(5f, FloatOf(first).Value, 3);
                 break;
         }
     }

@@ -41,9 +41,12 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private float _nextCheckQueueTime;
     private HeadwayWatch _headway;
     private WaitingStroll? _stroll;
+    // Made once, so joining and leaving lines adds and drops the same listener.
+    private readonly Action _onQueueRefreshed;
 
     public PawnQueueBehaviour(PawnQueue queue, Action<Pawn>? onFirstInQueue)
     {
+        _onQueueRefreshed = OnQueueRefreshed;
         _queue = queue ?? throw new ArgumentNullException(nameof(queue));
         _firstInQueueCallback = onFirstInQueue;
     }
@@ -51,6 +54,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     // A behaviour made ahead, with its buffers, that has not stood in any line: it is ended, so its first use is a rejoin.
     private PawnQueueBehaviour()
     {
+        _onQueueRefreshed = OnQueueRefreshed;
         _queue = null!;
         _ended = true;
         _targetVectorPath = new Vector3[SpareRoutePoints];
@@ -103,7 +107,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
         _nextCheckQueueTime = pawn.Loop.Time.GameTime;
         // The queue walks the pawn from now on: a trip still waiting for its route is over.
         pawn.Pathfinder?.ClearPathInfo();
-        _queue.OnQueueRefreshed.Add(OnQueueRefreshed);
+        _queue.OnQueueRefreshed.Add(_onQueueRefreshed);
         TryJoin();
     }
 
@@ -180,7 +184,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     {
         if (_ended) return;
         _ended = true;
-        _queue.OnQueueRefreshed.Remove(OnQueueRefreshed);
+        _queue.OnQueueRefreshed.Remove(_onQueueRefreshed);
         if (_pawn is { } strolling) _stroll?.Stop(strolling);
         var requester = _pawn?.Pathfinder?.Requester;
         if (_pathFindStarted && requester is not null && requester.Pending && requester.CurrentRequestId == _pathRequestId) requester.Cancel();

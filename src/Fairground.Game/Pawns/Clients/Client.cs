@@ -31,6 +31,7 @@ public class Client : Npc
     private readonly Action _exitCurrentFoodTable;
     private readonly Action _exitCurrentFoodTableSeat;
     private readonly Action _goHome;
+    private readonly Action _removeStuck;
     private ClientFoodTableBehaviour? _meal;
     private PawnPathBehaviour? _walk;
     private PawnPathBehaviour? _nextWalk;
@@ -44,6 +45,7 @@ public class Client : Npc
         _exitCurrentFoodTable = ExitCurrentFoodTable;
         _exitCurrentFoodTableSeat = ExitCurrentFoodTableSeat;
         _goHome = DestroyAndRespawnClient;
+        _removeStuck = RemoveStuck;
     }
 
     public ClientSpawner? ClientSpawner { get; private set; }
@@ -126,7 +128,7 @@ public class Client : Npc
         if (_stuck)
         {
             Level?.Clients.StuckChanged(false);
-            stuckTimeInteractable?.onCompleted.Remove(RemoveStuck);
+            stuckTimeInteractable?.onCompleted.Remove(_removeStuck);
             if (stuckTimeInteractable is { IsDestroyed: false } zone) zone.Unready();
         }
         _stuck = false;
@@ -297,8 +299,8 @@ public class Client : Npc
             RemoveStuck();
             return;
         }
-        stuckTimeInteractable.onCompleted.Remove(RemoveStuck);
-        stuckTimeInteractable.onCompleted.Add(RemoveStuck);
+        stuckTimeInteractable.onCompleted.Remove(_removeStuck);
+        stuckTimeInteractable.onCompleted.Add(_removeStuck);
         stuckTimeInteractable.Reset(false);
     }
 
@@ -308,7 +310,7 @@ public class Client : Npc
         _stuck = false;
         Level?.Clients.StuckChanged(false);
         clientInteractable?.Lock(false);
-        stuckTimeInteractable?.onCompleted.Remove(RemoveStuck);
+        stuckTimeInteractable?.onCompleted.Remove(_removeStuck);
         stuckTimeInteractable?.Unready();
         var former = stuckType;
         stuckType = ClientStuckType.None;

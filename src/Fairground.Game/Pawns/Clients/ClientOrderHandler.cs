@@ -36,6 +36,8 @@ public sealed class ClientOrderHandler : PawnComponent
     private bool _pulling;
     private bool _stockWasLocked;
     private ResourceOrderPanel? _orderPanel;
+    // Made once, so every stage's progress is listened to by the same delegate.
+    private Action? _refresh;
 
     public ResourceRequirementProgress? CurrentOrderProgress => currentOrderProgress;
     public ResourceRequirements? Order => _order;
@@ -57,7 +59,7 @@ public sealed class ClientOrderHandler : PawnComponent
         if (!IsSetUp) return;
         var stack = Pawn.StackInventory;
         if (stack is { IsDestroyed: false }) stack.OnResourceAdded.Remove(OnResourceAdded);
-        currentOrderProgress?.OnProgressChanged.Remove(Refresh);
+        currentOrderProgress?.OnProgressChanged.Remove(_refresh ??= Refresh);
     }
 
     /// <summary>The client went home into its spawner's pool: no order, no wait, nothing paid, for the next visit.</summary>
@@ -69,7 +71,7 @@ public sealed class ClientOrderHandler : PawnComponent
         _pulling = false;
         _stockWasLocked = false;
         _waitedDining = null;
-        currentOrderProgress?.OnProgressChanged.Remove(Refresh);
+        currentOrderProgress?.OnProgressChanged.Remove(_refresh ??= Refresh);
         currentOrderProgress = null;
         _order = null;
         orderStage = 0;
@@ -121,10 +123,10 @@ public sealed class ClientOrderHandler : PawnComponent
 
     private void StartStage()
     {
-        currentOrderProgress?.OnProgressChanged.Remove(Refresh);
+        currentOrderProgress?.OnProgressChanged.Remove(_refresh ??= Refresh);
         var requirement = _order!.requirements[orderStage];
         currentOrderProgress = new ResourceRequirementProgress(requirement, 0);
-        currentOrderProgress.OnProgressChanged.Add(Refresh);
+        currentOrderProgress.OnProgressChanged.Add(_refresh ??= Refresh);
         ShowOrderPanel(currentOrderProgress);
         Refresh();
         if (Completed || !ReferenceEquals(currentOrderProgress?.Requirement, requirement)) return;

@@ -32,6 +32,8 @@ public sealed class SpecialClientOrderHandler : PawnComponent
     private ResourceRequirements? _order;
     private bool _completed;
     private readonly List<ResourceType> _requiredKinds = new();
+    // Made once, so every order's progresses are listened to by the same delegate.
+    private Action? _refresh;
 
     public IReadOnlyList<ResourceRequirementProgress> ResourceProgresses => resourceProgresses;
     public ResourceRequirements? Order => _order;
@@ -71,7 +73,7 @@ public sealed class SpecialClientOrderHandler : PawnComponent
         foreach (var requirement in order.requirements)
         {
             var progress = new ResourceRequirementProgress(requirement, 0);
-            progress.OnProgressChanged.Add(Refresh);
+            progress.OnProgressChanged.Add(_refresh ??= Refresh);
             resourceProgresses.Add(progress);
         }
         OnOrderStarted.Invoke(order);
@@ -216,7 +218,7 @@ public sealed class SpecialClientOrderHandler : PawnComponent
 
     private void ClearProgresses()
     {
-        foreach (var progress in resourceProgresses) progress.OnProgressChanged.Remove(Refresh);
+        foreach (var progress in resourceProgresses) progress.OnProgressChanged.Remove(_refresh ??= Refresh);
         resourceProgresses.Clear();
     }
 }

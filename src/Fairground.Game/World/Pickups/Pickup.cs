@@ -108,6 +108,9 @@ public abstract class Pickup : TimeInteractable
         guard?.Interrupt();
     }
 
+    /// <summary>Whether the running (or last) motion is still tied to this guard, so the guard may not serve another motion yet.</summary>
+    internal bool HoldsMotionGuard(PickupMotionGuard guard) => ReferenceEquals(_motionGuard, guard);
+
     private bool BeginMotion(PickupMotionGuard? guard)
     {
         if (IsDestroyed || GameObject.IsDestroyPending)

@@ -10,6 +10,7 @@ public sealed class PickupMotionGuard
 {
     private readonly Action? _onComplete;
     private readonly Action? _onInterrupted;
+    private Action? _completeCallback;
 
     public PickupMotionGuard(Action? onComplete, Action? onInterrupted)
     {
@@ -20,6 +21,9 @@ public sealed class PickupMotionGuard
     public bool Ended { get; private set; }
 
     public bool Interrupted { get; private set; }
+
+    /// <summary><see cref="Complete"/> as a callback, made once for a guard used motion after motion.</summary>
+    public Action CompleteCallback => _completeCallback ??= Complete;
 
     /// <summary>The motion landed; hand this to the motion's builder as its callback.</summary>
     public void Complete()

@@ -1,4 +1,3 @@
-using Fairground.Engine.Loop;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
@@ -24,9 +23,15 @@ public sealed class TransparencyZone : Component, ITriggerReceiver
     /// <summary>Layers whose colliders count as the player.</summary>
     public int playerLayer;
 
+    // The fades running now, in the order they started, each with the alpha it started from, the alpha it goes to,
+    // its time so far and the frame it last stepped in. The list is kept from fade to fade.
+    private readonly List<(MeshRenderer Renderer, float From, float Target, float Elapsed, int SteppedFrame)> _fades = new();
+
+    protected override void Awake() => PauseUpdate();
+
     public void OnTriggerEnter(Collider other)
     {
-        if (IsPlayer(other)) StartSequence(Fade(transparencyValue));
+        if (IsPlayer(other)) StartFade(transparencyValue);
     }
 
     public void OnTriggerStay(Collider other)
@@ -35,23 +40,50 @@ public sealed class TransparencyZone : Component, ITriggerReceiver
 
     public void OnTriggerExit(Collider other)
     {
-        if (IsPlayer(other)) StartSequence(Fade(1f));
+        if (IsPlayer(other)) StartFade(1f);
     }
 
     private bool IsPlayer(Collider other) => other is not null && (playerLayer & (1 << other.GameObject.Layer)) != 0;
 
-    private IEnumerator<Wait> Fade(float target)
+    // A fade takes its first step at once and one more in each later frame until its time is up.
+    private void StartFade(float target)
     {
+        if (!IsActiveAndEnabled) return;
         var renderer = objectToAffect?.GetComponent<MeshRenderer>();
-        if (renderer?.Material is not { } material) yield break;
-        var from = material.Color.A;
-        var elapsed = 0f;
-        while (elapsed < duration)
+        if (renderer?.Material is not { } material) return;
+        var fade = (renderer, material.Color.A, target, 0f, 0);
+        if (!StepFade(ref fade)) return;
+        _fades.Add(fade);
+        ResumeUpdate();
+    }
+
+    protected override void Update()
+    {
+        for (var i = 0; i < _fades.Count; i++)
         {
-            elapsed += Time.FrameDeltaTime;
-            var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
-            material.Color = material.Color.WithAlpha(from + t * (target - from));
-            yield return Wait.NextFrame;
+            var fade = _fades[i];
+            if (fade.SteppedFrame == Time.FrameCount) continue;
+            if (StepFade(ref fade)) _fades[i] = fade;
+            else _fades.RemoveAt(i--);
         }
+        if (_fades.Count == 0) PauseUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        // Like a sequence, a fade ends with its zone switched off.
+        _fades.Clear();
+        PauseUpdate();
+    }
+
+    /// <summary>One step of a fade; false once it has ended (its time was up, or its renderer is gone).</summary>
+    private bool StepFade(ref (MeshRenderer Renderer, float From, float Target, float Elapsed, int SteppedFrame) fade)
+    {
+        if (fade.Elapsed >= duration || fade.Renderer.IsDestroyed || fade.Renderer.Material is not { } material) return false;
+        fade.Elapsed += Time.FrameDeltaTime;
+        fade.SteppedFrame = Time.FrameCount;
+        var t = duration > 0f ? Math.Clamp(fade.Elapsed / duration, 0f, 1f) : 1f;
+        material.Color = material.Color.WithAlpha(fade.From + t * (fade.Target - fade.From));
+        return true;
     }
 }

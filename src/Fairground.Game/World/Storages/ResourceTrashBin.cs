@@ -18,6 +18,10 @@ public class ResourceTrashBin : ResourceStorage
     private readonly List<ResourcePickup> _swallowed = new();
     private bool _cleaning;
     private Action? _clean;
+    // The guards of hops into the bin, each with its object, and the guards free for the next hop: a guard serves again
+    // once its hop ended and its object no longer holds it.
+    private readonly List<(PickupMotionGuard Guard, ResourcePickup Resource)> _hops = new();
+    private readonly Stack<PickupMotionGuard> _freeGuards = new();
 
     public override bool CanInsertResource(ResourceType type) => AcceptsKind(type) && base.CanInsertResource(type);
 
@@ -30,13 +34,33 @@ public class ResourceTrashBin : ResourceStorage
         resource.ToggleCollision(false);
         resource.Transform.SetParent(HolderTransform, true);
         // A hop cut short (the object taken out again, or gone) still empties the bin, so nothing lingers in it.
-        var clean = _clean ??= Clean;
-        var guard = new PickupMotionGuard(clean, clean);
+        var guard = TakeGuard();
+        _hops.Add((guard, resource));
         var jump = Config.defaultResourceJumpAnimation.CreateJumpBuilder()
             .Position(Vector3.Zero)
-            .Callback(guard.Complete)
+            .Callback(guard.CompleteCallback)
             .Build();
         resource.Jump(jump, guard);
+    }
+
+    private PickupMotionGuard TakeGuard()
+    {
+        for (var i = _hops.Count - 1; i >= 0; i--)
+        {
+            var (guard, resource) = _hops[i];
+            if (!guard.Ended || (!resource.IsDestroyed && resource.HoldsMotionGuard(guard))) continue;
+            _hops[i] = _hops[^1];
+            _hops.RemoveAt(_hops.Count - 1);
+            _freeGuards.Push(guard);
+        }
+        if (_freeGuards.Count == 0)
+        {
+            var clean = _clean ??= Clean;
+            return new PickupMotionGuard(clean, clean);
+        }
+        var free = _freeGuards.Pop();
+        free.Rearm();
+        return free;
     }
 
     /// <summary>Puts every stored object back in the pool, those still in flight included.</summary>
