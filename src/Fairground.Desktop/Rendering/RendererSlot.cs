@@ -95,6 +95,7 @@ internal sealed class RendererSlot
         var primitive = slotPart.Mesh.Primitive;
         slotPart.Instance.Model = RenderSpace.Matrix(world);
         (slotPart.Center, slotPart.Radius) = PrimitiveBounds.World(primitive, world);
+        slotPart.Round = PrimitiveBounds.RoundRadius(primitive, world);
         slotPart.Mesh = DrawMesh.For(primitive, slotPart.Radius);
         slotPart.Origin = world.Translation;
     }
@@ -133,6 +134,7 @@ internal sealed class RendererSlot
             var drawColor = slotPart.Transparent ? ColorConversion.ToVector(partColor) : ColorConversion.ToVector(partColor with { A = 1f });
             slotPart.Instance = new InstanceData(RenderSpace.Matrix(partWorld), drawColor, unlit);
             (slotPart.Center, slotPart.Radius) = PrimitiveBounds.World(part.Primitive, partWorld);
+            slotPart.Round = PrimitiveBounds.RoundRadius(part.Primitive, partWorld);
             slotPart.Mesh = DrawMesh.For(part.Primitive, slotPart.Radius);
             slotPart.Origin = partWorld.Translation;
         }

@@ -6,7 +6,8 @@ namespace Fairground.Desktop.Rendering;
 /// <summary>
 /// What one frame of the scene draws, sorted for the GPU. Every opaque part of one primitive goes into one
 /// instance list whatever its colour (colour and the unlit flag travel with each instance), in the order the
-/// renderers were enabled; see-through parts come far to near. Parts outside the camera's view are left out.
+/// renderers were enabled; see-through parts come far to near. Parts outside the camera's view are left out, and
+/// round parts drawn every frame get as many segments as their size on screen needs.
 /// Renderers that stood still for <see cref="StaticAfterFrames"/> frames move into static cells of the ground,
 /// whose lists are built once and drawn as they are, while wholly in view, until something in them changes; of a
 /// cell only partly in view, the parts the camera sees are drawn with the moving ones. It keeps its own record
@@ -34,6 +35,7 @@ internal sealed class SceneBatches : IDisposable
     private TransparentDraw[] _transparent = new TransparentDraw[16];
     private int _transparentCount;
     private RenderRegistry? _registry;
+    private float _screenHeight;
 
     public SceneBatches()
     {
@@ -64,7 +66,8 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>The static cell a renderer is drawn by now, or null.</summary>
     public StaticCell? CellOf(MeshRenderer renderer) => _slotOf.TryGetValue(renderer, out var slot) ? slot.Cell : null;
 
-    public void Collect(RenderRegistry rendering, EngineCamera camera, float aspect)
+    /// <param name="screenHeight">Height of the view in pixels, which sets how much detail round parts need.</param>
+    public void Collect(RenderRegistry rendering, EngineCamera camera, float aspect, float screenHeight)
     {
         Attach(rendering);
         foreach (var mesh in _opaqueOrder) _opaque[mesh.Index].Clear();
@@ -75,6 +78,7 @@ internal sealed class SceneBatches : IDisposable
         CulledParts = 0;
 
         var frustum = ViewFrustum.Of(camera, aspect);
+        _screenHeight = screenHeight;
         var cameraPosition = camera.Transform.Position;
         var mask = camera.CullingMask;
         // A camera that sees every layer need not look at each renderer's object for its layer.
@@ -127,16 +131,15 @@ internal sealed class SceneBatches : IDisposable
                 CulledParts++;
                 continue;
             }
+            var mesh = OnScreen(part.Mesh, part.Center, part.Round, frustum);
             if (part.Transparent)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 var distance = System.Numerics.Vector3.DistanceSquared(cameraPosition, part.Origin);
-                _transparent[_transparentCount++] = new TransparentDraw(part.Mesh, part.Instance, distance);
+                _transparent[_transparentCount++] = new TransparentDraw(mesh, part.Instance, distance);
                 continue;
             }
-            var list = _opaque[part.Mesh.Index];
-            if (list.Count == 0) _opaqueOrder.Add(part.Mesh);
-            list.Add(part.Instance);
+            Add(mesh, part.Instance);
         }
     }
 
@@ -152,20 +155,31 @@ internal sealed class SceneBatches : IDisposable
             var instances = cell.Instances(mesh);
             if (instances.IsEmpty) continue;
             var spheres = cell.Spheres(mesh);
-            var list = _opaque[m];
+            var rounds = cell.Rounds(mesh);
             for (var i = 0; i < instances.Length; i++)
             {
                 var sphere = spheres[i];
-                if (!frustum.Sees(new System.Numerics.Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W))
+                var center = new System.Numerics.Vector3(sphere.X, sphere.Y, sphere.Z);
+                if (!frustum.Sees(center, sphere.W))
                 {
                     CulledParts++;
                     continue;
                 }
-                if (list.Count == 0) _opaqueOrder.Add(mesh);
-                list.Add(instances[i]);
+                Add(OnScreen(mesh, center, rounds[i], frustum), instances[i]);
             }
         }
     }
+
+    private void Add(DrawMesh mesh, in InstanceData instance)
+    {
+        var list = _opaque[mesh.Index];
+        if (list.Count == 0) _opaqueOrder.Add(mesh);
+        list.Add(instance);
+    }
+
+    /// <summary>The mesh a round part drawn this frame needs for its size on screen.</summary>
+    private DrawMesh OnScreen(DrawMesh mesh, System.Numerics.Vector3 center, float round, in ViewFrustum frustum) =>
+        DrawMesh.IsRound(mesh.Primitive) ? DrawMesh.OnScreen(mesh.Primitive, frustum.Pixels(center, round, _screenHeight)) : mesh;
 
     /// <summary>Moves a renderer that stood still into the static cell under its first part.</summary>
     private void Settle(RendererSlot slot)
