@@ -362,6 +362,46 @@ public class SceneBatchesTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_that_keeps_stopping_and_moving_on_waits_longer_each_time_before_it_settles_again()
+    {
+        var walker = Solid("walker", Mesh.Cube, new Vector3(1, 0, 0), Red);
+        var renderer = walker.GetComponent<MeshRenderer>()!;
+        var wait = SceneBatches.StaticAfterFrames;
+        Collect();
+        for (var stop = 0; stop < 3; stop++)
+        {
+            // The frame it was placed (or moved) in does not count as a still one.
+            Collect(wait - 1);
+            Assert.Null(_batches.CellOf(renderer));
+            Collect();
+            Assert.NotNull(_batches.CellOf(renderer));
+
+            walker.Transform.Position += new Vector3(0.5f, 0, 0);
+            Collect();
+            Assert.Null(_batches.CellOf(renderer));
+            wait *= 2;
+        }
+    }
+
+    [Fact]
+    public void The_wait_before_settling_again_stops_growing()
+    {
+        var walker = Solid("walker", Mesh.Cube, new Vector3(1, 0, 0), Red);
+        var renderer = walker.GetComponent<MeshRenderer>()!;
+        for (var stop = 0; stop < 8; stop++)
+        {
+            Collect(SceneBatches.LongestSettleWait + 1);
+            Assert.NotNull(_batches.CellOf(renderer));
+            walker.Transform.Position += new Vector3(0.5f, 0, 0);
+            Collect();
+        }
+        Collect(SceneBatches.LongestSettleWait - 1);
+        Assert.Null(_batches.CellOf(renderer));
+        Collect(2);
+        Assert.NotNull(_batches.CellOf(renderer));
+    }
+
+    [Fact]
     public void See_through_renderers_never_become_static()
     {
         var glass = Solid("glass", Mesh.Cube, Vector3.Zero, Red with { A = 0.5f }).GetComponent<MeshRenderer>()!;

@@ -21,6 +21,18 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>Side of a static cell's square of the ground.</summary>
     public const float CellSize = 12f;
 
+    /// <summary>
+    /// Longest a renderer that keeps stopping and moving on (a visitor in a queue) waits before it is taken into
+    /// a static cell again: each time it leaves one, it waits twice as long as before, up to this.
+    /// </summary>
+    public const int LongestSettleWait = StaticAfterFrames * 32;
+
+    /// <summary>
+    /// Slots made ready when the draw list meets its registry (twice the renderers there if that is more): a park
+    /// that fills with visitors then draws its newcomers without allocating.
+    /// </summary>
+    public const int ReservedSlots = 4096;
+
     private readonly List<RendererSlot> _slots = new();
     private readonly Dictionary<MeshRenderer, RendererSlot> _slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<RendererSlot> _freeSlots = new();
@@ -102,7 +114,7 @@ internal sealed class SceneBatches : IDisposable
             {
                 continue;
             }
-            else if (++slot.StillFrames >= StaticAfterFrames && !slot.HasTransparentPart)
+            else if (++slot.StillFrames >= slot.SettleAfter && !slot.HasTransparentPart)
             {
                 Settle(slot);
                 continue;
@@ -195,11 +207,16 @@ internal sealed class SceneBatches : IDisposable
         cell.Join(slot);
     }
 
-    /// <summary>A renderer that changed, hid or went away leaves its static cell and counts its still frames afresh.</summary>
+    /// <summary>
+    /// A renderer that changed, hid or went away leaves its static cell and counts its still frames afresh; one
+    /// that was in a cell waits longer before it joins one again, so the cell is not built again and again.
+    /// </summary>
     private static void Unsettle(RendererSlot slot)
     {
         slot.StillFrames = 0;
-        slot.Cell?.Leave(slot);
+        if (slot.Cell is not { } cell) return;
+        cell.Leave(slot);
+        slot.SettleAfter = Math.Min(LongestSettleWait, slot.SettleAfter * 2);
     }
 
     private void Attach(RenderRegistry rendering)
@@ -210,7 +227,16 @@ internal sealed class SceneBatches : IDisposable
         rendering.RendererAdded += _onAdded;
         rendering.RendererRemoved += _onRemoved;
         var renderers = rendering.Renderers;
+        Reserve(Math.Max(ReservedSlots, renderers.Count * 2));
         for (var i = 0; i < renderers.Count; i++) Track(renderers[i]);
+    }
+
+    private void Reserve(int slots)
+    {
+        _slots.EnsureCapacity(slots);
+        _slotOf.EnsureCapacity(slots);
+        _freeSlots.EnsureCapacity(slots);
+        for (var i = _slots.Count + _freeSlots.Count; i < slots; i++) _freeSlots.Push(new RendererSlot());
     }
 
     private void Detach()
