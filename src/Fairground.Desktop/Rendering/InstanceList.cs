@@ -11,6 +11,12 @@ internal sealed class InstanceList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Room for this many without growing again; when it must grow, to twice that, for lists that keep filling.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count * 2);
+    }
+
     public void Add(in InstanceData item)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -70,6 +70,7 @@ internal sealed class StaticCell
         foreach (var list in _instances) list.Clear();
         foreach (var list in _spheres) list.Clear();
         foreach (var list in _rounds) list.Clear();
+        ReserveForMembers();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var member in _members)
@@ -96,5 +97,29 @@ internal sealed class StaticCell
         }
         Dirty = false;
         Version++;
+    }
+
+    /// <summary>
+    /// Grows the lists once, with room to spare, to what the members need, rather than doubling them step by step
+    /// while a cell fills.
+    /// </summary>
+    private void ReserveForMembers()
+    {
+        Span<int> counts = stackalloc int[DrawMesh.Count];
+        foreach (var member in _members)
+        {
+            foreach (ref var part in member.Parts)
+            {
+                if (!part.Invisible) counts[part.Mesh.Index]++;
+            }
+        }
+        for (var i = 0; i < counts.Length; i++)
+        {
+            var count = counts[i];
+            if (count == 0) continue;
+            _instances[i].Reserve(count);
+            if (_spheres[i].Capacity < count) _spheres[i].Capacity = count * 2;
+            if (_rounds[i].Capacity < count) _rounds[i].Capacity = count * 2;
+        }
     }
 }
