@@ -1,9 +1,14 @@
 namespace Fairground.Desktop.Rendering;
 
-/// <summary>A growing array of instances, cleared and refilled every frame without allocating once it is large enough.</summary>
+/// <summary>
+/// A growing array of instances, cleared and refilled every frame without allocating once it is large enough. It
+/// takes no room until the first instance comes: a static cell has a list for every mesh, most of them unused.
+/// </summary>
 internal sealed class InstanceList
 {
-    private InstanceData[] _items = new InstanceData[16];
+    private const int FirstCapacity = 16;
+
+    private InstanceData[] _items = [];
 
     public int Count { get; private set; }
 
@@ -19,7 +24,7 @@ internal sealed class InstanceList
 
     public void Add(in InstanceData item)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (Count == _items.Length) Array.Resize(ref _items, Math.Max(FirstCapacity, _items.Length * 2));
         _items[Count++] = item;
     }
 }
