@@ -19,6 +19,7 @@ public class DrawPreparationBenchmark
 {
     private const int PartsPerCharacter = 4;
     private const float Aspect = 16f / 9f;
+    private const float ScreenHeight = 720f;
 
     private static readonly Color[] Shirts =
     [
@@ -62,7 +63,7 @@ public class DrawPreparationBenchmark
         }
         _batches = new SceneBatches();
         // Lists at their final sizes, and for the settled case every renderer in its static cell.
-        for (var i = 0; i <= SceneBatches.StaticAfterFrames; i++) _batches.Collect(_host.Loop.Rendering, _camera, Aspect);
+        for (var i = 0; i <= SceneBatches.StaticAfterFrames; i++) _batches.Collect(_host.Loop.Rendering, _camera, Aspect, ScreenHeight);
     }
 
     private static void Part(SceneManager scenes, GameObject character, Mesh mesh, Vector3 position, Vector3 scale, Color color)
@@ -91,14 +92,14 @@ public class DrawPreparationBenchmark
         _step = -_step + (_step >= 0f ? -0.01f : 0.01f);
         var offset = new Vector3(_step, 0f, 0f);
         foreach (var character in _characters) character.LocalPosition += offset;
-        _batches.Collect(_host.Loop.Rendering, _camera, Aspect);
+        _batches.Collect(_host.Loop.Rendering, _camera, Aspect, ScreenHeight);
         return _batches.Keys.Count;
     }
 
     [Benchmark]
     public int Settled()
     {
-        _batches.Collect(_host.Loop.Rendering, _camera, Aspect);
+        _batches.Collect(_host.Loop.Rendering, _camera, Aspect, ScreenHeight);
         return _batches.VisibleCells.Count;
     }
 }

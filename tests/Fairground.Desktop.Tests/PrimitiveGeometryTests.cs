@@ -6,21 +6,35 @@ namespace Fairground.Desktop.Tests;
 
 public class PrimitiveGeometryTests
 {
-    public static TheoryData<PrimitiveType, Vector3, Vector3> Bounds => new()
+    private static readonly (PrimitiveType Type, Vector3 Min, Vector3 Max)[] UnitBounds =
+    [
+        (PrimitiveType.Cube, new Vector3(-0.5f), new Vector3(0.5f)),
+        (PrimitiveType.Sphere, new Vector3(-0.5f), new Vector3(0.5f)),
+        (PrimitiveType.Cylinder, new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+        (PrimitiveType.Capsule, new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+        (PrimitiveType.Cone, new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+        (PrimitiveType.Plane, new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f)),
+    ];
+
+    /// <summary>Every primitive in every detail, with the box it fills.</summary>
+    public static TheoryData<PrimitiveType, MeshDetail, Vector3, Vector3> Bounds
     {
-        { PrimitiveType.Cube, new Vector3(-0.5f), new Vector3(0.5f) },
-        { PrimitiveType.Sphere, new Vector3(-0.5f), new Vector3(0.5f) },
-        { PrimitiveType.Cylinder, new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f) },
-        { PrimitiveType.Capsule, new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f) },
-        { PrimitiveType.Cone, new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f) },
-        { PrimitiveType.Plane, new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f) },
-    };
+        get
+        {
+            var data = new TheoryData<PrimitiveType, MeshDetail, Vector3, Vector3>();
+            foreach (var (type, min, max) in UnitBounds)
+            {
+                foreach (var detail in Enum.GetValues<MeshDetail>()) data.Add(type, detail, min, max);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Bounds))]
-    public void Each_primitive_has_its_unit_size(PrimitiveType type, Vector3 min, Vector3 max)
+    public void Each_primitive_has_its_unit_size(PrimitiveType type, MeshDetail detail, Vector3 min, Vector3 max)
     {
-        var mesh = PrimitiveGeometry.Build(type);
+        var mesh = PrimitiveGeometry.Build(type, detail);
 
         var actualMin = mesh.Positions.Aggregate(Vector3.Min);
         var actualMax = mesh.Positions.Aggregate(Vector3.Max);
@@ -30,9 +44,9 @@ public class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(Bounds))]
-    public void Every_triangle_faces_outwards_counter_clockwise(PrimitiveType type, Vector3 min, Vector3 max)
+    public void Every_triangle_faces_outwards_counter_clockwise(PrimitiveType type, MeshDetail detail, Vector3 min, Vector3 max)
     {
-        var mesh = PrimitiveGeometry.Build(type);
+        var mesh = PrimitiveGeometry.Build(type, detail);
         var center = (min + max) * 0.5f;
         var checkedTriangles = 0;
 

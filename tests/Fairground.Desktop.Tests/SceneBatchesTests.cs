@@ -9,6 +9,7 @@ namespace Fairground.Desktop.Tests;
 public class SceneBatchesTests : IDisposable
 {
     private const float Aspect = 16f / 9f;
+    private const float ScreenHeight = 720f;
     private static readonly Color Red = new(1f, 0f, 0f);
     private static readonly Color Blue = new(0f, 0f, 1f);
 
@@ -44,7 +45,7 @@ public class SceneBatchesTests : IDisposable
 
     private SceneBatches Collect(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) _batches.Collect(_host.Loop.Rendering, _camera, Aspect);
+        for (var i = 0; i < frames; i++) _batches.Collect(_host.Loop.Rendering, _camera, Aspect, ScreenHeight);
         return _batches;
     }
 
@@ -55,12 +56,12 @@ public class SceneBatchesTests : IDisposable
         return positions;
     }
 
-    /// <summary>A primitive's instances outside the static cells, full and coarse together.</summary>
+    /// <summary>A primitive's instances outside the static cells, in every detail together.</summary>
     private ReadOnlySpan<InstanceData> Drawn(PrimitiveType primitive) =>
-        _batches.Instances(new DrawMesh(primitive, false)).ToArray().Concat(_batches.Instances(new DrawMesh(primitive, true)).ToArray()).ToArray();
+        Enum.GetValues<MeshDetail>().SelectMany(detail => _batches.Instances(new DrawMesh(primitive, detail)).ToArray()).ToArray();
 
     private static ReadOnlySpan<InstanceData> InCell(StaticCell cell, PrimitiveType primitive) =>
-        cell.Instances(new DrawMesh(primitive, false)).ToArray().Concat(cell.Instances(new DrawMesh(primitive, true)).ToArray()).ToArray();
+        Enum.GetValues<MeshDetail>().SelectMany(detail => cell.Instances(new DrawMesh(primitive, detail)).ToArray()).ToArray();
 
     private static Vector4 Rgba(Color color) => new(color.R, color.G, color.B, color.A);
 
@@ -74,7 +75,7 @@ public class SceneBatchesTests : IDisposable
 
         var batches = Collect();
 
-        Assert.Equal([new DrawMesh(PrimitiveType.Cube, false), new DrawMesh(PrimitiveType.Sphere, true)], batches.Keys);
+        Assert.Equal([new DrawMesh(PrimitiveType.Cube, MeshDetail.Full), new DrawMesh(PrimitiveType.Sphere, MeshDetail.Coarse)], batches.Keys);
         var cubes = Drawn(PrimitiveType.Cube);
         Assert.Equal([new Vector3(1, 0, 0), new Vector3(2, 0, 0), new Vector3(3, 0, 0)], Positions(cubes));
         Assert.Equal([Rgba(Red), Rgba(Blue), Rgba(Red)], cubes.ToArray().Select(i => i.Color));
@@ -225,7 +226,7 @@ public class SceneBatchesTests : IDisposable
         var cell = _batches.CellOf(still);
         Assert.NotNull(cell);
         Assert.Null(_batches.CellOf(moving.GetComponent<MeshRenderer>()!));
-        Assert.Equal([new DrawMesh(PrimitiveType.Sphere, true)], _batches.Keys);
+        Assert.Equal([new DrawMesh(PrimitiveType.Sphere, MeshDetail.Coarse)], _batches.Keys);
         Assert.Equal([new Vector3(1, 0, 0)], Positions(InCell(cell, PrimitiveType.Cube)));
         Assert.Contains(cell, _batches.VisibleCells);
     }
@@ -252,9 +253,9 @@ public class SceneBatchesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.5f, true)]
-    [InlineData(3f, false)]
-    public void A_part_that_only_moves_keeps_its_colour_and_is_drawn_coarse_while_small(float scale, bool coarse)
+    [InlineData(0.5f, MeshDetail.Coarse)]
+    [InlineData(3f, MeshDetail.Full)]
+    public void A_part_that_only_moves_keeps_its_colour_and_is_drawn_coarse_while_small(float scale, MeshDetail detail)
     {
         var ball = Solid("ball", Mesh.Sphere, Vector3.Zero, Blue);
         Collect();
@@ -264,7 +265,7 @@ public class SceneBatchesTests : IDisposable
         Collect();
 
         var mesh = Assert.Single(_batches.Keys);
-        Assert.Equal(new DrawMesh(PrimitiveType.Sphere, coarse), mesh);
+        Assert.Equal(new DrawMesh(PrimitiveType.Sphere, detail), mesh);
         var instance = Assert.Single(_batches.Instances(mesh).ToArray());
         Assert.Equal(new Vector3(2, 1, 0), instance.EnginePosition);
         Assert.Equal(Rgba(Blue), instance.Color);
@@ -323,21 +324,81 @@ public class SceneBatchesTests : IDisposable
         Assert.Equal([Rgba(Blue)], Drawn(PrimitiveType.Cube).ToArray().Select(i => i.Color));
     }
 
+    /// <summary>
+    /// The camera is 20 units from the origin with a 50° view on a 720-pixel screen: a unit there spans about 39
+    /// pixels. A round part's detail follows the radius of its round side on screen: full from 24 pixels, coarse
+    /// from 6, tiny below; a long thin limb counts by its thickness, not its length.
+    /// </summary>
     [Theory]
-    [InlineData(PrimitiveType.Sphere, 1f, true)]
-    [InlineData(PrimitiveType.Sphere, 2f, false)]
-    [InlineData(PrimitiveType.Capsule, 0.5f, true)]
-    [InlineData(PrimitiveType.Capsule, 1f, false)]
-    [InlineData(PrimitiveType.Cylinder, 0.3f, true)]
-    [InlineData(PrimitiveType.Cone, 4f, false)]
-    [InlineData(PrimitiveType.Cube, 0.1f, false)]
-    public void Small_round_parts_are_drawn_with_the_coarse_mesh(PrimitiveType primitive, float scale, bool coarse)
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 0f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveType.Sphere, 2f, 2f, 0f, MeshDetail.Full)]
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 60f, MeshDetail.Tiny)]
+    [InlineData(PrimitiveType.Sphere, 0.5f, 0.5f, -15f, MeshDetail.Full)]
+    [InlineData(PrimitiveType.Capsule, 0.17f, 3f, 0f, MeshDetail.Tiny)]
+    [InlineData(PrimitiveType.Cylinder, 0.4f, 0.4f, 0f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveType.Cone, 4f, 4f, 0f, MeshDetail.Full)]
+    [InlineData(PrimitiveType.Cube, 0.1f, 0.1f, 60f, MeshDetail.Full)]
+    public void Round_parts_get_the_detail_their_size_on_screen_needs(PrimitiveType primitive, float across, float length, float z, MeshDetail detail)
     {
-        Solid("part", Mesh.Primitive(primitive), Vector3.Zero, Red).Transform.LocalScale = new Vector3(scale);
+        Solid("part", Mesh.Primitive(primitive), new Vector3(0, 0, z), Red).Transform.LocalScale = new Vector3(across, length, across);
 
         var batches = Collect();
 
-        Assert.Equal([new DrawMesh(primitive, coarse)], batches.Keys);
+        Assert.Equal([new DrawMesh(primitive, detail)], batches.Keys);
+    }
+
+    [Fact]
+    public void A_static_cell_in_full_view_keeps_the_detail_its_parts_have_in_the_world()
+    {
+        // Far off, the ball is about a pixel across, but the cell draws its lists as they were built: coarse, as
+        // a small ball in the world.
+        Solid("ball", Mesh.Sphere, Vector3.Zero, Red).Transform.LocalScale = new Vector3(0.5f);
+        _camera.Transform.Position = new Vector3(0, 0, -150);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+
+        var cell = Assert.Single(_batches.VisibleCells);
+        Assert.Equal(1, cell.Instances(new DrawMesh(PrimitiveType.Sphere, MeshDetail.Coarse)).Length);
+        Assert.Empty(_batches.Keys);
+    }
+
+    [Fact]
+    public void A_renderer_that_keeps_stopping_and_moving_on_waits_longer_each_time_before_it_settles_again()
+    {
+        var walker = Solid("walker", Mesh.Cube, new Vector3(1, 0, 0), Red);
+        var renderer = walker.GetComponent<MeshRenderer>()!;
+        var wait = SceneBatches.StaticAfterFrames;
+        Collect();
+        for (var stop = 0; stop < 3; stop++)
+        {
+            // The frame it was placed (or moved) in does not count as a still one.
+            Collect(wait - 1);
+            Assert.Null(_batches.CellOf(renderer));
+            Collect();
+            Assert.NotNull(_batches.CellOf(renderer));
+
+            walker.Transform.Position += new Vector3(0.5f, 0, 0);
+            Collect();
+            Assert.Null(_batches.CellOf(renderer));
+            wait *= 2;
+        }
+    }
+
+    [Fact]
+    public void The_wait_before_settling_again_stops_growing()
+    {
+        var walker = Solid("walker", Mesh.Cube, new Vector3(1, 0, 0), Red);
+        var renderer = walker.GetComponent<MeshRenderer>()!;
+        for (var stop = 0; stop < 8; stop++)
+        {
+            Collect(SceneBatches.LongestSettleWait + 1);
+            Assert.NotNull(_batches.CellOf(renderer));
+            walker.Transform.Position += new Vector3(0.5f, 0, 0);
+            Collect();
+        }
+        Collect(SceneBatches.LongestSettleWait - 1);
+        Assert.Null(_batches.CellOf(renderer));
+        Collect(2);
+        Assert.NotNull(_batches.CellOf(renderer));
     }
 
     [Fact]

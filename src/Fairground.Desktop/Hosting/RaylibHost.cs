@@ -159,7 +159,7 @@ internal sealed class RaylibHost : IDisposable
     {
         var rendering = _session.Loop.Rendering;
         Raylib.ClearBackground(ColorConversion.ToRaylib(SceneRenderer.Background(rendering)));
-        _scene.Draw(rendering, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+        _scene.Draw(rendering, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()), Raylib.GetRenderHeight());
         _ui.Draw(rendering, Raylib.GetScreenHeight());
         if (_paused) _pause.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

@@ -3,26 +3,45 @@ using Fairground.Engine.Rendering;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// Which GPU mesh draws a part: its primitive, and for round primitives whether the coarse one (fewer segments)
-/// is enough because the part is small. Parts of one draw mesh go out as one instanced draw.
+/// Which GPU mesh draws a part: its primitive, and for round primitives how many segments round it needs, by how
+/// large the part is (in the world for the static cells, on screen for what is drawn every frame). Parts of one
+/// draw mesh go out as one instanced draw.
 /// </summary>
-internal readonly record struct DrawMesh(PrimitiveType Primitive, bool Coarse)
+internal readonly record struct DrawMesh(PrimitiveType Primitive, MeshDetail Detail)
 {
     /// <summary>Round parts smaller than this (the radius of their bounding sphere, in world units) are drawn coarse.</summary>
     public const float CoarseRadius = 0.75f;
 
+    /// <summary>
+    /// Round parts whose round side is at least this many pixels in radius on screen are drawn in full detail;
+    /// below it the coarse mesh's 12 segments stay within about a pixel of the true outline.
+    /// </summary>
+    public const float FullPixels = 24f;
+
+    /// <summary>Round parts thinner than this on screen (radius in pixels) are drawn with the tiny mesh's 8 segments.</summary>
+    public const float TinyPixels = 6f;
+
     public static readonly int PrimitiveCount = Enum.GetValues<PrimitiveType>().Length;
 
+    public static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
+
     /// <summary>Every draw mesh has its place in arrays of this length.</summary>
-    public static readonly int Count = PrimitiveCount * 2;
+    public static readonly int Count = PrimitiveCount * DetailCount;
 
-    public int Index => (int)Primitive + (Coarse ? PrimitiveCount : 0);
+    public int Index => (int)Primitive + (int)Detail * PrimitiveCount;
 
-    public static DrawMesh FromIndex(int index) => new((PrimitiveType)(index % PrimitiveCount), index >= PrimitiveCount);
+    public static DrawMesh FromIndex(int index) => new((PrimitiveType)(index % PrimitiveCount), (MeshDetail)(index / PrimitiveCount));
 
     /// <summary>The mesh for a part of this primitive whose bounding sphere has this world radius.</summary>
     public static DrawMesh For(PrimitiveType primitive, float worldRadius) =>
-        new(primitive, IsRound(primitive) && worldRadius < CoarseRadius);
+        new(primitive, IsRound(primitive) && worldRadius < CoarseRadius ? MeshDetail.Coarse : MeshDetail.Full);
+
+    /// <summary>The mesh for a part of this primitive whose round side is this many pixels in radius on screen.</summary>
+    public static DrawMesh OnScreen(PrimitiveType primitive, float roundPixels)
+    {
+        if (!IsRound(primitive) || roundPixels >= FullPixels) return new DrawMesh(primitive, MeshDetail.Full);
+        return new DrawMesh(primitive, roundPixels >= TinyPixels ? MeshDetail.Coarse : MeshDetail.Tiny);
+    }
 
     public static bool IsRound(PrimitiveType primitive) => primitive is PrimitiveType.Sphere or PrimitiveType.Capsule
         or PrimitiveType.Cylinder or PrimitiveType.Cone;

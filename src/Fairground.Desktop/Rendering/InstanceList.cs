@@ -1,9 +1,14 @@
 namespace Fairground.Desktop.Rendering;
 
-/// <summary>A growing array of instances, cleared and refilled every frame without allocating once it is large enough.</summary>
+/// <summary>
+/// A growing array of instances, cleared and refilled every frame without allocating once it is large enough. It
+/// takes no room until the first instance comes: a static cell has a list for every mesh, most of them unused.
+/// </summary>
 internal sealed class InstanceList
 {
-    private InstanceData[] _items = new InstanceData[16];
+    private const int FirstCapacity = 16;
+
+    private InstanceData[] _items = [];
 
     public int Count { get; private set; }
 
@@ -11,9 +16,15 @@ internal sealed class InstanceList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Room for this many without growing again; when it must grow, to twice that, for lists that keep filling.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count * 2);
+    }
+
     public void Add(in InstanceData item)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (Count == _items.Length) Array.Resize(ref _items, Math.Max(FirstCapacity, _items.Length * 2));
         _items[Count++] = item;
     }
 }

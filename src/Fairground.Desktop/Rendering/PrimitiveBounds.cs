@@ -29,4 +29,17 @@ internal static class PrimitiveBounds
         var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         return (center, Radius(primitive) * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))));
     }
+
+    /// <summary>
+    /// The world radius of a round primitive's round side, which sets how many segments it needs: a sphere's
+    /// largest, a cylinder's, capsule's or cone's across its axis (a long thin limb is thin however long it is).
+    /// </summary>
+    public static float RoundRadius(PrimitiveType primitive, in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var across = MathF.Max(x, z);
+        if (primitive == PrimitiveType.Sphere) across = MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
+        return 0.5f * MathF.Sqrt(across);
+    }
 }

@@ -15,9 +15,16 @@ internal static class PrimitiveGeometry
     private const int Rings = 16;
     private const int CoarseSlices = 12;
     private const int CoarseRings = 8;
+    private const int TinySlices = 8;
+    private const int TinyRings = 4;
 
-    /// <summary>A primitive's triangles; coarse ones have fewer segments round (for parts that are small on screen).</summary>
-    public static MeshData Build(PrimitiveType type, bool coarse = false) => Build(type, coarse ? CoarseSlices : Slices, coarse ? CoarseRings : Rings);
+    /// <summary>A primitive's triangles; coarse and tiny ones have fewer segments round (for parts that are small on screen).</summary>
+    public static MeshData Build(PrimitiveType type, MeshDetail detail = MeshDetail.Full) => detail switch
+    {
+        MeshDetail.Coarse => Build(type, CoarseSlices, CoarseRings),
+        MeshDetail.Tiny => Build(type, TinySlices, TinyRings),
+        _ => Build(type, Slices, Rings),
+    };
 
     private static MeshData Build(PrimitiveType type, int slices, int rings) => type switch
     {

@@ -5,7 +5,7 @@ using RaylibMesh = Raylib_cs.Mesh;
 
 namespace Fairground.Desktop.Rendering;
 
-/// <summary>The unit primitives on the GPU, each in full and coarse detail, made once when the window opens.</summary>
+/// <summary>The unit primitives on the GPU, each in every detail, made once when the window opens.</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly RaylibMesh[] _meshes;
@@ -16,7 +16,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         for (var i = 0; i < DrawMesh.Count; i++)
         {
             var mesh = DrawMesh.FromIndex(i);
-            _meshes[i] = Upload(PrimitiveGeometry.Build(mesh.Primitive, mesh.Coarse));
+            _meshes[i] = Upload(PrimitiveGeometry.Build(mesh.Primitive, mesh.Detail));
         }
     }
 

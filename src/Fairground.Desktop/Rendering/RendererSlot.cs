@@ -10,7 +10,8 @@ namespace Fairground.Desktop.Rendering;
 /// </summary>
 internal sealed class RendererSlot
 {
-    private SlotPart[] _parts = [];
+    // Room for one part from the start: most renderers draw one primitive.
+    private SlotPart[] _parts = new SlotPart[1];
 
     public MeshRenderer Renderer { get; private set; } = null!;
 
@@ -23,6 +24,9 @@ internal sealed class RendererSlot
 
     /// <summary>Frames in a row this renderer was drawn without any change.</summary>
     public int StillFrames { get; set; }
+
+    /// <summary>Still frames it needs before it joins a static cell (longer each time it left one).</summary>
+    public int SettleAfter { get; set; } = SceneBatches.StaticAfterFrames;
 
     /// <summary>The static cell drawing it, or null while it is drawn every frame.</summary>
     public StaticCell? Cell { get; set; }
@@ -49,6 +53,7 @@ internal sealed class RendererSlot
         _transform = renderer?.Transform;
         PartCount = 0;
         StillFrames = 0;
+        SettleAfter = SceneBatches.StaticAfterFrames;
         Cell = null;
         HasTransparentPart = false;
         _placed = false;
@@ -95,6 +100,7 @@ internal sealed class RendererSlot
         var primitive = slotPart.Mesh.Primitive;
         slotPart.Instance.Model = RenderSpace.Matrix(world);
         (slotPart.Center, slotPart.Radius) = PrimitiveBounds.World(primitive, world);
+        slotPart.Round = PrimitiveBounds.RoundRadius(primitive, world);
         slotPart.Mesh = DrawMesh.For(primitive, slotPart.Radius);
         slotPart.Origin = world.Translation;
     }
@@ -133,6 +139,7 @@ internal sealed class RendererSlot
             var drawColor = slotPart.Transparent ? ColorConversion.ToVector(partColor) : ColorConversion.ToVector(partColor with { A = 1f });
             slotPart.Instance = new InstanceData(RenderSpace.Matrix(partWorld), drawColor, unlit);
             (slotPart.Center, slotPart.Radius) = PrimitiveBounds.World(part.Primitive, partWorld);
+            slotPart.Round = PrimitiveBounds.RoundRadius(part.Primitive, partWorld);
             slotPart.Mesh = DrawMesh.For(part.Primitive, slotPart.Radius);
             slotPart.Origin = partWorld.Translation;
         }

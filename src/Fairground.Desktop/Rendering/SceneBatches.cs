@@ -6,7 +6,8 @@ namespace Fairground.Desktop.Rendering;
 /// <summary>
 /// What one frame of the scene draws, sorted for the GPU. Every opaque part of one primitive goes into one
 /// instance list whatever its colour (colour and the unlit flag travel with each instance), in the order the
-/// renderers were enabled; see-through parts come far to near. Parts outside the camera's view are left out.
+/// renderers were enabled; see-through parts come far to near. Parts outside the camera's view are left out, and
+/// round parts drawn every frame get as many segments as their size on screen needs.
 /// Renderers that stood still for <see cref="StaticAfterFrames"/> frames move into static cells of the ground,
 /// whose lists are built once and drawn as they are, while wholly in view, until something in them changes; of a
 /// cell only partly in view, the parts the camera sees are drawn with the moving ones. It keeps its own record
@@ -19,6 +20,18 @@ internal sealed class SceneBatches : IDisposable
 
     /// <summary>Side of a static cell's square of the ground.</summary>
     public const float CellSize = 12f;
+
+    /// <summary>
+    /// Longest a renderer that keeps stopping and moving on (a visitor in a queue) waits before it is taken into
+    /// a static cell again: each time it leaves one, it waits twice as long as before, up to this.
+    /// </summary>
+    public const int LongestSettleWait = StaticAfterFrames * 32;
+
+    /// <summary>
+    /// Slots made ready when the draw list meets its registry (twice the renderers there if that is more): a park
+    /// that fills with visitors then draws its newcomers without allocating.
+    /// </summary>
+    public const int ReservedSlots = 4096;
 
     private readonly List<RendererSlot> _slots = new();
     private readonly Dictionary<MeshRenderer, RendererSlot> _slotOf = new(ReferenceEqualityComparer.Instance);
@@ -34,6 +47,7 @@ internal sealed class SceneBatches : IDisposable
     private TransparentDraw[] _transparent = new TransparentDraw[16];
     private int _transparentCount;
     private RenderRegistry? _registry;
+    private float _screenHeight;
 
     public SceneBatches()
     {
@@ -64,7 +78,8 @@ internal sealed class SceneBatches : IDisposable
     /// <summary>The static cell a renderer is drawn by now, or null.</summary>
     public StaticCell? CellOf(MeshRenderer renderer) => _slotOf.TryGetValue(renderer, out var slot) ? slot.Cell : null;
 
-    public void Collect(RenderRegistry rendering, EngineCamera camera, float aspect)
+    /// <param name="screenHeight">Height of the view in pixels, which sets how much detail round parts need.</param>
+    public void Collect(RenderRegistry rendering, EngineCamera camera, float aspect, float screenHeight)
     {
         Attach(rendering);
         foreach (var mesh in _opaqueOrder) _opaque[mesh.Index].Clear();
@@ -75,6 +90,7 @@ internal sealed class SceneBatches : IDisposable
         CulledParts = 0;
 
         var frustum = ViewFrustum.Of(camera, aspect);
+        _screenHeight = screenHeight;
         var cameraPosition = camera.Transform.Position;
         var mask = camera.CullingMask;
         // A camera that sees every layer need not look at each renderer's object for its layer.
@@ -98,7 +114,7 @@ internal sealed class SceneBatches : IDisposable
             {
                 continue;
             }
-            else if (++slot.StillFrames >= StaticAfterFrames && !slot.HasTransparentPart)
+            else if (++slot.StillFrames >= slot.SettleAfter && !slot.HasTransparentPart)
             {
                 Settle(slot);
                 continue;
@@ -127,16 +143,15 @@ internal sealed class SceneBatches : IDisposable
                 CulledParts++;
                 continue;
             }
+            var mesh = OnScreen(part.Mesh, part.Center, part.Round, frustum);
             if (part.Transparent)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 var distance = System.Numerics.Vector3.DistanceSquared(cameraPosition, part.Origin);
-                _transparent[_transparentCount++] = new TransparentDraw(part.Mesh, part.Instance, distance);
+                _transparent[_transparentCount++] = new TransparentDraw(mesh, part.Instance, distance);
                 continue;
             }
-            var list = _opaque[part.Mesh.Index];
-            if (list.Count == 0) _opaqueOrder.Add(part.Mesh);
-            list.Add(part.Instance);
+            Add(mesh, part.Instance);
         }
     }
 
@@ -152,20 +167,31 @@ internal sealed class SceneBatches : IDisposable
             var instances = cell.Instances(mesh);
             if (instances.IsEmpty) continue;
             var spheres = cell.Spheres(mesh);
-            var list = _opaque[m];
+            var rounds = cell.Rounds(mesh);
             for (var i = 0; i < instances.Length; i++)
             {
                 var sphere = spheres[i];
-                if (!frustum.Sees(new System.Numerics.Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W))
+                var center = new System.Numerics.Vector3(sphere.X, sphere.Y, sphere.Z);
+                if (!frustum.Sees(center, sphere.W))
                 {
                     CulledParts++;
                     continue;
                 }
-                if (list.Count == 0) _opaqueOrder.Add(mesh);
-                list.Add(instances[i]);
+                Add(OnScreen(mesh, center, rounds[i], frustum), instances[i]);
             }
         }
     }
+
+    private void Add(DrawMesh mesh, in InstanceData instance)
+    {
+        var list = _opaque[mesh.Index];
+        if (list.Count == 0) _opaqueOrder.Add(mesh);
+        list.Add(instance);
+    }
+
+    /// <summary>The mesh a round part drawn this frame needs for its size on screen.</summary>
+    private DrawMesh OnScreen(DrawMesh mesh, System.Numerics.Vector3 center, float round, in ViewFrustum frustum) =>
+        DrawMesh.IsRound(mesh.Primitive) ? DrawMesh.OnScreen(mesh.Primitive, frustum.Pixels(center, round, _screenHeight)) : mesh;
 
     /// <summary>Moves a renderer that stood still into the static cell under its first part.</summary>
     private void Settle(RendererSlot slot)
@@ -181,11 +207,16 @@ internal sealed class SceneBatches : IDisposable
         cell.Join(slot);
     }
 
-    /// <summary>A renderer that changed, hid or went away leaves its static cell and counts its still frames afresh.</summary>
+    /// <summary>
+    /// A renderer that changed, hid or went away leaves its static cell and counts its still frames afresh; one
+    /// that was in a cell waits longer before it joins one again, so the cell is not built again and again.
+    /// </summary>
     private static void Unsettle(RendererSlot slot)
     {
         slot.StillFrames = 0;
-        slot.Cell?.Leave(slot);
+        if (slot.Cell is not { } cell) return;
+        cell.Leave(slot);
+        slot.SettleAfter = Math.Min(LongestSettleWait, slot.SettleAfter * 2);
     }
 
     private void Attach(RenderRegistry rendering)
@@ -196,7 +227,16 @@ internal sealed class SceneBatches : IDisposable
         rendering.RendererAdded += _onAdded;
         rendering.RendererRemoved += _onRemoved;
         var renderers = rendering.Renderers;
+        Reserve(Math.Max(ReservedSlots, renderers.Count * 2));
         for (var i = 0; i < renderers.Count; i++) Track(renderers[i]);
+    }
+
+    private void Reserve(int slots)
+    {
+        _slots.EnsureCapacity(slots);
+        _slotOf.EnsureCapacity(slots);
+        _freeSlots.EnsureCapacity(slots);
+        for (var i = _slots.Count + _freeSlots.Count; i < slots; i++) _freeSlots.Push(new RendererSlot());
     }
 
     private void Detach()

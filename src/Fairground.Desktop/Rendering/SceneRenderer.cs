@@ -38,11 +38,12 @@ internal sealed class SceneRenderer : IDisposable
     public static EngineColor Background(RenderRegistry rendering) =>
         rendering.MainCamera?.Background ?? new EngineColor(0.08f, 0.09f, 0.12f);
 
-    public void Draw(RenderRegistry rendering, float aspect)
+    /// <param name="pixelHeight">The frame's height in pixels (not logical units on a high-DPI screen).</param>
+    public void Draw(RenderRegistry rendering, float aspect, float pixelHeight)
     {
         var camera = rendering.MainCamera;
         if (camera is null) return;
-        _batches.Collect(rendering, camera, aspect);
+        _batches.Collect(rendering, camera, aspect, pixelHeight);
 
         var (position, target, up) = RenderSpace.CameraPose(camera.Transform);
         var view = new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
@@ -112,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_particles.Count == 0) return;
         _particleBuffer.Upload(_particles.Instances);
         Rlgl.DisableDepthMask();
-        _drawer.Draw(_meshes[new DrawMesh(PrimitiveType.Cube, false)], _particleBuffer, 0, _particleBuffer.Count);
+        _drawer.Draw(_meshes[new DrawMesh(PrimitiveType.Cube, MeshDetail.Full)], _particleBuffer, 0, _particleBuffer.Count);
         Rlgl.EnableDepthMask();
     }
 

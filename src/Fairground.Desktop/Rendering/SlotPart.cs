@@ -10,6 +10,9 @@ internal struct SlotPart
     public Vector3 Center;
     public float Radius;
 
+    /// <summary>World radius of its round side (see <see cref="PrimitiveBounds.RoundRadius"/>).</summary>
+    public float Round;
+
     /// <summary>The part's origin in engine space, for sorting see-through draws by distance.</summary>
     public Vector3 Origin;
 

@@ -12,16 +12,19 @@ internal sealed class StaticCell
     private readonly List<RendererSlot> _members = new();
     private readonly InstanceList[] _instances;
     private readonly List<Vector4>[] _spheres;
+    private readonly List<float>[] _rounds;
 
     public StaticCell(int index)
     {
         Index = index;
         _instances = new InstanceList[DrawMesh.Count];
         _spheres = new List<Vector4>[DrawMesh.Count];
+        _rounds = new List<float>[DrawMesh.Count];
         for (var i = 0; i < DrawMesh.Count; i++)
         {
             _instances[i] = new InstanceList();
             _spheres[i] = new List<Vector4>();
+            _rounds[i] = new List<float>();
         }
     }
 
@@ -44,6 +47,9 @@ internal sealed class StaticCell
     /// <summary>The world sphere of each of a mesh's instances (centre and radius), in the same order.</summary>
     public ReadOnlySpan<Vector4> Spheres(DrawMesh mesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_spheres[mesh.Index]);
 
+    /// <summary>The world radius of each of a mesh's instances' round side, in the same order.</summary>
+    public ReadOnlySpan<float> Rounds(DrawMesh mesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rounds[mesh.Index]);
+
     public void Join(RendererSlot slot)
     {
         _members.Add(slot);
@@ -63,6 +69,8 @@ internal sealed class StaticCell
     {
         foreach (var list in _instances) list.Clear();
         foreach (var list in _spheres) list.Clear();
+        foreach (var list in _rounds) list.Clear();
+        ReserveForMembers();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var member in _members)
@@ -72,6 +80,7 @@ internal sealed class StaticCell
                 if (part.Invisible) continue;
                 _instances[part.Mesh.Index].Add(part.Instance);
                 _spheres[part.Mesh.Index].Add(new Vector4(part.Center, part.Radius));
+                _rounds[part.Mesh.Index].Add(part.Round);
                 min = Vector3.Min(min, part.Center - new Vector3(part.Radius));
                 max = Vector3.Max(max, part.Center + new Vector3(part.Radius));
             }
@@ -88,5 +97,29 @@ internal sealed class StaticCell
         }
         Dirty = false;
         Version++;
+    }
+
+    /// <summary>
+    /// Grows the lists once, with room to spare, to what the members need, rather than doubling them step by step
+    /// while a cell fills.
+    /// </summary>
+    private void ReserveForMembers()
+    {
+        Span<int> counts = stackalloc int[DrawMesh.Count];
+        foreach (var member in _members)
+        {
+            foreach (ref var part in member.Parts)
+            {
+                if (!part.Invisible) counts[part.Mesh.Index]++;
+            }
+        }
+        for (var i = 0; i < counts.Length; i++)
+        {
+            var count = counts[i];
+            if (count == 0) continue;
+            _instances[i].Reserve(count);
+            if (_spheres[i].Capacity < count) _spheres[i].Capacity = count * 2;
+            if (_rounds[i].Capacity < count) _rounds[i].Capacity = count * 2;
+        }
     }
 }

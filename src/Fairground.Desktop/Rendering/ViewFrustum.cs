@@ -40,6 +40,16 @@ internal readonly struct ViewFrustum
     public static ViewFrustum Of(EngineCamera camera, float aspect) =>
         new(camera.Transform, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 
+    /// <summary>
+    /// About how many pixels a length of <paramref name="worldLength"/> at <paramref name="center"/> spans on a
+    /// screen this many pixels high (taken at the point's depth; anything nearer than the near plane as at it).
+    /// </summary>
+    public float Pixels(Vector3 center, float worldLength, float screenHeight)
+    {
+        var depth = MathF.Max(Vector3.Dot(center - _position, _forward), MathF.Max(_near, 1e-3f));
+        return worldLength * screenHeight / (2f * _tanY * depth);
+    }
+
     public bool Sees(Vector3 center, float radius)
     {
         var offset = center - _position;
