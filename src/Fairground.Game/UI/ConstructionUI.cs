@@ -16,6 +16,8 @@ namespace Fairground.Game.UI;
 /// </summary>
 public sealed class ConstructionUI : Component
 {
+    private readonly FractionTexts _texts = new();
+
     public const float VisibilityDuration = 0.2f;
 
     public bool visible;
@@ -79,6 +81,12 @@ public sealed class ConstructionUI : Component
             Set(null);
             return;
         }
+        // Through the dictionary's own enumerator where it is one, so a refresh allocates nothing.
+        if (map is Dictionary<ResourceType, ResourceRequirementProgress> progresses)
+        {
+            foreach (var progress in progresses.Values) Set(progress);
+            return;
+        }
         foreach (var progress in map.Values) Set(progress);
     }
 
@@ -106,7 +114,7 @@ public sealed class ConstructionUI : Component
             SetFill(0f);
             return;
         }
-        Text = string.Concat(CountText.Of(progress.CurrentAmount), "/", CountText.Of(progress.RequiredAmount));
+        Text = _texts.Of(progress.CurrentAmount, progress.RequiredAmount);
         SetFill(progress.Progress);
     }
 

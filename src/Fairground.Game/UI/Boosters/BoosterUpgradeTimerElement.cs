@@ -7,7 +7,7 @@ namespace Fairground.Game.UI.Boosters;
 
 /// <summary>
 /// The countdown tag of a running booster: its icon and the time left as "m:ss", rewritten when the whole second
-/// changes (the texts of every second are made when the booster starts, so counting down allocates nothing). It pops
+/// changes (the texts of every second of an hour are made once, so counting down allocates nothing). It pops
 /// in when its booster starts and pops out when the booster ends, and then waits in its pool.
 /// </summary>
 public sealed class BoosterUpgradeTimerElement : PoppingPanel
@@ -18,7 +18,6 @@ public sealed class BoosterUpgradeTimerElement : PoppingPanel
     private BoosterUpgradeTimerPool? _timerPool;
     private BoosterUpgradeInstance? _instance;
     private int _shownSeconds = -1;
-    private string[] _secondTexts = [];
 
     public BoosterUpgradeInstance? BoosterInstance => _instance;
 
@@ -30,12 +29,6 @@ public sealed class BoosterUpgradeTimerElement : PoppingPanel
         _timerPool = pool ?? throw new ArgumentNullException(nameof(pool));
         _instance = instance ?? throw new ArgumentNullException(nameof(instance));
         _shownSeconds = -1;
-        var seconds = Math.Max(0, instance.Data.duration);
-        if (_secondTexts.Length != seconds + 1)
-        {
-            _secondTexts = new string[seconds + 1];
-            for (var i = 0; i <= seconds; i++) _secondTexts[i] = i.ToMinutes();
-        }
         if (boosterImage is not null) boosterImage.Sprite = BoosterUpgradePanel.IconOf(instance.Data);
         RefreshText();
         ResumeUpdate();
@@ -66,6 +59,6 @@ public sealed class BoosterUpgradeTimerElement : PoppingPanel
         var seconds = Math.Max(0, (int)_instance.DurationLeft);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        durationText.Text = seconds < _secondTexts.Length ? _secondTexts[seconds] : _instance.GetDurationMinutesFormatted;
+        durationText.Text = seconds.ToMinutes();
     }
 }

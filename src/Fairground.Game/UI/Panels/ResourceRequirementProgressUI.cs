@@ -11,6 +11,8 @@ namespace Fairground.Game.UI.Panels;
 /// </summary>
 public sealed class ResourceRequirementProgressUI : Component
 {
+    private readonly FractionTexts _texts = new();
+
     public IconPlacementType iconPlacementType = IconPlacementType.Image;
     public ResourceIcon? iconBlock;
     public UIText? text;
@@ -47,7 +49,7 @@ public sealed class ResourceRequirementProgressUI : Component
         _shownCurrent = current;
         _shownRequired = required;
         _shownSuffix = suffix;
-        text.Text = string.Concat(CountText.Of(current), "/", CountText.Of(required), suffix);
+        text.Text = _texts.Of(current, required, suffix);
     }
 
     // The last tag made is kept: a line that keeps showing one kind builds it once.

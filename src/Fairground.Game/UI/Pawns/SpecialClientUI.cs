@@ -3,6 +3,7 @@ using Fairground.Engine.Rendering;
 using Fairground.Engine.Tweening;
 using Fairground.Engine.UI;
 using Fairground.Game.Pawns.Clients;
+using Fairground.Game.Extensions;
 using Fairground.Game.UI.Panels;
 using Fairground.Game.World.Resources;
 
@@ -70,12 +71,7 @@ public sealed class SpecialClientUI : PawnUI
     }
 
     /// <summary>Seconds as "m:ss": minutes of the hour, a colon and two-digit seconds; below 0 reads 0:00.</summary>
-    public static string FormatWaitTime(int seconds)
-    {
-        var shown = Math.Max(seconds, 0);
-        var rest = shown % 60;
-        return string.Concat(CountText.Of(shown / 60 % 60), rest < 10 ? ":0" : ":", CountText.Of(rest));
-    }
+    public static string FormatWaitTime(int seconds) => Math.Max(seconds, 0).ToMinutes();
 
     public void Show()
     {

@@ -25,6 +25,9 @@ public sealed class WaypointNavigator : Component
     public WorldWaypoint? waypoint;
     public Transform? trackedTransform;
     public Vector3[] path = [];
+
+    // One route array per route length, kept: routes of a length seen before are laid without making a new one.
+    private Vector3[]?[] _pathsByLength = [];
     public WaypointNavigatorGraphics? graphics;
 
     /// <summary>Seconds between route requests while nothing moves; switched off, a route is asked for as soon as the last one came.</summary>
@@ -115,6 +118,12 @@ public sealed class WaypointNavigator : Component
         return true;
     }
 
+    private Vector3[] PathOfLength(int length)
+    {
+        if (length >= _pathsByLength.Length) Array.Resize(ref _pathsByLength, Math.Max(length + 1, _pathsByLength.Length * 2));
+        return _pathsByLength[length] ??= new Vector3[length];
+    }
+
     private void OnPathGenerated(int requestId, IReadOnlyList<Vector3> points)
     {
         if (requestId != _requestId) return;
@@ -123,7 +132,7 @@ public sealed class WaypointNavigator : Component
         // No route this time (the tracked object stands off the walkable ground): the last route stays up.
         if (points.Count == 0) return;
         var height = waypoint.TargetPointTransform.Position.Y;
-        if (path.Length != points.Count) path = new Vector3[points.Count];
+        if (path.Length != points.Count) path = PathOfLength(points.Count);
         for (var i = 0; i < path.Length; i++) path[i] = points[i] with { Y = height };
         onPathUpdated.Invoke(path);
     }
