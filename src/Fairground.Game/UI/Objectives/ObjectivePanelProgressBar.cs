@@ -1,6 +1,7 @@
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Misc;
+using Fairground.Game.UI.Panels;
 
 namespace Fairground.Game.UI.Objectives;
 
@@ -10,16 +11,12 @@ public sealed class ObjectivePanelProgressBar : Component
     public UIImage? progressFillImage;
     public UIText? progressText;
 
-    private int _shownCurrent = int.MinValue;
-    private int _shownTo = int.MinValue;
+    private readonly FractionTexts _texts = new();
 
     public void Set(InverseLerpPercentage progress)
     {
         if (progressFillImage is not null) progressFillImage.FillAmount = progress.Percentage;
-        if (progressText is null || (progress.Current == _shownCurrent && progress.To == _shownTo)) return;
-        // The count is written again only when it changes.
-        _shownCurrent = progress.Current;
-        _shownTo = progress.To;
-        progressText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", progress.Current, progress.To);
+        // Each count's text is made once.
+        if (progressText is not null) progressText.Text = _texts.Of(progress.Current, progress.To);
     }
 }
