@@ -30,4 +30,25 @@ public class AllocationWatchTests
         Assert.InRange(watch.SteadyBytesPerFrame(), 1024.0 * 1200 / 1800 * 0.9, 1024.0 * 1200 / 1800 * 1.3);
         GC.KeepAlive(keep);
     }
+
+    [Fact]
+    public void A_restart_for_the_next_level_leaves_out_everything_counted_before_it()
+    {
+        var watch = new AllocationWatch();
+        var keep = new List<byte[]>(4096);
+        watch.Start();
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            keep.Add(new byte[2000]);
+            watch.EndFrame();
+        }
+        Assert.True(watch.SteadyBytesPerFrame() > 1500);
+
+        watch.Restart();
+        for (var frame = 0; frame < 1200; frame++) watch.EndFrame();
+        Assert.Equal(1200, watch.Frames);
+        Assert.True(watch.SteadyBytesPerFrame() < 64, "the level before shows in the figure: " + watch.SteadyBytesPerFrame());
+        Assert.True(watch.BytesSinceStart() < 64 * 1200, "the level before shows in the bytes since the load: " + watch.BytesSinceStart());
+        GC.KeepAlive(keep);
+    }
 }

@@ -77,16 +77,19 @@ internal sealed class GameSession
         step(delta);
         Timings.EndFrame();
         Frames++;
-        if (Allocations.Started)
+        // A level that starts running (the first, or the next one after a level change) begins the count afresh.
+        if (GameManager.I is { GameState: GameInitializeState.Initialized, CurrentLevel: { } level } && !ReferenceEquals(level, _countedLevel))
         {
-            Allocations.EndFrame();
-        }
-        else if (GameManager.I is { GameState: GameInitializeState.Initialized })
-        {
+            _countedLevel = level;
             EnterPlay();
-            Allocations.Start();
+            if (Allocations.Started) Allocations.Restart();
+            else Allocations.Start();
+            return;
         }
+        if (Allocations.Started) Allocations.EndFrame();
     }
+
+    private object? _countedLevel;
 
     /// <summary>
     /// The level runs: collect what loading left behind (the loading screen may pause), then keep the collector in its

@@ -43,6 +43,18 @@ internal sealed class AllocationWatch
         Sample();
     }
 
+    /// <summary>
+    /// Starts the count afresh: another level loaded, and the figures describe the level that runs now (its load,
+    /// which fills new pools, is not steady play of the level before).
+    /// </summary>
+    public void Restart()
+    {
+        Started = false;
+        _samples = 0;
+        _frame = 0;
+        Start();
+    }
+
     /// <summary>Counts a frame after the level loaded; samples the allocated bytes every few frames.</summary>
     public void EndFrame()
     {
