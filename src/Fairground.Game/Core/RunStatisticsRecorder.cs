@@ -12,7 +12,7 @@ namespace Fairground.Game.Core;
 /// <summary>Adds what the player does in this level to the run's statistics.</summary>
 public sealed class RunStatisticsRecorder : Component
 {
-    // A watch per timed zone seen; those of zones gone wait in the spare pile for the next new zones.
+    // A watch per timed zone in the level; those of zones gone or put away wait in the spare pile for the next new zones.
     private readonly Dictionary<TimeInteractable, ZoneCompletionWatch> _watched = new();
     private readonly Stack<ZoneCompletionWatch> _spareWatches = new();
     private readonly List<TimeInteractable> _scratch = new();
@@ -159,11 +159,12 @@ public sealed class RunStatisticsRecorder : Component
         if (zones is null || (ReferenceEquals(interactables, _watchedSet) && interactables!.Version == _watchedVersion)) return;
         _watchedSet = interactables;
         _watchedVersion = interactables!.Version;
-        // Zones gone (a visitor's stuck zone, a level change) are forgotten with their listeners.
+        // Zones gone (a visitor's stuck zone, a level change) or put away for later use (a spent pickup) are forgotten
+        // with what their watch saw; a put-away one is watched afresh when it comes back.
         _scratch.Clear();
         foreach (var zone in _watched.Keys)
         {
-            if (zone.IsDestroyed) _scratch.Add(zone);
+            if (zone.IsDestroyed || !interactables.Contains(zone)) _scratch.Add(zone);
         }
         foreach (var zone in _scratch)
         {
