@@ -12,7 +12,9 @@ namespace Fairground.Game.Core;
 /// <summary>Adds what the player does in this level to the run's statistics.</summary>
 public sealed class RunStatisticsRecorder : Component
 {
-    private readonly HashSet<TimeInteractable> _watched = new();
+    // A watch per timed zone in the level; those of zones gone or put away wait in the spare pile for the next new zones.
+    private readonly Dictionary<TimeInteractable, ZoneCompletionWatch> _watched = new();
+    private readonly Stack<ZoneCompletionWatch> _spareWatches = new();
     private readonly List<TimeInteractable> _scratch = new();
     private readonly Dictionary<Pawn, ClientWait> _waits = new();
     private readonly List<Pawn> _gone = new();
@@ -143,6 +145,12 @@ public sealed class RunStatisticsRecorder : Component
         }
     }
 
+    /// <summary>A watched zone has completed serving the player.</summary>
+    internal void CountPlayerInteraction()
+    {
+        if (statistics is not null) statistics.InteractionsCompleted++;
+    }
+
     private void WatchNewZones()
     {
         var level = GameManager.I?.CurrentLevel;
@@ -151,26 +159,29 @@ public sealed class RunStatisticsRecorder : Component
         if (zones is null || (ReferenceEquals(interactables, _watchedSet) && interactables!.Version == _watchedVersion)) return;
         _watchedSet = interactables;
         _watchedVersion = interactables!.Version;
-        // Zones gone (a visitor's stuck zone, a level change) are forgotten with their listeners.
-        _watched.RemoveWhere(static zone => zone.IsDestroyed);
+        // Zones gone (a visitor's stuck zone, a level change) or put away for later use (a spent pickup) are forgotten
+        // with what their watch saw; a put-away one is watched afresh when it comes back.
         _scratch.Clear();
-        foreach (var zone in interactables!)
+        foreach (var zone in _watched.Keys)
         {
-            if (zone is TimeInteractable timed && !_watched.Contains(timed)) _scratch.Add(timed);
+            if (zone.IsDestroyed || !interactables.Contains(zone)) _scratch.Add(zone);
         }
         foreach (var zone in _scratch)
         {
-            _watched.Add(zone);
-            Pawn? servedPawn = null;
-            zone.OnActivated.Add(() => servedPawn = zone.InteractingPawn);
-            zone.OnCompleted.Add(() =>
-            {
-                if (servedPawn is not null && servedPawn.IsPlayer && ReferenceEquals(servedPawn, PlayerManager.I?.PlayerInstance))
-                {
-                    statistics!.InteractionsCompleted++;
-                }
-                servedPawn = null;
-            });
+            if (!_watched.Remove(zone, out var watch)) continue;
+            watch.Release();
+            _spareWatches.Push(watch);
+        }
+        _scratch.Clear();
+        foreach (var zone in interactables!)
+        {
+            if (zone is TimeInteractable timed && !_watched.ContainsKey(timed)) _scratch.Add(timed);
+        }
+        foreach (var zone in _scratch)
+        {
+            var watch = _spareWatches.Count > 0 ? _spareWatches.Pop() : new ZoneCompletionWatch(this);
+            watch.Watch(zone);
+            _watched.Add(zone, watch);
         }
         _scratch.Clear();
     }

@@ -12,6 +12,8 @@ public sealed class LevelInteractables
     /// <summary>Walks the active zones without boxing an enumerator (every frame for the autopilot).</summary>
     public HashSet<Interactable>.Enumerator GetEnumerator() => _active.GetEnumerator();
 
+    public bool Contains(Interactable interactable) => _active.Contains(interactable);
+
     /// <summary>Goes up whenever a zone joins or leaves, so watchers look again only then.</summary>
     public int Version { get; private set; }
 

@@ -31,23 +31,13 @@ public static class HolderSite
                 return true;
             }
         }
-        else if (holder is ResourceCraftStation station && StationZone(station) is { } stationZone)
+        else if (holder is ResourceCraftStation station && station.FindStationZone() is { } stationZone)
         {
             pathfinder.SetPoint(start, stationZone.Transform.Position, null);
             return true;
         }
         pathfinder.SetPoint(start, component.Transform.Position, null);
         return true;
-    }
-
-    // The station's own zone (its product shelf below it has a zone of its own).
-    private static CraftStationInteractable? StationZone(ResourceCraftStation station)
-    {
-        foreach (var zone in station.GameObject.GetComponentsInChildren<CraftStationInteractable>(true))
-        {
-            if (ReferenceEquals(zone.craftStation, station)) return zone;
-        }
-        return null;
     }
 
     public static int StoredCount(IResourceHolder holder) => holder.StoredResources?.Count ?? 0;

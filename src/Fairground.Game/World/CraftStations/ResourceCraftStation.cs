@@ -63,6 +63,7 @@ public class ResourceCraftStation : Component, IResourceHolder
     private GameConfig? _fallbackConfig;
     private bool _reportedEmptyRows;
     private CraftStationUpgradeConstruction? _subscribedUpgrade;
+    private readonly List<CraftStationInteractable> _zoneSearch = new();
 
     public virtual bool DepositWithoutCooldown => depositWithoutCooldown;
     public virtual bool WithdrawWithoutCooldown => withdrawWithoutCooldown;
@@ -82,6 +83,25 @@ public class ResourceCraftStation : Component, IResourceHolder
 
     private CraftStationUpgradeConstruction? Upgrade =>
         upgradeConstruction.Enabled && upgradeConstruction.Value is { IsDestroyed: false } upgrade ? upgrade : null;
+
+    /// <summary>
+    /// The station's own zone among the zones of its object and children (its product shelf has a zone of its own),
+    /// or null. Looked up on every call, into a list the station keeps.
+    /// </summary>
+    public CraftStationInteractable? FindStationZone()
+    {
+        _zoneSearch.Clear();
+        GameObject.GetComponentsInChildren(_zoneSearch, true);
+        CraftStationInteractable? found = null;
+        for (var i = 0; i < _zoneSearch.Count; i++)
+        {
+            if (!ReferenceEquals(_zoneSearch[i].craftStation, this)) continue;
+            found = _zoneSearch[i];
+            break;
+        }
+        _zoneSearch.Clear();
+        return found;
+    }
 
     private CraftStationManualCraftInteractable? ManualZone =>
         manualCraftInteractable.Value is { IsDestroyed: false } zone ? zone : null;

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Fairground.Game.Core;
+using Fairground.Game.Tests.Support;
+using Fairground.Game.World.Interactions;
+
+namespace Fairground.Game.Tests.Core;
+
+/// <summary>
+/// The run's count of zones the player completed, in level 1: the watch a gone zone leaves behind serves the next
+/// new zone, and must bring nothing of its last zone along.
+/// </summary>
+public sealed class ZoneCompletionCountTests
+{
+    private static TimeInteractable NewZone(GameRun run, string name)
+    {
+        var zone = run.Loop.Scenes.CreateObject(name, null).AddComponent<TimeInteractable>();
+        zone.Transform.Position = new Vector3(200f, 0f, 200f);
+        run.Host.Step(2); // it joins the level's zones, and the statistics start watching it
+        zone.Ready();
+        return zone;
+    }
+
+    [Theory]
+    [InlineData(false, 0)] // completed by force, nobody served since the watch came to it: not the player's
+    [InlineData(true, 1)]  // served to the player first: counts
+    public void A_zone_watched_with_the_watch_of_a_destroyed_zone_counts_only_what_it_served_itself(bool servePlayer, int counted)
+    {
+        using var run = new GameRun();
+        run.RunUntilLevelRuns(1);
+        var player = PlayerManager.I!.PlayerInstance!;
+
+        // The first zone starts serving the player and is destroyed before it completes.
+        var first = NewZone(run, "FirstZone");
+        first.Activate(player);
+        Assert.Equal(TimeInteractState.Active, first.State);
+        DestroyAndStep(run, first);
+
+        var second = NewZone(run, "SecondZone");
+        if (servePlayer) second.Activate(player);
+        var before = run.Game.Statistics.InteractionsCompleted;
+        second.Complete(true);
+
+        Assert.Equal(before + counted, run.Game.Statistics.InteractionsCompleted);
+    }
+
+    private static void DestroyAndStep(GameRun run, TimeInteractable zone)
+    {
+        run.Loop.Scenes.Destroy(zone.GameObject);
+        run.Host.Step(2);
+        Assert.True(zone.IsDestroyed);
+    }
+}
