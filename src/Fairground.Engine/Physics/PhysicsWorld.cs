@@ -422,42 +422,52 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _syncedTransformChanges = changes;
     }
 
-    /// <summary>Brings up to date the bodies, then the colliders, on and below the transforms that changed.</summary>
+    /// <summary>
+    /// Brings up to date the bodies and colliders on and below the transforms that changed. The walk goes down only
+    /// into children that hold some: a pawn's skin parts below its body are not visited.
+    /// </summary>
     private void SyncMoved()
     {
         var moves = _scenes.PhysicsMoves;
         var staticsMoved = false;
         var moversMoved = false;
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < moves.Count; i++)
         {
-            for (var i = 0; i < moves.Count; i++)
+            _moveWalk.Add(moves[i]);
+            while (_moveWalk.Count > 0)
             {
-                _moveWalk.Add(moves[i]);
-                while (_moveWalk.Count > 0)
+                var t = _moveWalk[^1];
+                _moveWalk.RemoveAt(_moveWalk.Count - 1);
+                var items = t.PhysicsItems;
+                if (items <= 0) continue;
+                var go = t.GameObject;
+                var bodies = go.WorldBodies;
+                var colliders = go.WorldColliders;
+                var own = 0;
+                if (bodies is not null)
                 {
-                    var t = _moveWalk[^1];
-                    _moveWalk.RemoveAt(_moveWalk.Count - 1);
-                    if (t.PhysicsItems <= 0) continue;
-                    if (pass == 0)
+                    own += bodies.Count;
+                    for (var c = 0; c < bodies.Count; c++)
                     {
-                        var bodies = t.GameObject.WorldBodies;
-                        for (var c = 0; bodies is not null && c < bodies.Count; c++)
-                        {
-                            if (bodies[c].World == this) SyncBody(bodies[c]);
-                        }
+                        if (bodies[c].World == this) SyncBody(bodies[c]);
                     }
-                    else
+                }
+                if (colliders is not null)
+                {
+                    own += colliders.Count;
+                    for (var c = 0; c < colliders.Count; c++)
                     {
-                        var colliders = t.GameObject.WorldColliders;
-                        for (var c = 0; colliders is not null && c < colliders.Count; c++)
-                        {
-                            var collider = colliders[c];
-                            if (collider.World != this || !SyncCollider(collider)) continue;
-                            if (collider.Body is null) staticsMoved = true;
-                            else moversMoved = true;
-                        }
+                        var collider = colliders[c];
+                        if (collider.World != this || !SyncCollider(collider)) continue;
+                        if (collider.Body is null) staticsMoved = true;
+                        else moversMoved = true;
                     }
-                    for (var c = 0; c < t.ChildCount; c++) _moveWalk.Add(t.GetChild(c));
+                }
+                if (items <= own) continue;
+                for (var c = 0; c < t.ChildCount; c++)
+                {
+                    var child = t.GetChild(c);
+                    if (child.PhysicsItems > 0) _moveWalk.Add(child);
                 }
             }
         }
