@@ -55,6 +55,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly TriggerTracker _triggers;
     private readonly ColliderList _queryResults = new();
     private readonly List<Transform> _moveWalk = new();
+
+    /// <summary>Colliders registered since the last look while the structure was otherwise sorted.</summary>
+    private readonly List<Collider> _addedColliders = new();
     private SolverBody[] _states = new SolverBody[64];
 
     /// <summary>The body each state slot was last loaded for (see <see cref="Simulate"/>).</summary>
@@ -230,7 +233,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.Stamp.Reset();
         collider.ShapeDirty = true;
         collider.Transform.AddPhysicsItemsAbove(1);
-        _structureDirty = true;
+        // While the rest stands as sorted, a collider coming is sorted in by itself (see SyncTransforms).
+        if (!_structureDirty) _addedColliders.Add(collider);
         ColliderSetVersion++;
     }
 
@@ -248,7 +252,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
             collider.CountedStatic = false;
             _staticSetVersion++;
         }
-        _structureDirty = true;
+        // While the rest stands as sorted, a collider going is taken out by itself: from its body and the broad
+        // phase, unless it came since the last look and was never sorted in.
+        if (!_structureDirty && !_addedColliders.Remove(collider))
+        {
+            collider.Body?.Colliders.Remove(collider);
+            _broadPhase.RemoveCollider(collider);
+        }
         ColliderSetVersion++;
     }
 
@@ -335,7 +345,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         get
         {
             // Colliders that came since the last look are sorted first, so that a new static one counts at once.
-            if (_structureDirty) SyncTransforms();
+            if (_structureDirty || _addedColliders.Count > 0) SyncTransforms();
             return _staticSetVersion;
         }
     }
@@ -399,6 +409,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void SyncTransforms()
     {
         var changes = _scenes.TransformChangeCount;
+        if (!_structureDirty && _addedColliders.Count > 0) SortInAdded();
         if (!_structureDirty && !_shapesDirty && changes == _syncedTransformChanges) return;
         if (!_structureDirty && !_shapesDirty)
         {
@@ -475,9 +486,45 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (moversMoved) _broadPhase.MarkMoversMoved();
     }
 
+    /// <summary>
+    /// Gives each collider registered since the last look its body and its place in the broad phase, as a rebuild
+    /// would, without sorting all the others again. One whose parents no longer fit the sorting asks for the rebuild.
+    /// </summary>
+    private void SortInAdded()
+    {
+        var staticsMoved = false;
+        var moversMoved = false;
+        for (var i = 0; i < _addedColliders.Count && !_structureDirty; i++)
+        {
+            var collider = _addedColliders[i];
+            var body = FindBodyFor(collider);
+            if (!ReferenceEquals(body, collider.Body)) collider.ShapeDirty = true;
+            collider.Body = body;
+            if (body is not null)
+            {
+                body.Colliders.Add(collider);
+                body.MassDirty = true;
+            }
+            var isStatic = body is null;
+            if (isStatic != collider.CountedStatic)
+            {
+                collider.CountedStatic = isStatic;
+                _staticSetVersion++;
+            }
+            _broadPhase.AddCollider(collider);
+            SyncCollider(collider);
+            if (isStatic) staticsMoved = true;
+            else moversMoved = true;
+        }
+        _addedColliders.Clear();
+        if (staticsMoved) _broadPhase.MarkStaticsMoved();
+        if (moversMoved) _broadPhase.MarkMoversMoved();
+    }
+
     private void RebuildStructure()
     {
         _structureDirty = false;
+        _addedColliders.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].Colliders.Clear();
