@@ -88,4 +88,30 @@ public sealed class ColliderSwitchTests
             }
         }
     }
+
+    [Fact]
+    public void Switching_colliders_on_and_off_again_allocates_nothing_once_each_has_been_in_the_world()
+    {
+        using var scene = new PhysicsScene();
+        var cart = PhysicsScene.MakeBody(scene.Box("Cart", Vector3.Zero, Vector3.One), b => b.UseGravity = false);
+        var part = scene.Box("Part", new Vector3(3f, 0f, 0f), Vector3.One, parent: cart.Transform);
+        var zone = scene.Box("Zone", new Vector3(-3f, 0f, 0f), Vector3.One);
+        zone.IsTrigger = true;
+        void Round()
+        {
+            part.Enabled = false;
+            zone.Enabled = false;
+            scene.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out _);
+            part.Enabled = true;
+            zone.Enabled = true;
+            scene.StepPhysics(1);
+        }
+        for (var i = 0; i < 4; i++) Round();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
