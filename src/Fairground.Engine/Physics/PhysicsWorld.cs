@@ -64,6 +64,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private Rigidbody?[] _stateOwners = new Rigidbody?[64];
     private int _ownedSlots;
     private long _syncedTransformChanges = -1;
+
+    // Times colliders without and with bodies were seen to move (see QueryVersion).
+    private long _staticMoves;
+    private long _moverMoves;
     private bool _structureDirty = true;
     private bool _shapesDirty = true;
     private bool _hasNestedBodies;
@@ -212,6 +216,30 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var movers = _broadPhase.MoversMatter(layerMask);
         _broadPhase.EnsureForQueries(movers);
         return movers;
+    }
+
+    /// <summary>
+    /// Stays the same while a query on <paramref name="layerMask"/> can find nothing new: it moves when a collider comes,
+    /// goes or changes, when a collider without a body moves, and, if colliders on bodies are on those layers,
+    /// whenever bodies move. A caller that remembers what its query found may keep it while this stays the same and
+    /// its own query shape did not move.
+    /// </summary>
+    public PhysicsQueryVersion QueryVersion(int layerMask)
+    {
+        SyncTransforms();
+        return new PhysicsQueryVersion(ColliderSetVersion, _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
+    }
+
+    private void MarkStaticsMoved()
+    {
+        _staticMoves++;
+        _broadPhase.MarkStaticsMoved();
+    }
+
+    private void MarkMoversMoved()
+    {
+        _moverMoves++;
+        _broadPhase.MarkMoversMoved();
     }
 
     private int NextQueryStamp()
@@ -482,8 +510,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 }
             }
         }
-        if (staticsMoved) _broadPhase.MarkStaticsMoved();
-        if (moversMoved) _broadPhase.MarkMoversMoved();
+        if (staticsMoved) MarkStaticsMoved();
+        if (moversMoved) MarkMoversMoved();
     }
 
     /// <summary>
@@ -517,8 +545,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             else moversMoved = true;
         }
         _addedColliders.Clear();
-        if (staticsMoved) _broadPhase.MarkStaticsMoved();
-        if (moversMoved) _broadPhase.MarkMoversMoved();
+        if (staticsMoved) MarkStaticsMoved();
+        if (moversMoved) MarkMoversMoved();
     }
 
     private void RebuildStructure()
@@ -534,8 +562,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var collider = _colliders[i];
             var body = FindBodyFor(collider);
-            // Only a collider that changed bodies needs its shape and its place in the body worked out again.
-            if (!ReferenceEquals(body, collider.Body)) collider.ShapeDirty = true;
+            // Only a collider that changed bodies needs its shape and its place in the body worked out again; what
+            // queries find may change with it.
+            if (!ReferenceEquals(body, collider.Body))
+            {
+                collider.ShapeDirty = true;
+                ColliderSetVersion++;
+            }
             collider.Body = body;
             body?.Colliders.Add(collider);
             var isStatic = collider.Body is null;
@@ -604,8 +637,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (collider.Body is null) staticsMoved = true;
             else moversMoved = true;
         }
-        if (staticsMoved) _broadPhase.MarkStaticsMoved();
-        if (moversMoved) _broadPhase.MarkMoversMoved();
+        if (staticsMoved) MarkStaticsMoved();
+        if (moversMoved) MarkMoversMoved();
     }
 
     /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
@@ -712,7 +745,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _solver.SolvePositions(_states);
         }
         StoreStates();
-        _broadPhase.MarkMoversMoved();
+        MarkMoversMoved();
         // Everything written was stamped again; nested bodies may have been carried by their parents, so let
         // the next look check them.
         if (!_hasNestedBodies && !_structureDirty && !_shapesDirty)
