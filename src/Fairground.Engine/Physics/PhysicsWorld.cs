@@ -995,9 +995,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 position = state.CenterOfMass - Vector3.Transform(state.LocalCenterOfMass, rotation);
                 if (position == state.Position && rotation == state.StartRotation) continue;
             }
-            var t = body.Transform;
-            t.Position = position;
-            t.Rotation = rotation;
+            body.Transform.SetPositionAndRotation(position, rotation);
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
