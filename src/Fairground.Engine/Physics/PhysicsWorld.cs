@@ -55,12 +55,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly TriggerTracker _triggers;
     private readonly ColliderList _queryResults = new();
     private readonly List<Transform> _moveWalk = new();
+
+    /// <summary>Colliders registered since the last look while the structure was otherwise sorted.</summary>
+    private readonly List<Collider> _addedColliders = new();
     private SolverBody[] _states = new SolverBody[64];
 
     /// <summary>The body each state slot was last loaded for (see <see cref="Simulate"/>).</summary>
     private Rigidbody?[] _stateOwners = new Rigidbody?[64];
     private int _ownedSlots;
     private long _syncedTransformChanges = -1;
+
+    // Times colliders without and with bodies were seen to move (see QueryVersion).
+    private long _staticMoves;
+    private long _moverMoves;
     private bool _structureDirty = true;
     private bool _shapesDirty = true;
     private bool _hasNestedBodies;
@@ -211,6 +218,30 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return movers;
     }
 
+    /// <summary>
+    /// Stays the same while a query on <paramref name="layerMask"/> can find nothing new: it moves when a collider comes,
+    /// goes or changes, when a collider without a body moves, and, if colliders on bodies are on those layers,
+    /// whenever bodies move. A caller that remembers what its query found may keep it while this stays the same and
+    /// its own query shape did not move.
+    /// </summary>
+    public PhysicsQueryVersion QueryVersion(int layerMask)
+    {
+        SyncTransforms();
+        return new PhysicsQueryVersion(ColliderSetVersion, _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
+    }
+
+    private void MarkStaticsMoved()
+    {
+        _staticMoves++;
+        _broadPhase.MarkStaticsMoved();
+    }
+
+    private void MarkMoversMoved()
+    {
+        _moverMoves++;
+        _broadPhase.MarkMoversMoved();
+    }
+
     private int NextQueryStamp()
     {
         if (++_queryStamp == 0) _queryStamp = 1;
@@ -230,7 +261,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.Stamp.Reset();
         collider.ShapeDirty = true;
         collider.Transform.AddPhysicsItemsAbove(1);
-        _structureDirty = true;
+        // While the rest stands as sorted, a collider coming is sorted in by itself (see SyncTransforms).
+        if (!_structureDirty) _addedColliders.Add(collider);
         ColliderSetVersion++;
     }
 
@@ -248,7 +280,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
             collider.CountedStatic = false;
             _staticSetVersion++;
         }
-        _structureDirty = true;
+        // While the rest stands as sorted, a collider going is taken out by itself: from its body and the broad
+        // phase, unless it came since the last look and was never sorted in.
+        if (!_structureDirty && !_addedColliders.Remove(collider))
+        {
+            collider.Body?.Colliders.Remove(collider);
+            _broadPhase.RemoveCollider(collider);
+        }
         ColliderSetVersion++;
     }
 
@@ -335,7 +373,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         get
         {
             // Colliders that came since the last look are sorted first, so that a new static one counts at once.
-            if (_structureDirty) SyncTransforms();
+            if (_structureDirty || _addedColliders.Count > 0) SyncTransforms();
             return _staticSetVersion;
         }
     }
@@ -399,6 +437,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void SyncTransforms()
     {
         var changes = _scenes.TransformChangeCount;
+        if (!_structureDirty && _addedColliders.Count > 0) SortInAdded();
         if (!_structureDirty && !_shapesDirty && changes == _syncedTransformChanges) return;
         if (!_structureDirty && !_shapesDirty)
         {
@@ -422,52 +461,98 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _syncedTransformChanges = changes;
     }
 
-    /// <summary>Brings up to date the bodies, then the colliders, on and below the transforms that changed.</summary>
+    /// <summary>
+    /// Brings up to date the bodies and colliders on and below the transforms that changed. The walk goes down only
+    /// into children that hold some: a pawn's skin parts below its body are not visited.
+    /// </summary>
     private void SyncMoved()
     {
         var moves = _scenes.PhysicsMoves;
         var staticsMoved = false;
         var moversMoved = false;
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < moves.Count; i++)
         {
-            for (var i = 0; i < moves.Count; i++)
+            _moveWalk.Add(moves[i]);
+            while (_moveWalk.Count > 0)
             {
-                _moveWalk.Add(moves[i]);
-                while (_moveWalk.Count > 0)
+                var t = _moveWalk[^1];
+                _moveWalk.RemoveAt(_moveWalk.Count - 1);
+                var items = t.PhysicsItems;
+                if (items <= 0) continue;
+                var go = t.GameObject;
+                var bodies = go.WorldBodies;
+                var colliders = go.WorldColliders;
+                var own = 0;
+                if (bodies is not null)
                 {
-                    var t = _moveWalk[^1];
-                    _moveWalk.RemoveAt(_moveWalk.Count - 1);
-                    if (t.PhysicsItems <= 0) continue;
-                    if (pass == 0)
+                    own += bodies.Count;
+                    for (var c = 0; c < bodies.Count; c++)
                     {
-                        var bodies = t.GameObject.WorldBodies;
-                        for (var c = 0; bodies is not null && c < bodies.Count; c++)
-                        {
-                            if (bodies[c].World == this) SyncBody(bodies[c]);
-                        }
+                        if (bodies[c].World == this) SyncBody(bodies[c]);
                     }
-                    else
+                }
+                if (colliders is not null)
+                {
+                    own += colliders.Count;
+                    for (var c = 0; c < colliders.Count; c++)
                     {
-                        var colliders = t.GameObject.WorldColliders;
-                        for (var c = 0; colliders is not null && c < colliders.Count; c++)
-                        {
-                            var collider = colliders[c];
-                            if (collider.World != this || !SyncCollider(collider)) continue;
-                            if (collider.Body is null) staticsMoved = true;
-                            else moversMoved = true;
-                        }
+                        var collider = colliders[c];
+                        if (collider.World != this || !SyncCollider(collider)) continue;
+                        if (collider.Body is null) staticsMoved = true;
+                        else moversMoved = true;
                     }
-                    for (var c = 0; c < t.ChildCount; c++) _moveWalk.Add(t.GetChild(c));
+                }
+                if (items <= own) continue;
+                for (var c = 0; c < t.ChildCount; c++)
+                {
+                    var child = t.GetChild(c);
+                    if (child.PhysicsItems > 0) _moveWalk.Add(child);
                 }
             }
         }
-        if (staticsMoved) _broadPhase.MarkStaticsMoved();
-        if (moversMoved) _broadPhase.MarkMoversMoved();
+        if (staticsMoved) MarkStaticsMoved();
+        if (moversMoved) MarkMoversMoved();
+    }
+
+    /// <summary>
+    /// Gives each collider registered since the last look its body and its place in the broad phase, as a rebuild
+    /// would, without sorting all the others again. One whose parents no longer fit the sorting asks for the rebuild.
+    /// </summary>
+    private void SortInAdded()
+    {
+        var staticsMoved = false;
+        var moversMoved = false;
+        for (var i = 0; i < _addedColliders.Count && !_structureDirty; i++)
+        {
+            var collider = _addedColliders[i];
+            var body = FindBodyFor(collider);
+            if (!ReferenceEquals(body, collider.Body)) collider.ShapeDirty = true;
+            collider.Body = body;
+            if (body is not null)
+            {
+                body.Colliders.Add(collider);
+                body.MassDirty = true;
+            }
+            var isStatic = body is null;
+            if (isStatic != collider.CountedStatic)
+            {
+                collider.CountedStatic = isStatic;
+                _staticSetVersion++;
+            }
+            _broadPhase.AddCollider(collider);
+            SyncCollider(collider);
+            if (isStatic) staticsMoved = true;
+            else moversMoved = true;
+        }
+        _addedColliders.Clear();
+        if (staticsMoved) MarkStaticsMoved();
+        if (moversMoved) MarkMoversMoved();
     }
 
     private void RebuildStructure()
     {
         _structureDirty = false;
+        _addedColliders.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].Colliders.Clear();
@@ -477,8 +562,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var collider = _colliders[i];
             var body = FindBodyFor(collider);
-            // Only a collider that changed bodies needs its shape and its place in the body worked out again.
-            if (!ReferenceEquals(body, collider.Body)) collider.ShapeDirty = true;
+            // Only a collider that changed bodies needs its shape and its place in the body worked out again; what
+            // queries find may change with it.
+            if (!ReferenceEquals(body, collider.Body))
+            {
+                collider.ShapeDirty = true;
+                ColliderSetVersion++;
+            }
             collider.Body = body;
             body?.Colliders.Add(collider);
             var isStatic = collider.Body is null;
@@ -547,8 +637,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (collider.Body is null) staticsMoved = true;
             else moversMoved = true;
         }
-        if (staticsMoved) _broadPhase.MarkStaticsMoved();
-        if (moversMoved) _broadPhase.MarkMoversMoved();
+        if (staticsMoved) MarkStaticsMoved();
+        if (moversMoved) MarkMoversMoved();
     }
 
     /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
@@ -655,7 +745,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _solver.SolvePositions(_states);
         }
         StoreStates();
-        _broadPhase.MarkMoversMoved();
+        MarkMoversMoved();
         // Everything written was stamped again; nested bodies may have been carried by their parents, so let
         // the next look check them.
         if (!_hasNestedBodies && !_structureDirty && !_shapesDirty)
@@ -905,9 +995,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 position = state.CenterOfMass - Vector3.Transform(state.LocalCenterOfMass, rotation);
                 if (position == state.Position && rotation == state.StartRotation) continue;
             }
-            var t = body.Transform;
-            t.Position = position;
-            t.Rotation = rotation;
+            body.Transform.SetPositionAndRotation(position, rotation);
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {

@@ -11,18 +11,19 @@ internal struct TransformStamp
     private Transform?[]? _chain;
     private int[]? _versions;
     private int _depth;
+    private bool _recorded;
 
     /// <summary>False until the first <see cref="Record"/> (and again after <see cref="Reset"/>).</summary>
-    public readonly bool IsRecorded => _chain is not null;
+    public readonly bool IsRecorded => _recorded;
 
     public readonly TransformChange Compare(Transform transform)
     {
-        if (_chain is null) return TransformChange.Chain;
+        if (!_recorded) return TransformChange.Chain;
         var changed = TransformChange.None;
         var i = 0;
         for (var t = transform; t is not null; t = t.Parent, i++)
         {
-            if (i >= _depth || _chain[i] != t) return TransformChange.Chain;
+            if (i >= _depth || _chain![i] != t) return TransformChange.Chain;
             if (_versions![i] != t.Version) changed = TransformChange.Pose;
         }
         return i == _depth ? changed : TransformChange.Chain;
@@ -45,13 +46,14 @@ internal struct TransformStamp
         }
         for (var j = depth; j < _depth; j++) _chain[j] = null;
         _depth = depth;
+        _recorded = true;
     }
 
+    /// <summary>Forgets the recorded chain (a collider or body leaving the world); the arrays stay for the next record.</summary>
     public void Reset()
     {
         if (_chain is not null) Array.Clear(_chain);
         _depth = 0;
-        _chain = null;
-        _versions = null;
+        _recorded = false;
     }
 }

@@ -16,28 +16,42 @@ public abstract class Component
 {
     private bool _enabled = true;
     private List<Sequence>? _sequences;
+    private GameObject _gameObject = null!;
 
-    public GameObject GameObject { get; internal set; } = null!;
+    // Kept from the object, which never changes its game: the frame code reads these many times per frame.
+    private GameLoop _loop = null!;
+    private Time _time = null!;
 
-    public Transform Transform => GameObject.Transform;
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _loop = value.Loop;
+            _time = _loop.Time;
+        }
+    }
 
-    public string Name => GameObject.Name;
+    public Transform Transform => _gameObject.Transform;
 
-    public GameLoop Loop => GameObject.Loop;
+    public string Name => _gameObject.Name;
 
-    protected Time Time => GameObject.Loop.Time;
+    public GameLoop Loop => _loop;
 
-    protected Log Log => GameObject.Loop.Log;
+    protected Time Time => _time;
 
-    protected GameRandom Random => GameObject.Loop.Random;
+    protected Log Log => _loop.Log;
 
-    protected InputState Input => GameObject.Loop.Input;
+    protected GameRandom Random => _loop.Random;
 
-    protected TweenManager Tweens => GameObject.Loop.Tweens;
+    protected InputState Input => _loop.Input;
 
-    protected SceneManager Scenes => GameObject.Loop.Scenes;
+    protected TweenManager Tweens => _loop.Tweens;
 
-    protected PlatformServices Platform => GameObject.Loop.Platform;
+    protected SceneManager Scenes => _loop.Scenes;
+
+    protected PlatformServices Platform => _loop.Platform;
 
     /// <summary>Components with a lower order run first in every phase; equal orders keep creation order.</summary>
     public virtual int ExecutionOrder => 0;

@@ -146,10 +146,16 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Places and turns the transform in the world as one change (the physics writing a body back).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var parent = Parent;
+        var localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        var localRotation = NormalizeSafe(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+        if (localPosition == _localPosition && localRotation == _localRotation) return;
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        MarkChanged();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

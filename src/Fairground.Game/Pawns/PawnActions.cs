@@ -38,6 +38,15 @@ public class PawnActions : PawnComponent
     private int _returnToIdleAfterStep;
     private int _interactableLayers = ~0;
 
+    // The last scan's capsule and what the physics world could see then: while both stay, the zones found stay too.
+    private int _scanCount;
+    private bool _scanKept;
+    private Vector3 _scanBottom;
+    private Vector3 _scanTop;
+    private float _scanRadius;
+    private int _scanLayers;
+    private PhysicsQueryVersion _scanVersion;
+
     public int CurrentActionAnimationId { get; private set; }
 
     public bool LockedInteractions => lockedInteractions;
@@ -70,6 +79,7 @@ public class PawnActions : PawnComponent
     {
         base.OnDisable();
         _returnToIdle = false;
+        ForgetScan();
     }
 
     private void ReturnToIdleIfDue()
@@ -140,6 +150,40 @@ public class PawnActions : PawnComponent
         if (pawnAction == action) FinishCurrentAction();
     }
 
+    /// <summary>
+    /// The colliders the interaction capsule overlaps, into the buffer: those of the last scan again while the pawn
+    /// stands as it stood and nothing the scan could see changed since.
+    /// </summary>
+    private int FindNearbyColliders()
+    {
+        var bottom = CapsuleBottom;
+        var top = CapsuleTop;
+        var physics = Loop.Physics;
+        var version = physics.QueryVersion(_interactableLayers);
+        if (_scanKept && version == _scanVersion && bottom == _scanBottom && top == _scanTop && interactionRadius == _scanRadius && _interactableLayers == _scanLayers)
+        {
+            return _scanCount;
+        }
+        ForgetScan();
+        _scanCount = physics.OverlapCapsuleNonAlloc(bottom, top, interactionRadius, _nearbyColliderResults, _interactableLayers);
+        _scanKept = true;
+        _scanVersion = version;
+        _scanBottom = bottom;
+        _scanTop = top;
+        _scanRadius = interactionRadius;
+        _scanLayers = _interactableLayers;
+        return _scanCount;
+    }
+
+    /// <summary>Lets go of the last scan's colliders; returns 0, the count of a scan that finds nothing.</summary>
+    private int ForgetScan()
+    {
+        Array.Clear(_nearbyColliderResults, 0, _scanCount);
+        _scanCount = 0;
+        _scanKept = false;
+        return 0;
+    }
+
     /// <summary>The bottom point of the interaction capsule: in front of the pawn by the capsule distance.</summary>
     public Vector3 CapsuleBottom => Pawn.Transform.Position + Pawn.Transform.Forward * interactionCapsuleDistance;
 
@@ -157,9 +201,7 @@ public class PawnActions : PawnComponent
         var inVehicle = Pawn.VehicleHandler is { HasAssignedVehicle: true };
         // A pawn held in a seat (a rider, a visitor at a table) reaches no zone: it leaves those it was in. In a
         // vehicle it still drives through them.
-        var count = Pawn.Physics is { Seated: true } && !inVehicle
-            ? 0
-            : Loop.Physics.OverlapCapsuleNonAlloc(CapsuleBottom, CapsuleTop, interactionRadius, _nearbyColliderResults, _interactableLayers);
+        var count = Pawn.Physics is { Seated: true } && !inVehicle ? ForgetScan() : FindNearbyColliders();
 
         _stepInteractables.Clear();
         for (var i = 0; i < count; i++)
@@ -173,8 +215,6 @@ public class PawnActions : PawnComponent
             _stepInteractables.Add(interactable);
             if (interactable.Priority == InteractPriority.OnlyOne) break;
         }
-        // The buffer is reused: let go of this step's colliders.
-        Array.Clear(_nearbyColliderResults, 0, count);
 
         for (var i = 0; i < _stepInteractables.Count; i++) Interact(_stepInteractables[i]);
 

@@ -141,6 +141,34 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Placing_and_turning_at_once_lands_where_the_two_writes_do_as_one_change()
+    {
+        Gen.Select(Pose, Pose, Position, Angles).Sample((a, b, position, angles) =>
+        {
+            using var game = new TestGame(physicsSteps: false);
+            var together = Chain(game, a, b);
+            var apart = Chain(game, a, b);
+            var rotation = EulerMath.FromEuler(angles);
+            var version = together.Version;
+            var changes = game.Scenes.TransformChangeCount;
+
+            together.SetPositionAndRotation(position, rotation);
+            apart.Position = position;
+            apart.Rotation = rotation;
+
+            Assert.Equal(apart.LocalPosition, together.LocalPosition);
+            Assert.Equal(apart.LocalRotation, together.LocalRotation);
+            Assert.Equal(version + 1, together.Version);
+            // Its own change and the two of the other one.
+            Assert.Equal(changes + 3, game.Scenes.TransformChangeCount);
+
+            // The same pose again: nothing changes.
+            together.SetPositionAndRotation(position, rotation);
+            Assert.Equal(version + 1, together.Version);
+        }, iter: 200);
+    }
+
+    [Fact]
     public void Points_go_to_world_space_and_back_under_rotated_scaled_parents()
     {
         using var game = new TestGame();

@@ -46,6 +46,39 @@ public class PawnScanTests : IDisposable
         Assert.Empty(pawn.Actions.Interactables);
     }
 
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("the zone is moved away by hand", false)]
+    [InlineData("the zone is switched off", false)]
+    [InlineData("the zone's collider is shrunk away", false)]
+    public void A_pawn_standing_still_sees_its_zone_change_at_the_next_step(string change, bool stillIn)
+    {
+        // Shrunk to a speck where it stands, the zone lies outside the capsule.
+        var zone = Zone("Zone", new Vector3(0f, 0.5f, 3.2f));
+        var pawn = _world.SpawnNpc(PawnType.Player, Vector3.Zero);
+        StepOnce();
+        StepOnce();
+        Assert.Equal([zone], pawn.Actions!.Interactables);
+
+        switch (change)
+        {
+            case "the zone is moved away by hand": zone.Transform.Position = PawnTestWorld.Away; break;
+            case "the zone is switched off": zone.GameObject.SetActive(false); break;
+            case "the zone's collider is shrunk away": zone.GetComponent<BoxCollider>()!.Size = new Vector3(0.01f, 0.01f, 0.01f); break;
+        }
+        var step = StepOnce();
+
+        Assert.True(stillIn == (pawn.Actions.Interactables.Count == 1), change + ": zones " + pawn.Actions.Interactables.Count);
+        Assert.Equal(stillIn ? ["stay"] : ["exit"], zone.CallsAt(step));
+
+        // Put back as it was: found again.
+        zone.GameObject.SetActive(true);
+        zone.Transform.Position = new Vector3(0f, 0.5f, 3.2f);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        StepOnce();
+        Assert.Equal([zone], pawn.Actions.Interactables);
+    }
+
     [Fact]
     public void The_capsule_reaches_the_interaction_radius_in_front_of_the_pawn()
     {

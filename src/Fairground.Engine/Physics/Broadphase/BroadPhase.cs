@@ -80,6 +80,38 @@ internal sealed class BroadPhase
         _moverLayers = LayersOf(_moverColliders);
     }
 
+    /// <summary>Sorts in one collider come since <see cref="SetColliders"/>, its body already known.</summary>
+    public void AddCollider(Collider collider)
+    {
+        if (collider.Body is null)
+        {
+            _staticColliders.Add(collider);
+            _staticDirty = true;
+            return;
+        }
+        _moverColliders.Add(collider);
+        _moverLayers |= 1 << collider.GameObject.Layer;
+        MarkMoversMoved();
+    }
+
+    /// <summary>Takes out one collider gone since it was sorted in.</summary>
+    public void RemoveCollider(Collider collider)
+    {
+        if (collider.Body is null)
+        {
+            _staticColliders.Remove(collider);
+            _staticDirty = true;
+            return;
+        }
+        _moverColliders.Remove(collider);
+        if (collider.SleeperSlot >= 0)
+        {
+            _sleepers.Remove(collider.SleeperLayer, collider.SleeperSlot);
+            collider.SleeperSlot = -1;
+        }
+        MarkMoversMoved();
+    }
+
     /// <summary>
     /// True when a query on these layers can find a mover. A query that cannot leaves the mover grid alone, so ray
     /// casts and overlaps for the ground and zones do not rebuild it after every step.

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Fairground.Engine.Physics;
+using Fairground.Engine.Scenes;
+
+namespace Fairground.Engine.Tests.Physics;
+
+/// <summary>
+/// The query version of some layers holds while a query on them would find the same colliders, and moves with
+/// anything that could change that: colliders coming, going or changing, static ones moved by hand, and bodies
+/// moving when they are on those layers.
+/// </summary>
+public sealed class QueryVersionTests
+{
+    private const int ZoneLayer = 3;
+    private const int WalkerLayer = 4;
+
+    public static TheoryData<string, bool, Action<QueryScene>> Changes => new()
+    {
+        { "nothing", false, _ => { } },
+        { "a walker on another layer moves and steps", false, s => { s.Walker.Transform.Position += Vector3.UnitX; s.Scene.StepPhysics(1); } },
+        { "a walker on another layer turns", false, s => s.Walker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f) },
+        { "a zone is moved by hand", true, s => s.Zone.Transform.Position += new Vector3(0f, 0f, 3f) },
+        { "a zone's parent is moved", true, s => s.ZoneParent.Transform.Position += new Vector3(0f, 0f, 3f) },
+        { "a zone is switched off", true, s => s.Zone.Enabled = false },
+        { "a zone comes", true, s => s.Scene.Box("New", new Vector3(9f, 0f, 0f), Vector3.One).GameObject.Layer = ZoneLayer },
+        { "a zone grows", true, s => s.Zone.Size = new Vector3(3f, 1f, 3f) },
+        { "a zone is given a body", true, s => PhysicsScene.MakeBody(s.Zone, b => b.IsKinematic = true) },
+        { "a walker comes onto the zone layer", true, s => s.Walker.GameObject.Layer = ZoneLayer },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_version_of_the_zone_layer_moves_only_with_what_a_zone_query_could_see(string change, bool moves, Action<QueryScene> act)
+    {
+        var s = new QueryScene();
+        using var scene = s.Scene;
+        var before = scene.World.QueryVersion(1 << ZoneLayer);
+
+        act(s);
+
+        Assert.True(moves == (scene.World.QueryVersion(1 << ZoneLayer) != before), change + (moves ? ": the version stayed" : ": the version moved"));
+    }
+
+    [Fact]
+    public void Bodies_on_the_layers_asked_about_move_the_version_with_every_step()
+    {
+        var s = new QueryScene();
+        using var scene = s.Scene;
+        var walkers = scene.World.QueryVersion(1 << WalkerLayer);
+        var zones = scene.World.QueryVersion(1 << ZoneLayer);
+
+        scene.StepPhysics(1);
+
+        Assert.NotEqual(walkers, scene.World.QueryVersion(1 << WalkerLayer));
+        Assert.Equal(zones, scene.World.QueryVersion(1 << ZoneLayer));
+    }
+
+    /// <summary>A zone under a parent, and a walking body on its own layer.</summary>
+    public sealed class QueryScene
+    {
+        public QueryScene()
+        {
+            Scene = new PhysicsScene();
+            Scene.Ground();
+            ZoneParent = Scene.Object("Stand", new Vector3(3f, 0f, 0f));
+            Zone = Scene.Box("Zone", new Vector3(3f, 0.5f, 0f), Vector3.One, parent: ZoneParent.Transform);
+            Zone.IsTrigger = true;
+            Zone.GameObject.Layer = ZoneLayer;
+            var walker = Scene.Capsule("Walker", new Vector3(-3f, 1f, 0f), 0.4f, 2f);
+            walker.GameObject.Layer = WalkerLayer;
+            Walker = PhysicsScene.MakeBody(walker, b =>
+            {
+                b.UseGravity = false;
+                b.Velocity = new Vector3(0f, 0f, 1f);
+            });
+            Scene.StepPhysics(2);
+        }
+
+        public PhysicsScene Scene { get; }
+        public GameObject ZoneParent { get; }
+        public BoxCollider Zone { get; }
+        public Rigidbody Walker { get; }
+    }
+}
