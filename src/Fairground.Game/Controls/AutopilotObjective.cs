@@ -51,16 +51,13 @@ internal static class AutopilotObjective
             ? button
             : null;
 
-    private static Interactable? SiteZone(IConstruction site)
+    // The site's own payment zone (asked every frame while an objective is followed, so no walk over the level).
+    private static Interactable? SiteZone(IConstruction site) => site switch
     {
-        var zones = GameManager.I?.CurrentLevel?.Interactables;
-        if (zones is null) return null;
-        foreach (var zone in zones)
-        {
-            if (zone is ConstructionInteractable { Locked: false } candidate && ReferenceEquals(candidate.Construction, site)) return candidate;
-        }
-        return null;
-    }
+        Construction { interactable: { Locked: false } zone } => zone,
+        UpgradeConstruction { interactable: { Locked: false } zone } => zone,
+        _ => null,
+    };
 
     /// <summary>The nearest shelf the player may take that kind from now, while the stack has room.</summary>
     private static Interactable? Shelf(ResourceType kind, Pawn player)

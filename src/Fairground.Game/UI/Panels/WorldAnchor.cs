@@ -107,8 +107,7 @@ public sealed class WorldAnchor : Component
             _watch = followed.GameObject.GetComponent<WorldAnchorTarget>() ?? followed.GameObject.AddComponent<WorldAnchorTarget>();
         }
         _watch.Add(this);
-        // The watcher hears only the switch from off to on, so a target that is on again by now is followed at once.
-        if (!followed.GameObject.ActiveInHierarchy) PauseLateUpdate();
+        PauseLateUpdate();
     }
 
     protected override void OnDestroy() => _watch?.Remove(this);
