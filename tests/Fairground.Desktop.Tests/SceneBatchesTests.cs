@@ -253,7 +253,7 @@ public class SceneBatchesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.5f, MeshDetail.Coarse)]
+    [InlineData(0.8f, MeshDetail.Coarse)]
     [InlineData(3f, MeshDetail.Full)]
     public void A_part_that_only_moves_keeps_its_colour_and_is_drawn_coarse_while_small(float scale, MeshDetail detail)
     {
@@ -327,7 +327,7 @@ public class SceneBatchesTests : IDisposable
     /// <summary>
     /// The camera is 20 units from the origin with a 50° view on a 720-pixel screen: a unit there spans about 39
     /// pixels. A round part's detail follows the radius of its round side on screen: full from 24 pixels, coarse
-    /// from 6, tiny below; a long thin limb counts by its thickness, not its length.
+    /// from 12, tiny below; a long thin limb counts by its thickness, not its length.
     /// </summary>
     [Theory]
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 0f, MeshDetail.Coarse)]
@@ -335,7 +335,8 @@ public class SceneBatchesTests : IDisposable
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 60f, MeshDetail.Tiny)]
     [InlineData(PrimitiveType.Sphere, 0.5f, 0.5f, -15f, MeshDetail.Full)]
     [InlineData(PrimitiveType.Capsule, 0.17f, 3f, 0f, MeshDetail.Tiny)]
-    [InlineData(PrimitiveType.Cylinder, 0.4f, 0.4f, 0f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveType.Cylinder, 0.7f, 0.7f, 0f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveType.Cylinder, 0.4f, 0.4f, 0f, MeshDetail.Tiny)]
     [InlineData(PrimitiveType.Cone, 4f, 4f, 0f, MeshDetail.Full)]
     [InlineData(PrimitiveType.Cube, 0.1f, 0.1f, 60f, MeshDetail.Full)]
     public void Round_parts_get_the_detail_their_size_on_screen_needs(PrimitiveType primitive, float across, float length, float z, MeshDetail detail)

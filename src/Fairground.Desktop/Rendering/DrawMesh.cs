@@ -18,8 +18,11 @@ internal readonly record struct DrawMesh(PrimitiveType Primitive, MeshDetail Det
     /// </summary>
     public const float FullPixels = 24f;
 
-    /// <summary>Round parts thinner than this on screen (radius in pixels) are drawn with the tiny mesh's 8 segments.</summary>
-    public const float TinyPixels = 6f;
+    /// <summary>
+    /// Round parts thinner than this on screen (radius in pixels) are drawn with the tiny mesh's 8 segments, which
+    /// stay within about a pixel of the true outline up to this radius, as the coarse mesh's 12 do up to 24.
+    /// </summary>
+    public const float TinyPixels = 12f;
 
     public static readonly int PrimitiveCount = Enum.GetValues<PrimitiveType>().Length;
 
