@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Cameras;
+using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
 
 namespace Fairground.Engine.Rendering;
@@ -28,16 +29,41 @@ public sealed class Camera : Component
     public float Aspect => Input.ScreenWidth / Input.ScreenHeight;
 
     /// <summary>The pixel under a world point (origin bottom left, y up); z is the depth in front of the camera, negative behind it.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => CameraProjection.WorldToScreenPoint(Pose, Lens(), world);
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        RefreshView();
+        return CameraProjection.WorldToScreenPoint(_viewPose, _lens, world);
+    }
 
+    /// <summary>
+    /// Changes whenever what the camera shows may have changed: its pose (it or an object above it moved or turned),
+    /// its field of view or the screen size. Panels placed over the world keep their place while it stays.
+    /// </summary>
+    public int ViewVersion
+    {
+        get
+        {
+            RefreshView();
+            return _viewVersion;
+        }
+    }
+
+    // The pose and lens points are projected through, worked out again only once something they follow changed:
+    // many panels a frame are placed through the same view.
+    private CameraPose _viewPose;
     private CameraLens _lens = new(float.NaN, default);
+    private TransformStamp _viewStamp;
+    private int _viewVersion;
 
-    /// <summary>The lens of the field of view and screen size now (kept from the last call while they stay).</summary>
-    private ref readonly CameraLens Lens()
+    private void RefreshView()
     {
         var size = Input.ScreenSize;
-        if (!_lens.Fits(FieldOfView, size)) _lens = new CameraLens(FieldOfView, size);
-        return ref _lens;
+        var fieldOfView = FieldOfView;
+        if (_viewStamp.Compare(Transform) == TransformChange.None && _lens.Fits(fieldOfView, size)) return;
+        _viewStamp.Record(Transform);
+        if (!_lens.Fits(fieldOfView, size)) _lens = new CameraLens(fieldOfView, size);
+        _viewPose = new CameraPose(Transform.Position, Transform.Rotation, fieldOfView);
+        _viewVersion++;
     }
 
     /// <summary>The ray from the near clip plane through a pixel (origin bottom left, y up).</summary>

@@ -28,6 +28,7 @@ public sealed class WorldAnchor : Component
     private Canvas? _canvas;
     private WorldAnchorTarget? _watch;
     private bool _wanted = true;
+    private WorldAnchorPlacement _placed;
 
     public override int ExecutionOrder => CameraBrain.LateOrder + 1;
 
@@ -78,17 +79,27 @@ public sealed class WorldAnchor : Component
             if (followed is not null && !followed.GameObject.IsDestroyed && !followed.GameObject.ActiveInHierarchy) RestUntilBack(followed);
             return;
         }
-        var screen = camera.WorldToScreenPoint(followed.Position + offset);
+        var world = followed.Position + offset;
+        var view = camera.ViewVersion;
+        var scale = _canvas is null ? 1f : _canvas.ScaleFactor;
+        // Neither the point, the camera's view nor the canvas changed since the last placement, and the panel is still
+        // where it was put: it would land on the same spot.
+        if (_placed.Matches(camera, view, world, scale) && (!_placed.OnScreen || rect is null || rect.AnchoredPosition == _placed.At))
+        {
+            SetOnScreen(_placed.OnScreen);
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(world);
         if (!(screen.Z > MinDepth) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
         {
+            _placed = new WorldAnchorPlacement(camera, view, world, scale, false, default);
             SetOnScreen(false);
             return;
         }
-        if (rect is not null)
-        {
-            var point = new Vector2(screen.X, screen.Y);
-            rect.AnchoredPosition = _canvas is null ? point : _canvas.ScreenToCanvas(point);
-        }
+        var point = new Vector2(screen.X, screen.Y);
+        var at = _canvas is null ? point : _canvas.ScreenToCanvas(point);
+        if (rect is not null) rect.AnchoredPosition = at;
+        _placed = new WorldAnchorPlacement(camera, view, world, scale, true, at);
         SetOnScreen(true);
     }
 
