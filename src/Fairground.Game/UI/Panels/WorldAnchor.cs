@@ -28,6 +28,7 @@ public sealed class WorldAnchor : Component
     private Canvas? _canvas;
     private WorldAnchorTarget? _watch;
     private bool _wanted = true;
+    private bool _bare;
     private WorldAnchorPlacement _placed;
 
     public override int ExecutionOrder => CameraBrain.LateOrder + 1;
@@ -46,24 +47,56 @@ public sealed class WorldAnchor : Component
         {
             if (_wanted == value) return;
             _wanted = value;
-            if (!value)
-            {
-                SetOnScreen(false);
-                PauseLateUpdate();
-                return;
-            }
-            ResumeLateUpdate();
-            Follow();
+            Refresh();
         }
     }
 
+    /// <summary>Every popping panel right under the anchor is switched off: there is nothing to place, so it rests.</summary>
+    public bool Bare => _bare;
+
+    private bool Resting => !_wanted || _bare;
+
     protected override void LateUpdate()
     {
-        if (!_wanted)
+        if (Resting)
         {
             PauseLateUpdate();
             return;
         }
+        Follow();
+    }
+
+    /// <summary>A panel right under the anchor was switched on: it is placed from now on, starting at once.</summary>
+    internal void PanelShown() => SetBare(false);
+
+    /// <summary>A panel right under the anchor was switched off: with nothing else on under it, the anchor rests.</summary>
+    internal void PanelHidden(Transform panel)
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child != panel && child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed) return;
+        }
+        SetBare(true);
+    }
+
+    private void SetBare(bool bare)
+    {
+        if (_bare == bare) return;
+        _bare = bare;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (Resting)
+        {
+            SetOnScreen(false);
+            PauseLateUpdate();
+            return;
+        }
+        ResumeLateUpdate();
         Follow();
     }
 
@@ -106,7 +139,7 @@ public sealed class WorldAnchor : Component
     /// <summary>The target came back: follow it again from this frame's late update on.</summary>
     internal void Wake()
     {
-        if (_wanted) ResumeLateUpdate();
+        if (!Resting) ResumeLateUpdate();
     }
 
     // Rests while the target is off; the target's watcher wakes it when the target is switched on again.
