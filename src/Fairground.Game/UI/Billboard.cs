@@ -17,7 +17,22 @@ public sealed class Billboard : Component
 
     public override int ExecutionOrder => CameraBrain.LateOrder + 1;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Face();
+
+    /// <summary>
+    /// Stops turning while nothing of the object shows (a label scaled away); <see cref="Wake"/> turns it again.
+    /// </summary>
+    public void Rest() => PauseLateUpdate();
+
+    /// <summary>Faces the screen at once and from now on after every camera move.</summary>
+    public void Wake()
+    {
+        ResumeLateUpdate();
+        Face();
+    }
+
+    /// <summary>Takes the world camera's rotation now.</summary>
+    public void Face()
     {
         var camera = CameraManager.I?.WorldCamera;
         if (camera is null || camera.IsDestroyed) return;
