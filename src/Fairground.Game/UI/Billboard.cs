@@ -22,14 +22,22 @@ public sealed class Billboard : Component
     /// <summary>
     /// Stops turning while nothing of the object shows (a label scaled away); <see cref="Wake"/> turns it again.
     /// </summary>
-    public void Rest() => PauseLateUpdate();
+    public void Rest()
+    {
+        Resting = true;
+        PauseLateUpdate();
+    }
 
     /// <summary>Faces the screen at once and from now on after every camera move.</summary>
     public void Wake()
     {
+        Resting = false;
         ResumeLateUpdate();
         Face();
     }
+
+    /// <summary>Between <see cref="Rest"/> and <see cref="Wake"/>.</summary>
+    public bool Resting { get; private set; }
 
     /// <summary>Takes the world camera's rotation now.</summary>
     public void Face()
