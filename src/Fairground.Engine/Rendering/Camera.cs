@@ -29,41 +29,38 @@ public sealed class Camera : Component
     public float Aspect => Input.ScreenWidth / Input.ScreenHeight;
 
     /// <summary>The pixel under a world point (origin bottom left, y up); z is the depth in front of the camera, negative behind it.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        RefreshView();
-        return CameraProjection.WorldToScreenPoint(_viewPose, _lens, world);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => View.WorldToScreenPoint(world);
 
     /// <summary>
-    /// Changes whenever what the camera shows may have changed: its pose (it or an object above it moved or turned),
-    /// its field of view or the screen size. Panels placed over the world keep their place while it stays.
+    /// The pose and lens points are projected through now. Its version changes whenever what the camera shows may
+    /// have changed: its pose (it or an object above it moved or turned), its field of view or the screen size; panels
+    /// placed over the world keep their place while it stays.
     /// </summary>
-    public int ViewVersion
+    public ref readonly CameraView View
     {
         get
         {
             RefreshView();
-            return _viewVersion;
+            return ref _view;
         }
     }
 
-    // The pose and lens points are projected through, worked out again only once something they follow changed:
-    // many panels a frame are placed through the same view.
-    private CameraPose _viewPose;
-    private CameraLens _lens = new(float.NaN, default);
+    /// <summary>The version of <see cref="View"/>.</summary>
+    public int ViewVersion => View.Version;
+
+    // Worked out again only once something the view follows changed.
+    private CameraView _view = new(default, new CameraLens(float.NaN, default), 0);
     private TransformStamp _viewStamp;
-    private int _viewVersion;
 
     private void RefreshView()
     {
         var size = Input.ScreenSize;
         var fieldOfView = FieldOfView;
-        if (_viewStamp.Compare(Transform) == TransformChange.None && _lens.Fits(fieldOfView, size)) return;
+        var lens = _view.Lens;
+        if (_viewStamp.Compare(Transform) == TransformChange.None && lens.Fits(fieldOfView, size)) return;
         _viewStamp.Record(Transform);
-        if (!_lens.Fits(fieldOfView, size)) _lens = new CameraLens(fieldOfView, size);
-        _viewPose = new CameraPose(Transform.Position, Transform.Rotation, fieldOfView);
-        _viewVersion++;
+        if (!lens.Fits(fieldOfView, size)) lens = new CameraLens(fieldOfView, size);
+        _view = new CameraView(new CameraPose(Transform.Position, Transform.Rotation, fieldOfView), lens, _view.Version + 1);
     }
 
     /// <summary>The ray from the near clip plane through a pixel (origin bottom left, y up).</summary>

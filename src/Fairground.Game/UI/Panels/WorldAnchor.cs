@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Cameras;
+using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
@@ -30,6 +31,7 @@ public sealed class WorldAnchor : Component
     private bool _wanted = true;
     private bool _bare;
     private WorldAnchorPlacement _placed;
+    private Camera? _placedThrough;
 
     public override int ExecutionOrder => CameraBrain.LateOrder + 1;
 
@@ -113,27 +115,34 @@ public sealed class WorldAnchor : Component
             return;
         }
         var world = followed.Position + offset;
-        var view = camera.ViewVersion;
+        ref readonly var view = ref camera.View;
         var scale = _canvas is null ? 1f : _canvas.ScaleFactor;
         // Neither the point, the camera's view nor the canvas changed since the last placement, and the panel is still
         // where it was put: it would land on the same spot.
-        if (_placed.Matches(camera, view, world, scale) && (!_placed.OnScreen || rect is null || rect.AnchoredPosition == _placed.At))
+        if (ReferenceEquals(camera, _placedThrough) && _placed.Matches(view.Version, world, scale) && (!_placed.OnScreen || rect is null || rect.AnchoredPosition == _placed.At))
         {
             SetOnScreen(_placed.OnScreen);
             return;
         }
-        var screen = camera.WorldToScreenPoint(world);
+        var screen = view.WorldToScreenPoint(world);
         if (!(screen.Z > MinDepth) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
         {
-            _placed = new WorldAnchorPlacement(camera, view, world, scale, false, default);
+            Placed(camera, new WorldAnchorPlacement(view.Version, world, scale, false, default));
             SetOnScreen(false);
             return;
         }
+        // As the canvas turns screen pixels into its units.
         var point = new Vector2(screen.X, screen.Y);
-        var at = _canvas is null ? point : _canvas.ScreenToCanvas(point);
+        var at = _canvas is null ? point : point / scale;
         if (rect is not null) rect.AnchoredPosition = at;
-        _placed = new WorldAnchorPlacement(camera, view, world, scale, true, at);
+        Placed(camera, new WorldAnchorPlacement(view.Version, world, scale, true, at));
         SetOnScreen(true);
+    }
+
+    private void Placed(Camera camera, in WorldAnchorPlacement placement)
+    {
+        if (!ReferenceEquals(camera, _placedThrough)) _placedThrough = camera;
+        _placed = placement;
     }
 
     /// <summary>The target came back: follow it again from this frame's late update on.</summary>
