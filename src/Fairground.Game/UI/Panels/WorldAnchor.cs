@@ -11,7 +11,9 @@ namespace Fairground.Game.UI.Panels;
 /// Keeps a panel of the interface over a point in the world: after the camera has moved each frame, it places its
 /// element where the target (raised by <see cref="offset"/>) appears on the screen. Behind the camera, or while the
 /// target is gone or inactive, the panel is hidden (its group goes transparent and lets touches through); while the
-/// target is switched off the anchor rests, until the target comes back.
+/// target is switched off the anchor rests, until the target comes back. It rests too while every popping panel right
+/// under it is switched off, and places the first one to come back at once. A frame in which neither the point, the
+/// camera's view nor the canvas changed leaves the panel where it is.
 /// </summary>
 public sealed class WorldAnchor : Component
 {
