@@ -34,10 +34,7 @@ public class StandingCrowdBenchmark
         _saves = Path.Combine(Path.GetTempPath(), "fairground-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_saves);
         _host = new HeadlessHost(new HeadlessHostOptions { FrameDelta = FrameDelta, Seed = 5, SaveDirectory = _saves });
-        GameSetup.Configure(_host.Loop, new GameSetupOptions(Visitors: Visitors));
-        GameSetup.Boot(_host.Loop);
-        if (!_host.StepUntil(() => _host.Loop.Scenes.ActiveScene?.BuildIndex == 1 && GameManager.I is { GameState: GameInitializeState.Initialized }, 4000))
-            throw new InvalidOperationException("level 1 did not start: " + string.Join(" | ", _host.LogCapture.Messages(LogLevel.Error)));
+        LevelBoot.RunLevelOne(_host, new GameSetupOptions(Visitors: Visitors), 4000);
 
         var level = GameManager.I!.CurrentLevel!;
         level.constructions!.GetConstructionByKey(StandKey)!.Complete();

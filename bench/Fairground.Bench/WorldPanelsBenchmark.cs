@@ -17,7 +17,8 @@ namespace Fairground.Bench;
 /// the park: each panel follows a marker that walks a small circle in front of the camera, and every frame five of
 /// the orders are served one item (a done order starts over), so their counts and done marks change.
 /// <c>PanelLogic</c> is the panels' own work in a frame (placing every panel over its marker on the screen, and the
-/// served orders' refreshes); <c>Frame</c> is a whole frame of the game with them; <c>DrawList</c> is the window's
+/// served orders' refreshes); <c>PanelLogicStill</c> places them again while neither the markers nor the camera
+/// moved (what most frames of a standing player are); <c>Frame</c> is a whole frame of the game with them; <c>DrawList</c> is the window's
 /// walk of the interface into its draw list (without the GPU).
 /// </summary>
 [MemoryDiagnoser]
@@ -42,10 +43,7 @@ public class WorldPanelsBenchmark
     public void Setup()
     {
         _host = new HeadlessHost(new HeadlessHostOptions { FrameDelta = FrameDelta, Seed = 5 });
-        GameSetup.Configure(_host.Loop, new GameSetupOptions(Visitors: 0));
-        GameSetup.Boot(_host.Loop);
-        if (!_host.StepUntil(() => _host.Loop.Scenes.ActiveScene?.BuildIndex == 1 && GameManager.I is { GameState: GameInitializeState.Initialized }, 3000))
-            throw new InvalidOperationException("level 1 did not start: " + string.Join(" | ", _host.LogCapture.Messages(LogLevel.Error)));
+        LevelBoot.RunLevelOne(_host, new GameSetupOptions(Visitors: 0));
         _host.StepSeconds(1f);
 
         var camera = CameraManager.I!.WorldCamera!.Transform;
@@ -93,6 +91,12 @@ public class WorldPanelsBenchmark
     {
         MoveMarkers();
         ServeSome();
+        for (var i = 0; i < _anchors.Count; i++) _anchors[i].Follow();
+    }
+
+    [Benchmark]
+    public void PanelLogicStill()
+    {
         for (var i = 0; i < _anchors.Count; i++) _anchors[i].Follow();
     }
 

@@ -11,13 +11,10 @@ namespace Fairground.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    // Listed once: asking the enum for its values every frame would allocate an array per frame.
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
-
     private readonly List<ScriptedFinger> _fingers = new();
-    private readonly HashSet<Key> _heldKeys = new();
-    private readonly HashSet<GamepadButton> _heldButtons = new();
+    // The keys and buttons held, as the input's bits; Key.None is never held.
+    private ulong _heldKeys;
+    private ulong _heldButtons;
     private readonly string? _ownedDirectory;
     private Vector2 _stick;
     private bool _gamepad;
@@ -111,9 +108,12 @@ public sealed class HeadlessHost : IDisposable
         finger.Releasing = true;
     }
 
-    public void HoldKey(Key key) => _heldKeys.Add(key);
+    public void HoldKey(Key key)
+    {
+        if (key != Key.None) _heldKeys |= InputState.Bit(key);
+    }
 
-    public void ReleaseKey(Key key) => _heldKeys.Remove(key);
+    public void ReleaseKey(Key key) => _heldKeys &= ~InputState.Bit(key);
 
     /// <summary>Presses a key for exactly one frame.</summary>
     public void TapKey(Key key)
@@ -123,9 +123,9 @@ public sealed class HeadlessHost : IDisposable
         ReleaseKey(key);
     }
 
-    public void HoldButton(GamepadButton button) => _heldButtons.Add(button);
+    public void HoldButton(GamepadButton button) => _heldButtons |= InputState.Bit(button);
 
-    public void ReleaseButton(GamepadButton button) => _heldButtons.Remove(button);
+    public void ReleaseButton(GamepadButton button) => _heldButtons &= ~InputState.Bit(button);
 
     /// <summary>Presses a gamepad button for exactly one frame.</summary>
     public void TapButton(GamepadButton button)
@@ -160,12 +160,9 @@ public sealed class HeadlessHost : IDisposable
         var input = Loop.Input;
         input.BeginFrame();
         input.SetScreenSize(ScreenSize);
-        foreach (var key in AllKeys)
-        {
-            if (key != Key.None) input.SetKey(key, _heldKeys.Contains(key));
-        }
+        input.SetKeys(_heldKeys);
         input.SetGamepad(_gamepad, _stick);
-        foreach (var button in AllButtons) input.SetButton(button, _heldButtons.Contains(button));
+        input.SetButtons(_heldButtons);
         if (_scroll != 0f) input.AddScroll(_scroll);
         var pointer = Find(0) is { } mouse ? mouse.Position : _pointer;
         input.SetPointer(pointer ?? Vector2.Zero, pointer is not null);

@@ -9,11 +9,13 @@ namespace Fairground.Engine.Input;
 public sealed class InputState
 {
     private readonly List<Touch> _touches = new();
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _pressed = new();
-    private readonly HashSet<Key> _released = new();
-    private readonly HashSet<GamepadButton> _buttonsHeld = new();
-    private readonly HashSet<GamepadButton> _buttonsPressed = new();
+
+    // Keys and buttons as bits of their values: checking one is a mask, and a host writes a frame's keys at once.
+    private ulong _held;
+    private ulong _pressed;
+    private ulong _released;
+    private ulong _buttonsHeld;
+    private ulong _buttonsPressed;
 
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
@@ -42,15 +44,23 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame.</summary>
     public float ScrollDelta { get; private set; }
 
-    public bool IsKeyHeld(Key key) => _held.Contains(key);
+    public bool IsKeyHeld(Key key) => (_held & Bit(key)) != 0;
 
-    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+    public bool WasKeyPressed(Key key) => (_pressed & Bit(key)) != 0;
 
-    public bool WasKeyReleased(Key key) => _released.Contains(key);
+    public bool WasKeyReleased(Key key) => (_released & Bit(key)) != 0;
 
-    public bool IsButtonHeld(GamepadButton button) => _buttonsHeld.Contains(button);
+    public bool IsButtonHeld(GamepadButton button) => (_buttonsHeld & Bit(button)) != 0;
 
-    public bool WasButtonPressed(GamepadButton button) => _buttonsPressed.Contains(button);
+    public bool WasButtonPressed(GamepadButton button) => (_buttonsPressed & Bit(button)) != 0;
+
+    /// <summary>The bit of a key in a set of keys (none for a value outside the 64 a set holds).</summary>
+    public static ulong Bit(Key key) => Bit((int)key);
+
+    /// <summary>The bit of a button in a set of buttons (none for a value outside the 64 a set holds).</summary>
+    public static ulong Bit(GamepadButton button) => Bit((int)button);
+
+    private static ulong Bit(int value) => (uint)value < 64u ? 1UL << value : 0UL;
 
     // ---- written by hosts ----
 
@@ -58,9 +68,9 @@ public sealed class InputState
     public void BeginFrame()
     {
         _touches.Clear();
-        _pressed.Clear();
-        _released.Clear();
-        _buttonsPressed.Clear();
+        _pressed = 0;
+        _released = 0;
+        _buttonsPressed = 0;
         ScrollDelta = 0f;
     }
 
@@ -75,26 +85,30 @@ public sealed class InputState
 
     public void SetKey(Key key, bool held)
     {
-        if (held)
-        {
-            if (_held.Add(key)) _pressed.Add(key);
-        }
-        else if (_held.Remove(key))
-        {
-            _released.Add(key);
-        }
+        var bit = Bit(key);
+        SetKeys(held ? _held | bit : _held & ~bit);
+    }
+
+    /// <summary>Every key held now, as bits (see <see cref="Bit(Key)"/>): the ones not held before count as pressed,
+    /// the ones held before and not now as released.</summary>
+    public void SetKeys(ulong held)
+    {
+        _pressed |= held & ~_held;
+        _released |= _held & ~held;
+        _held = held;
     }
 
     public void SetButton(GamepadButton button, bool held)
     {
-        if (held)
-        {
-            if (_buttonsHeld.Add(button)) _buttonsPressed.Add(button);
-        }
-        else
-        {
-            _buttonsHeld.Remove(button);
-        }
+        var bit = Bit(button);
+        SetButtons(held ? _buttonsHeld | bit : _buttonsHeld & ~bit);
+    }
+
+    /// <summary>Every gamepad button held now, as bits (see <see cref="Bit(GamepadButton)"/>).</summary>
+    public void SetButtons(ulong held)
+    {
+        _buttonsPressed |= held & ~_buttonsHeld;
+        _buttonsHeld = held;
     }
 
     public void SetGamepad(bool connected, Vector2 stick)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Cameras;
+using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
 
 namespace Fairground.Engine.Rendering;
@@ -28,16 +29,38 @@ public sealed class Camera : Component
     public float Aspect => Input.ScreenWidth / Input.ScreenHeight;
 
     /// <summary>The pixel under a world point (origin bottom left, y up); z is the depth in front of the camera, negative behind it.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => CameraProjection.WorldToScreenPoint(Pose, Lens(), world);
+    public Vector3 WorldToScreenPoint(Vector3 world) => View.WorldToScreenPoint(world);
 
-    private CameraLens _lens = new(float.NaN, default);
+    /// <summary>
+    /// The pose and lens points are projected through now. Its version changes whenever what the camera shows may
+    /// have changed: its pose (it or an object above it moved or turned), its field of view or the screen size; panels
+    /// placed over the world keep their place while it stays.
+    /// </summary>
+    public ref readonly CameraView View
+    {
+        get
+        {
+            RefreshView();
+            return ref _view;
+        }
+    }
 
-    /// <summary>The lens of the field of view and screen size now (kept from the last call while they stay).</summary>
-    private ref readonly CameraLens Lens()
+    /// <summary>The version of <see cref="View"/>.</summary>
+    public int ViewVersion => View.Version;
+
+    // Worked out again only once something the view follows changed.
+    private CameraView _view = new(default, new CameraLens(float.NaN, default), 0);
+    private TransformStamp _viewStamp;
+
+    private void RefreshView()
     {
         var size = Input.ScreenSize;
-        if (!_lens.Fits(FieldOfView, size)) _lens = new CameraLens(FieldOfView, size);
-        return ref _lens;
+        var fieldOfView = FieldOfView;
+        var lens = _view.Lens;
+        if (_viewStamp.Compare(Transform) == TransformChange.None && lens.Fits(fieldOfView, size)) return;
+        _viewStamp.Record(Transform);
+        if (!lens.Fits(fieldOfView, size)) lens = new CameraLens(fieldOfView, size);
+        _view = new CameraView(new CameraPose(Transform.Position, Transform.Rotation, fieldOfView), lens, _view.Version + 1);
     }
 
     /// <summary>The ray from the near clip plane through a pixel (origin bottom left, y up).</summary>

@@ -125,9 +125,21 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        var components = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components);
+        if (ComponentKind<T>.Sealed)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed) return match;
+            // A sealed type has no subtypes: comparing types spares a general type test for every other component.
+            var type = typeof(T);
+            for (var i = 0; i < components.Length; i++)
+            {
+                var component = components[i];
+                if (component.GetType() == type && !component.IsDestroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(component);
+            }
+            return null;
+        }
+        for (var i = 0; i < components.Length; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed) return match;
         }
         return null;
     }

@@ -13,6 +13,9 @@ public abstract class LayoutGroup : Component
 {
     private RectTransform? _rect;
 
+    // The children laid out in this pass, found once for both walks.
+    private readonly List<RectTransform> _laid = new();
+
     public float PaddingLeft { get; set; }
     public float PaddingRight { get; set; }
     public float PaddingTop { get; set; }
@@ -54,7 +57,8 @@ public abstract class LayoutGroup : Component
         var children = Transform.Children;
         var main = 0f;
         var cross = 0f;
-        var count = 0;
+        var laid = _laid;
+        laid.Clear();
         for (var i = 0; i < children.Count; i++)
         {
             if (ChildRect(children[i]) is not { } child) continue;
@@ -62,8 +66,9 @@ public abstract class LayoutGroup : Component
             var size = child.SizeDelta;
             main += horizontal ? size.X : size.Y;
             cross = MathF.Max(cross, horizontal ? size.Y : size.X);
-            count++;
+            laid.Add(child);
         }
+        var count = laid.Count;
         if (count > 1) main += Spacing * (count - 1);
         var padMain = horizontal ? PaddingLeft + PaddingRight : PaddingTop + PaddingBottom;
         var padCross = horizontal ? PaddingTop + PaddingBottom : PaddingLeft + PaddingRight;
@@ -92,9 +97,9 @@ public abstract class LayoutGroup : Component
         var available = (horizontal ? ownSize.X : ownSize.Y) - padMain;
         var crossAvailable = (horizontal ? ownSize.Y : ownSize.X) - padCross;
         var cursor = (horizontal ? PaddingLeft : PaddingTop) + Offset(MainAlignment, available - main);
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            if (ChildRect(children[i]) is not { } child) continue;
+            var child = laid[i];
             var size = child.SizeDelta;
             var childMain = horizontal ? size.X : size.Y;
             var childCross = horizontal ? size.Y : size.X;
@@ -108,6 +113,7 @@ public abstract class LayoutGroup : Component
             child.AnchoredPosition = new Vector2(x + size.X * pivot.X, -(y + size.Y * (1f - pivot.Y)));
             cursor += childMain + Spacing;
         }
+        laid.Clear();
     }
 
     private static float Offset(LayoutAlignment alignment, float room) => alignment switch

@@ -39,11 +39,24 @@ public sealed class RectTransform : Component
         {
             var parent = Transform.Parent;
             if (parent is null) return new Rect(0, 0, 0, 0);
-            var parentRect = parent.GameObject.GetComponent<RectTransform>();
+            var parentRect = ParentElement(parent);
             if (parentRect is not null) return parentRect.WorldRect;
             var canvas = parent.GameObject.GetComponentInParent<Canvas>(includeInactive: true);
             return canvas?.Rect ?? new Rect(0, 0, 0, 0);
         }
+    }
+
+    // The parent's element, kept once found while the parent stays and the element lives (a lookup finds the first
+    // live one, and elements added later come after it).
+    private Transform? _parentSeen;
+    private RectTransform? _parentElement;
+
+    private RectTransform? ParentElement(Transform parent)
+    {
+        if (ReferenceEquals(parent, _parentSeen) && _parentElement is { IsDestroyed: false } kept && ReferenceEquals(kept.GameObject, parent.GameObject)) return kept;
+        _parentSeen = parent;
+        _parentElement = parent.GameObject.GetComponent<RectTransform>();
+        return _parentElement;
     }
 
     /// <summary>This element's rectangle in canvas units, scaled by the local scale about the pivot.</summary>

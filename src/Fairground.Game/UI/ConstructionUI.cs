@@ -39,6 +39,9 @@ public sealed class ConstructionUI : Component
 
     public WorldAnchor? anchor;
 
+    /// <summary>Turns the label to the screen; rests while the label is scaled away.</summary>
+    public Billboard? billboard;
+
     /// <summary>Height of the progress panel over the label, in world units.</summary>
     public float panelHeight = 0.55f;
 
@@ -94,6 +97,7 @@ public sealed class ConstructionUI : Component
     {
         if (visible && !force) return;
         visible = true;
+        billboard?.Wake();
         StartVisibilityTween(Vector3.One, Ease.OutBack);
     }
 
@@ -146,6 +150,8 @@ public sealed class ConstructionUI : Component
             .OnKill(() =>
             {
                 if (ReferenceEquals(_visibilityTween, tween)) _visibilityTween = null;
+                // Scaled away for good: nothing of the label shows, so it need not face the screen.
+                if (!visible && !IsDestroyed && Pivot.LocalScale == Vector3.Zero) billboard?.Rest();
             });
         _visibilityTween = tween.IsActive ? tween : null;
     }
@@ -177,7 +183,7 @@ public sealed class ConstructionUI : Component
         ArgumentNullException.ThrowIfNull(site);
         var root = site.GameObject.CreateChild("ConstructionLabel");
         root.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        root.AddComponent<Billboard>();
+        var billboard = root.AddComponent<Billboard>();
         var pivotObject = root.CreateChild("Pivot");
         pivotObject.Transform.LocalScale = Vector3.Zero;
         const float barLength = 2f;
@@ -201,6 +207,7 @@ public sealed class ConstructionUI : Component
         return root.AddComponent<ConstructionUI>(u =>
         {
             u.pivot = pivotObject.Transform;
+            u.billboard = billboard;
             u.fill = fillObject.Transform;
             u.length = barLength;
         });

@@ -9,6 +9,22 @@ public sealed class HierarchyTests
     {
     }
 
+    private interface ITagged
+    {
+    }
+
+    private class Shape : Component
+    {
+    }
+
+    private sealed class Circle : Shape, ITagged
+    {
+    }
+
+    private sealed class Square : Shape
+    {
+    }
+
     [Fact]
     public void An_object_made_inactive_wakes_its_components_only_when_activated()
     {
@@ -209,6 +225,33 @@ public sealed class HierarchyTests
         Assert.Same(rootMarker, game.Scenes.FindFirst<Marker>());
         Assert.Single(game.Scenes.FindAll<Marker>());
         Assert.Equal(2, game.Scenes.FindAll<Marker>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_lookup_finds_the_first_live_component_of_the_type_its_subtypes_or_its_interface()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var go = game.Scenes.CreateObject("Shapes");
+        var marker = go.AddComponent<Marker>();
+        var square = go.AddComponent<Square>();
+        var circle = go.AddComponent<Circle>();
+        var second = go.AddComponent<Circle>();
+
+        Assert.Same(marker, go.GetComponent<Marker>());
+        Assert.Same(square, go.GetComponent<Shape>());
+        Assert.Same(circle, go.GetComponent<Circle>());
+        Assert.Same(circle, go.GetComponent<ITagged>());
+        Assert.Same(marker, go.GetComponent<Component>());
+        Assert.Null(game.Scenes.CreateObject("Empty").GetComponent<Circle>());
+
+        game.Scenes.Destroy(circle);
+        game.Scenes.Destroy(square);
+        game.Step();
+        Assert.Same(second, go.GetComponent<Circle>());
+        Assert.Same(second, go.GetComponent<Shape>());
+        Assert.Same(second, go.GetComponent<ITagged>());
+        game.Scenes.DestroyImmediate(marker);
+        Assert.Null(go.GetComponent<Marker>());
     }
 
     [Fact]

@@ -100,6 +100,35 @@ public sealed class UILayoutTests
     }
 
     [Fact]
+    public void An_element_follows_the_parent_element_it_has_now()
+    {
+        using var ui = new UIWorld();
+        var left = ui.Element("Left", new Vector2(100, 100), new Vector2(200, 200));
+        var right = ui.Element("Right", new Vector2(600, 100), new Vector2(200, 200));
+        var item = ui.Element("Item", new Vector2(10, 20), new Vector2(50, 50), left.Transform);
+        Assert.Equal(new Rect(110, 120, 50, 50), item.WorldRect);
+
+        item.Transform.SetParent(right.Transform, worldPositionStays: false);
+        Assert.Equal(new Rect(610, 120, 50, 50), item.WorldRect);
+
+        // The parent's element goes and another takes its place on the same object.
+        ui.Host.Loop.Scenes.DestroyImmediate(right);
+        right.GameObject.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.Zero;
+            r.Pivot = Vector2.Zero;
+            r.AnchoredPosition = new Vector2(300, 400);
+            r.SizeDelta = new Vector2(200, 200);
+        });
+        Assert.Equal(new Rect(310, 420, 50, 50), item.WorldRect);
+
+        // Under an object without an element the canvas is the parent.
+        item.Transform.SetParent(ui.Canvas.Transform, worldPositionStays: false);
+        Assert.Equal(new Rect(10, 20, 50, 50), item.WorldRect);
+    }
+
+    [Fact]
     public void Group_alphas_multiply_down_the_tree_and_a_disabled_group_counts_as_opaque()
     {
         using var host = new HeadlessHost();

@@ -190,5 +190,11 @@ public class ConstructionStageTests : IDisposable
         Assert.Equal(System.Numerics.Vector3.Zero, label.pivot!.LocalScale);
         Assert.False(label.progressPanel.Visible);
         Assert.False(label.progressPanel.GameObject.ActiveSelf);
+        // Scaled away, the label no longer turns to the screen, and its anchor has nothing to place.
+        Assert.True(label.billboard!.Resting);
+        Assert.True(label.anchor!.Bare);
+        label.Show(false);
+        Assert.False(label.billboard.Resting);
+        Assert.False(label.anchor.Bare);
     }
 }

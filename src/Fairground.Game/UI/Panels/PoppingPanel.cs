@@ -57,6 +57,14 @@ public class PoppingPanel : Component
         Deactivate();
     }
 
+    // A world anchor right above places nothing while its panels are off, so it hears when this one comes and goes.
+    protected override void OnEnable() => Anchor()?.PanelShown();
+
+    protected override void OnDisable() => Anchor()?.PanelHidden(Transform);
+
+    private WorldAnchor? Anchor() =>
+        Transform.Parent?.GameObject.GetComponent<WorldAnchor>() is { IsDestroyed: false } anchor ? anchor : null;
+
     private void StartTweens(float target, Ease ease, Action? completed)
     {
         var duration = visibilityAnimationTime;

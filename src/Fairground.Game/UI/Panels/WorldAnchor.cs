@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Cameras;
+using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
 using Fairground.Game.Core;
@@ -10,7 +11,9 @@ namespace Fairground.Game.UI.Panels;
 /// Keeps a panel of the interface over a point in the world: after the camera has moved each frame, it places its
 /// element where the target (raised by <see cref="offset"/>) appears on the screen. Behind the camera, or while the
 /// target is gone or inactive, the panel is hidden (its group goes transparent and lets touches through); while the
-/// target is switched off the anchor rests, until the target comes back.
+/// target is switched off the anchor rests, until the target comes back. It rests too while every popping panel right
+/// under it is switched off, and places the first one to come back at once. A frame in which neither the point, the
+/// camera's view nor the canvas changed leaves the panel where it is.
 /// </summary>
 public sealed class WorldAnchor : Component
 {
@@ -28,6 +31,9 @@ public sealed class WorldAnchor : Component
     private Canvas? _canvas;
     private WorldAnchorTarget? _watch;
     private bool _wanted = true;
+    private bool _bare;
+    private WorldAnchorPlacement _placed;
+    private Camera? _placedThrough;
 
     public override int ExecutionOrder => CameraBrain.LateOrder + 1;
 
@@ -45,24 +51,56 @@ public sealed class WorldAnchor : Component
         {
             if (_wanted == value) return;
             _wanted = value;
-            if (!value)
-            {
-                SetOnScreen(false);
-                PauseLateUpdate();
-                return;
-            }
-            ResumeLateUpdate();
-            Follow();
+            Refresh();
         }
     }
 
+    /// <summary>Every popping panel right under the anchor is switched off: there is nothing to place, so it rests.</summary>
+    public bool Bare => _bare;
+
+    private bool Resting => !_wanted || _bare;
+
     protected override void LateUpdate()
     {
-        if (!_wanted)
+        if (Resting)
         {
             PauseLateUpdate();
             return;
         }
+        Follow();
+    }
+
+    /// <summary>A panel right under the anchor was switched on: it is placed from now on, starting at once.</summary>
+    internal void PanelShown() => SetBare(false);
+
+    /// <summary>A panel right under the anchor was switched off: with nothing else on under it, the anchor rests.</summary>
+    internal void PanelHidden(Transform panel)
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child != panel && child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed) return;
+        }
+        SetBare(true);
+    }
+
+    private void SetBare(bool bare)
+    {
+        if (_bare == bare) return;
+        _bare = bare;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (Resting)
+        {
+            SetOnScreen(false);
+            PauseLateUpdate();
+            return;
+        }
+        ResumeLateUpdate();
         Follow();
     }
 
@@ -78,24 +116,41 @@ public sealed class WorldAnchor : Component
             if (followed is not null && !followed.GameObject.IsDestroyed && !followed.GameObject.ActiveInHierarchy) RestUntilBack(followed);
             return;
         }
-        var screen = camera.WorldToScreenPoint(followed.Position + offset);
+        var world = followed.Position + offset;
+        ref readonly var view = ref camera.View;
+        var scale = _canvas is null ? 1f : _canvas.ScaleFactor;
+        // Neither the point, the camera's view nor the canvas changed since the last placement, and the panel is still
+        // where it was put: it would land on the same spot.
+        if (ReferenceEquals(camera, _placedThrough) && _placed.Matches(view.Version, world, scale) && (!_placed.OnScreen || rect is null || rect.AnchoredPosition == _placed.At))
+        {
+            SetOnScreen(_placed.OnScreen);
+            return;
+        }
+        var screen = view.WorldToScreenPoint(world);
         if (!(screen.Z > MinDepth) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
         {
+            Placed(camera, new WorldAnchorPlacement(view.Version, world, scale, false, default));
             SetOnScreen(false);
             return;
         }
-        if (rect is not null)
-        {
-            var point = new Vector2(screen.X, screen.Y);
-            rect.AnchoredPosition = _canvas is null ? point : _canvas.ScreenToCanvas(point);
-        }
+        // As the canvas turns screen pixels into its units.
+        var point = new Vector2(screen.X, screen.Y);
+        var at = _canvas is null ? point : point / scale;
+        if (rect is not null) rect.AnchoredPosition = at;
+        Placed(camera, new WorldAnchorPlacement(view.Version, world, scale, true, at));
         SetOnScreen(true);
+    }
+
+    private void Placed(Camera camera, in WorldAnchorPlacement placement)
+    {
+        if (!ReferenceEquals(camera, _placedThrough)) _placedThrough = camera;
+        _placed = placement;
     }
 
     /// <summary>The target came back: follow it again from this frame's late update on.</summary>
     internal void Wake()
     {
-        if (_wanted) ResumeLateUpdate();
+        if (!Resting) ResumeLateUpdate();
     }
 
     // Rests while the target is off; the target's watcher wakes it when the target is switched on again.
