@@ -24,20 +24,24 @@ public static class ResourcePoolWarmup
         ArgumentNullException.ThrowIfNull(level);
         var made = new List<ResourcePickup>();
         if (config is null) return made;
-        var room = new Dictionary<ResourceType, int>();
+        var room = new Dictionary<Template, int>();
+        var counted = new HashSet<(ResourceHolder, ResourceType)>();
         foreach (var holder in level.GetComponentsInChildren<ResourceHolder>(true))
         {
-            if (holder is ResourceTrashBin || holder.data?.capacity is not { Enabled: true } || holder.data.allowedResourceTypes is not { Count: > 0 } kinds) continue;
-            foreach (var kind in kinds)
-            {
-                room.TryGetValue(kind, out var count);
-                room[kind] = count + Math.Max(0, holder.Capacity - Held(holder, kind));
-            }
+            if (!Bounded(holder) || holder.data.allowedResourceTypes is not { Count: > 0 } kinds) continue;
+            foreach (var kind in kinds) AddRoom(room, counted, holder, kind, config.GetResourceDataByType(kind)?.template);
+        }
+        // A spawner's kind fills its holder too when the holder takes it by pawn rather than by its kind list (the
+        // trash a dining table gets): the room it has for it also covers what the player and workers carry off. The
+        // spawner makes it from its own template, so that is the one warmed.
+        foreach (var spawner in level.GetComponentsInChildren<ResourceSpawner>(true))
+        {
+            if (spawner.targetResourceHolder is not { } holder || !Bounded(holder) || spawner.data?.resource is not { } spawned) continue;
+            AddRoom(room, counted, holder, spawned.type, spawned.template);
         }
         var pool = ResourcePool.Of(level.Loop.Scenes);
-        foreach (var (kind, count) in room)
+        foreach (var (template, count) in room)
         {
-            if (config.GetResourceDataByType(kind)?.template is not { } template) continue;
             var missing = count - pool.IdleCount(template);
             for (var i = 0; i < missing; i++)
             {
@@ -53,6 +57,15 @@ public static class ResourcePoolWarmup
         ArgumentNullException.ThrowIfNull(made);
         for (var i = 0; i < made.Count; i++) made[i].Recycle();
         made.Clear();
+    }
+
+    private static bool Bounded(ResourceHolder holder) => holder is not ResourceTrashBin && holder.data?.capacity is { Enabled: true };
+
+    private static void AddRoom(Dictionary<Template, int> room, HashSet<(ResourceHolder, ResourceType)> counted, ResourceHolder holder, ResourceType kind, Template? template)
+    {
+        if (template is null || !counted.Add((holder, kind))) return;
+        room.TryGetValue(template, out var count);
+        room[template] = count + Math.Max(0, holder.Capacity - Held(holder, kind));
     }
 
     private static int Held(ResourceHolder holder, ResourceType kind)
