@@ -121,6 +121,7 @@ public sealed class Level : Component
         var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
         ReservePhysics();
+        ResourceMotionWarmup.Reserve(AssetManager.I?.Config, Scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
 
         yield return Wait.NextFrame;
 
