@@ -697,6 +697,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    /// <summary>
+    /// Readies the world for this many bodies and colliders on bodies at once (a level's whole crowd, built while it
+    /// loads), so the step's arrays and the mover grids do not grow while the crowd comes in.
+    /// </summary>
+    public void Reserve(int bodies, int bodyColliders)
+    {
+        if (_states.Length < bodies + 1)
+        {
+            Array.Resize(ref _states, bodies + 1);
+            Array.Resize(ref _stateOwners, bodies + 1);
+        }
+        _bodies.EnsureCapacity(bodies);
+        _writeOrder.EnsureCapacity(bodies);
+        _written.EnsureCapacity(bodies);
+        _colliders.EnsureCapacity(_colliders.Count + bodyColliders);
+        _broadPhase.ReserveMovers(bodyColliders);
+    }
+
     private void Simulate(float dt)
     {
         _stepDelta = dt;

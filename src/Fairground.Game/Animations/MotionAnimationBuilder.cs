@@ -42,6 +42,21 @@ public abstract class MotionAnimationBuilder<TMotion, TMotionBuilder> : IMotionP
         return This;
     }
 
+    /// <summary>
+    /// Makes motions until this many wait to be filled in (nothing for a builder that does not pool), so a level that
+    /// readies them while it loads builds none when its objects first fly.
+    /// </summary>
+    internal void Reserve(int count)
+    {
+        if (_free is null) return;
+        while (_free.Count < count)
+        {
+            var motion = Create();
+            motion.PooledBy(this);
+            _free.Push(motion);
+        }
+    }
+
     /// <summary>Motions waiting to be filled in again.</summary>
     internal int FreeCount => _free?.Count ?? 0;
 

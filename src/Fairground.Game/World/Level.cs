@@ -119,6 +119,9 @@ public sealed class Level : Component
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
         var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
+        // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
+        ReservePhysics();
+        ResourceMotionWarmup.Reserve(AssetManager.I?.Config, Scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
 
         yield return Wait.NextFrame;
 
@@ -133,6 +136,14 @@ public sealed class Level : Component
             levelSave.VehicleShops.OnSelectedNewVehicleSkin.Add(OnNewLevelSaveVehicleSkinSelected);
         }
         InitializationCompleted = true;
+    }
+
+    private void ReservePhysics()
+    {
+        var bodies = Scenes.FindAll<Rigidbody>(includeInactive: true);
+        var colliders = 0;
+        for (var i = 0; i < bodies.Count; i++) colliders += bodies[i].GameObject.GetComponentsInChildren<Collider>(true).Count;
+        Loop.Physics.Reserve(bodies.Count, colliders);
     }
 
     /// <summary>The products the level's active craft stations can make, one entry per recipe output (duplicates kept).</summary>

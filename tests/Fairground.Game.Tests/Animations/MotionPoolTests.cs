@@ -80,4 +80,32 @@ public class MotionPoolTests
         player.KillMotionCoroutine();
         Assert.NotSame(made, builder.Build());
     }
+
+    [Fact]
+    public void Motions_reserved_before_play_are_handed_out_first_with_the_settings_of_their_build_and_go_back_to_the_record()
+    {
+        using var world = new MotionWorld();
+        var data = new ThrowAnimationData { duration = 0.25f, throwDuration = 0.1f };
+        data.CreateThrowBuilder().Reserve(2);
+        var builder = data.CreateThrowBuilder();
+        Assert.Equal(2, builder.FreeCount);
+
+        var calls = 0;
+        var thrown = data.CreateThrowBuilder().Position(new Vector3(0f, 0f, 4f)).ThrowForce(Vector3.UnitY).Callback(() => calls++).Build();
+        Assert.Equal(1, builder.FreeCount);
+        Assert.True(thrown.Position.Enabled);
+        Assert.Equal(Vector3.UnitY, thrown.ThrowForce);
+        Assert.Equal(0.1f, thrown.ThrowDuration);
+
+        var player = world.CreatePlayer();
+        Assert.True(player.Throw(thrown));
+        world.StepUntil(() => calls > 0);
+        Near.Equal(new Vector3(0f, 0f, 4f), player.Transform.LocalPosition);
+        player.KillMotionCoroutine();
+        Assert.Equal(2, builder.FreeCount);
+
+        // Reserving again makes only what is missing.
+        data.CreateThrowBuilder().Reserve(2);
+        Assert.Equal(2, builder.FreeCount);
+    }
 }

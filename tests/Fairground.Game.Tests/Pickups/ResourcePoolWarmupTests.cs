@@ -1,6 +1,8 @@
+using System.Numerics;
 using Fairground.Game.Core;
 using Fairground.Game.Pawns;
 using Fairground.Game.Tests.Support;
+using Fairground.Game.World.Buildings;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
@@ -52,5 +54,44 @@ public sealed class ResourcePoolWarmupTests : IDisposable
             Assert.True(r.GameObject.ActiveInHierarchy);
             Assert.Equal(ResourceType.Money, r.ResourceType);
         });
+    }
+
+    [Fact]
+    public void A_pile_an_upgrade_makes_bigger_fills_to_its_new_capacity_from_the_pool()
+    {
+        using var run = new GameRun(_folder);
+        run.RunUntilLevelRuns(1);
+        var scenes = run.Loop.Scenes;
+        var upgrade = scenes.FindAll<ResourceHolderUpgrade>(includeInactive: true).First(u => u.upgradableResourceHolders.Length > 0);
+        var holder = upgrade.upgradableResourceHolders[0];
+        var before = holder.Capacity;
+        upgrade.SetRequirementStageIndex(upgrade.Data.upgrades.Length);
+        Assert.True(holder.Capacity > before);
+
+        var kind = holder.data.allowedResourceTypes[0];
+        var template = AssetManager.I!.Config.GetResourceDataByType(kind)!.template!;
+        var pool = ResourcePool.Of(scenes);
+        var made = scenes.FindAll<ResourcePickup>(includeInactive: true).Count;
+        while (!holder.IsFull) Assert.True(holder.InsertResource(pool.Take(template, holder.Transform.Position, Quaternion.Identity)!));
+        run.Host.StepSeconds(1f);
+
+        Assert.Equal(made, scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_dining_tables_trash_waits_in_the_pool_under_the_template_its_spawner_makes_it_from()
+    {
+        using var run = new GameRun(_folder);
+        run.RunUntilLevelRuns(1);
+        var scenes = run.Loop.Scenes;
+        var spawners = scenes.FindAll<FoodTable>(includeInactive: true).Select(t => t.trashSpawner!).ToList();
+        Assert.NotEmpty(spawners);
+        var template = spawners[0].data.resource!.template!;
+        var pool = ResourcePool.Of(scenes);
+        Assert.True(pool.IdleCount(template) >= spawners.Count);
+
+        var made = scenes.FindAll<ResourcePickup>(includeInactive: true).Count;
+        foreach (var spawner in spawners) Assert.Equal(1, spawner.TrySpawn(1));
+        Assert.Equal(made, scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
     }
 }

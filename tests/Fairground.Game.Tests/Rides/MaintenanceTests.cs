@@ -95,4 +95,40 @@ public sealed class MaintenanceTests
         Assert.False(world.Maintenance!.HasActiveTask);
         Assert.Equal(TimeInteractState.Unready, world.Start.State);
     }
+
+    [Fact]
+    public void The_next_repair_brings_the_last_repair_spot_back_as_new_and_switched_off_while_it_is_kept()
+    {
+        using var world = WorldWith(1);
+        world.RunOnce();
+        world.World.Step();
+        var first = ActiveTask(world);
+        var zone = first.interactable!;
+        // The spot is left half done by a pawn that walked off, then finished.
+        zone.progress = 0.5f;
+        Repair(world);
+
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal(TimeInteractState.Unready, zone.State);
+
+        world.World.StepSeconds(0.5f);
+        world.RunOnce();
+        world.World.Step();
+        var second = ActiveTask(world);
+        Assert.Same(first, second);
+        Assert.Equal(WorldTaskState.Active, second.State);
+        Assert.True(zone.GameObject.ActiveInHierarchy);
+        Assert.Equal(TimeInteractState.Ready, zone.State);
+        Assert.Equal(0f, zone.Progress);
+        Assert.Null(zone.InteractingPawn);
+
+        // Done again, it finishes its task once and unlocks the ride once more.
+        var finished = 0;
+        world.Maintenance!.OnWorldTaskFinished.Add(() => finished++);
+        Repair(world);
+        Assert.Equal(1, finished);
+        Assert.False(world.Ride.Locked);
+        Assert.Equal(2, world.Level.Rides.MaintenanceTasks);
+    }
 }

@@ -52,6 +52,43 @@ public sealed class PanelPieceTests : IDisposable
     }
 
     [Fact]
+    public void A_row_set_up_for_a_new_order_reuses_its_panels_with_nothing_of_the_last_order_left()
+    {
+        var row = _host.Loop.Scenes.CreateObject("Row", Root()).AddComponent<ResourceOrderPanels>();
+        var old = Progress(ResourceType.FoodHotdog, 1);
+        row.Setup([old, Progress(ResourceType.SodaDrink, 2)]);
+        _host.StepSeconds(ResourceOrderPanel.VisibilityDuration + 0.02f);
+        old.Add(1);
+        _host.StepSeconds(ResourceOrderPanel.VisibilityDuration + 0.02f);
+        var earlier = row.OrderPanels.ToArray();
+        Assert.True(earlier[0].CompleteBlockOn);
+
+        var next = Progress(ResourceType.FoodIcecream, 4);
+        row.Setup([next]);
+
+        var panel = Assert.Single(row.OrderPanels);
+        Assert.Contains(panel, earlier);
+        Assert.Equal(2, row.GetComponentsInChildren<ResourceOrderPanel>(true).Count);
+        Assert.Single(row.GetComponentsInChildren<ResourceOrderPanel>());
+        Assert.Same(next, panel.RequirementProgress);
+        Assert.Equal("4", panel.Text);
+        Assert.False(panel.CompleteBlockOn);
+        Assert.True(panel.ResourceBlockOn);
+        Assert.Equal(0, old.OnProgressChanged.ListenerCount);
+        // It fades in from nothing as a new panel does, its done mark gone.
+        Assert.Equal(0f, panel.orderCompleteCanvasGroup!.Alpha);
+        Assert.InRange(panel.rootCanvasGroup!.Alpha, 0f, 0.01f);
+        _host.StepSeconds(ResourceOrderPanel.VisibilityDuration + 0.02f);
+        Assert.Equal(1f, panel.rootCanvasGroup.Alpha);
+        Assert.Equal(1f, panel.resourceOrderCanvasGroup!.Alpha);
+        Assert.Equal(0f, panel.orderCompleteCanvasGroup.Alpha);
+
+        // The old order going on changes nothing on it.
+        old.Add(1);
+        Assert.Equal("4", panel.Text);
+    }
+
+    [Fact]
     public void Repeated_shows_and_hides_do_nothing_unless_forced()
     {
         var panel = ResourceOrderPanel.Create(Root(), Vector2.Zero);

@@ -33,6 +33,7 @@ internal sealed class BroadPhase
     private bool _moverGridValid;
     private bool _moverGridTight;
     private bool _sleepersValid;
+    private int _moverReserve;
 
     /// <summary>How far a sleeper's bounds are grown for the pair search: what it can be met from without moving.</summary>
     private readonly float _restMargin;
@@ -58,6 +59,18 @@ internal sealed class BroadPhase
             _sleepersValid = false;
         }
     }
+
+    /// <summary>
+    /// Sizes the mover and sleeper grids for this many colliders on bodies from their next build on, so a crowd
+    /// growing up to it during play grows no grid; never shrinks what was reserved before.
+    /// </summary>
+    public void ReserveMovers(int count)
+    {
+        _moverReserve = Math.Max(_moverReserve, count);
+        _moverColliders.EnsureCapacity(count);
+    }
+
+    private int ExpectedMovers => Math.Max(_moverColliders.Count, _moverReserve);
 
     /// <summary>The colliders on bodies.</summary>
     public List<Collider> Movers => _moverColliders;
@@ -171,7 +184,7 @@ internal sealed class BroadPhase
         // the grid is built afresh only when the set changed or too many have been taken out.
         var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
         if (rebuild) BeginSleepers();
-        _movers.Begin(_moverColliders.Count);
+        _movers.Begin(ExpectedMovers);
         _moverOversized.Clear();
         var layers = 0;
         for (var i = 0; i < _moverColliders.Count; i++)
@@ -235,7 +248,7 @@ internal sealed class BroadPhase
                 if (collider.SleeperSlot == i && collider.SleeperLayer == layer) collider.SleeperSlot = -1;
             }
         }
-        _sleepers.Begin(_moverColliders.Count);
+        _sleepers.Begin(ExpectedMovers);
     }
 
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>

@@ -44,6 +44,8 @@ internal sealed class SpatialHash
     {
         var wanted = 256;
         while (wanted < expectedEntries * 2) wanted <<= 1;
+        // The entries are sized with the table, so a grid sized for a crowd does not grow while it fills.
+        if (_entries.Length < expectedEntries) _entries = new Entry[wanted];
         if (wanted > _heads.Length)
         {
             _heads = new int[wanted];

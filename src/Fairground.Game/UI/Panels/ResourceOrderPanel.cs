@@ -50,10 +50,34 @@ public sealed class ResourceOrderPanel : Component
     public void Initialize(ResourceRequirementProgress progress)
     {
         ArgumentNullException.ThrowIfNull(progress);
-        _requirementProgress?.OnProgressChanged.Remove(Refresh);
+        _refresh ??= Refresh;
+        _requirementProgress?.OnProgressChanged.Remove(_refresh);
         _requirementProgress = progress;
-        progress.OnProgressChanged.Add(Refresh);
+        progress.OnProgressChanged.Add(_refresh);
         Refresh();
+    }
+
+    // The listener the panel gives its order's progress, made once.
+    private Action? _refresh;
+
+    /// <summary>
+    /// Puts the panel back as it was made, for a row that keeps it for a later order: no order, hidden at once, both
+    /// blocks faded out.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        if (_refresh is not null) _requirementProgress?.OnProgressChanged.Remove(_refresh);
+        _requirementProgress = null;
+        _visibilityTween.Finish();
+        _resourceBlockTween.Finish();
+        _completeBlockTween.Finish();
+        visible = false;
+        _resourceBlockOn = _completeBlockOn = false;
+        if (rootCanvasGroup is not null) rootCanvasGroup.Alpha = 0f;
+        if (resourceOrderCanvasGroup is not null) resourceOrderCanvasGroup.Alpha = 0f;
+        if (orderCompleteCanvasGroup is not null) orderCompleteCanvasGroup.Alpha = 0f;
+        if (anchor is not null) anchor.Wanted = false;
+        PauseUpdate();
     }
 
     public void Refresh()
@@ -128,7 +152,7 @@ public sealed class ResourceOrderPanel : Component
 
     protected override void OnDestroy()
     {
-        _requirementProgress?.OnProgressChanged.Remove(Refresh);
+        if (_refresh is not null) _requirementProgress?.OnProgressChanged.Remove(_refresh);
         _requirementProgress = null;
     }
 

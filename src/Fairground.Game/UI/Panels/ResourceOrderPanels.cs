@@ -23,11 +23,18 @@ public sealed class ResourceOrderPanels : Component
         PlaceRow();
     }
 
+    // Panels of earlier orders, switched off for the next ones.
+    private readonly Stack<ResourceOrderPanel> _spare = new();
+
+    /// <summary>Takes every panel out of the row; they are kept switched off for the next orders.</summary>
     public void Clear()
     {
         foreach (var panel in orderPanels)
         {
-            if (!panel.IsDestroyed) Destroy(panel.GameObject);
+            if (panel.IsDestroyed || panel.GameObject.IsDestroyPending) continue;
+            panel.ResetForReuse();
+            panel.GameObject.SetActive(false);
+            _spare.Push(panel);
         }
         orderPanels.Clear();
     }
@@ -35,13 +42,24 @@ public sealed class ResourceOrderPanels : Component
     public ResourceOrderPanel CreateOrderPanel(ResourceRequirementProgress progress)
     {
         ArgumentNullException.ThrowIfNull(progress);
-        var holder = panelHolderRectTransform?.Transform ?? Transform;
-        var panel = ResourceOrderPanel.Create(holder, Vector2.Zero);
+        var panel = TakeSpare() ?? ResourceOrderPanel.Create(panelHolderRectTransform?.Transform ?? Transform, Vector2.Zero);
         panel.Initialize(progress);
         // Inside the list the panels show as the list does.
         panel.Show();
         orderPanels.Add(panel);
         return panel;
+    }
+
+    private ResourceOrderPanel? TakeSpare()
+    {
+        while (_spare.Count > 0)
+        {
+            var panel = _spare.Pop();
+            if (panel.IsDestroyed || panel.GameObject.IsDestroyPending) continue;
+            panel.GameObject.SetActive(true);
+            return panel;
+        }
+        return null;
     }
 
     // Centred side by side.

@@ -158,6 +158,27 @@ public class TimeInteractable : Interactable
         if (HasMarker) marker.Value!.Hide(disable: true, forceHide: false);
     }
 
+    /// <summary>
+    /// Takes the zone out of the level and out of use for an owner that switches it off and brings it back later
+    /// (a ride's repair spot between two repairs): no pawn, no progress, its marker and ring hidden.
+    /// </summary>
+    public void PutAway()
+    {
+        Unready();
+        _startInteractDelayCompleted = false;
+        if (HasMarker) marker.Value!.Hide(disable: true, forceHide: true);
+        LeaveLevel();
+    }
+
+    /// <summary>Brings a put-away zone back once its owner has switched it on: it waits for the game and joins the level afresh, as a new zone does.</summary>
+    public void BringBack()
+    {
+        Unready();
+        if (HasMarker) marker.Value!.Hide(disable: true, forceHide: true);
+        if (_data.interactionReadyType == TimeInteractReadyType.Start) Ready();
+        WaitForGameInitialize();
+    }
+
     public void Reset(bool deactivateMarker)
     {
         _interactingPawn = null;

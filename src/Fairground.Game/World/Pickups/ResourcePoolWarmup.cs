@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
+using Fairground.Game.Data.Constructions;
+using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
 
@@ -24,20 +26,25 @@ public static class ResourcePoolWarmup
         ArgumentNullException.ThrowIfNull(level);
         var made = new List<ResourcePickup>();
         if (config is null) return made;
-        var room = new Dictionary<ResourceType, int>();
+        var room = new Dictionary<Template, int>();
+        var counted = new HashSet<(ResourceHolder, ResourceType)>();
+        var reach = UpgradedCapacities(level);
         foreach (var holder in level.GetComponentsInChildren<ResourceHolder>(true))
         {
-            if (holder is ResourceTrashBin || holder.data?.capacity is not { Enabled: true } || holder.data.allowedResourceTypes is not { Count: > 0 } kinds) continue;
-            foreach (var kind in kinds)
-            {
-                room.TryGetValue(kind, out var count);
-                room[kind] = count + Math.Max(0, holder.Capacity - Held(holder, kind));
-            }
+            if (!Bounded(holder) || holder.data.allowedResourceTypes is not { Count: > 0 } kinds) continue;
+            foreach (var kind in kinds) AddRoom(room, counted, reach, holder, kind, config.GetResourceDataByType(kind)?.template);
+        }
+        // A spawner's kind fills its holder too when the holder takes it by pawn rather than by its kind list (the
+        // trash a dining table gets): the room it has for it also covers what the player and workers carry off. The
+        // spawner makes it from its own template, so that is the one warmed.
+        foreach (var spawner in level.GetComponentsInChildren<ResourceSpawner>(true))
+        {
+            if (spawner.targetResourceHolder is not { } holder || !Bounded(holder) || spawner.data?.resource is not { } spawned) continue;
+            AddRoom(room, counted, reach, holder, spawned.type, spawned.template);
         }
         var pool = ResourcePool.Of(level.Loop.Scenes);
-        foreach (var (kind, count) in room)
+        foreach (var (template, count) in room)
         {
-            if (config.GetResourceDataByType(kind)?.template is not { } template) continue;
             var missing = count - pool.IdleCount(template);
             for (var i = 0; i < missing; i++)
             {
@@ -53,6 +60,53 @@ public static class ResourcePoolWarmup
         ArgumentNullException.ThrowIfNull(made);
         for (var i = 0; i < made.Count; i++) made[i].Recycle();
         made.Clear();
+    }
+
+    private static bool Bounded(ResourceHolder holder) => holder is not ResourceTrashBin && holder.data?.capacity is { Enabled: true };
+
+    private static void AddRoom(Dictionary<Template, int> room, HashSet<(ResourceHolder, ResourceType)> counted, Dictionary<ResourceHolder, int> reach,
+        ResourceHolder holder, ResourceType kind, Template? template)
+    {
+        if (template is null || !counted.Add((holder, kind))) return;
+        var capacity = reach.TryGetValue(holder, out var upgraded) ? Math.Max(upgraded, holder.Capacity) : holder.Capacity;
+        room.TryGetValue(template, out var count);
+        room[template] = count + Math.Max(0, capacity - Held(holder, kind));
+    }
+
+    // The largest capacity the level's upgrades can give each holder they raise: a pile bought bigger later fills
+    // from the pool too.
+    private static Dictionary<ResourceHolder, int> UpgradedCapacities(Component level)
+    {
+        var reach = new Dictionary<ResourceHolder, int>();
+        foreach (var upgrade in level.GetComponentsInChildren<ResourceHolderUpgrade>(true))
+        {
+            var most = MostCapacity(upgrade.Data);
+            foreach (var holder in upgrade.upgradableResourceHolders ?? []) Raise(reach, holder, most);
+        }
+        foreach (var station in level.GetComponentsInChildren<ResourceCraftStation>(true))
+        {
+            if (station.upgradeConstruction is not { Enabled: true, Value: { } upgrade }) continue;
+            var most = MostCapacity(upgrade.Data);
+            if (station.ingredientResourceHolder is { Enabled: true, Value: { } ingredients }) Raise(reach, ingredients, most);
+            if (station.craftedResourceHolder is { Enabled: true, Value: { } products }) Raise(reach, products, most);
+        }
+        return reach;
+    }
+
+    private static int MostCapacity(UpgradeConstructionData? data)
+    {
+        var most = 0;
+        foreach (var stage in data?.upgrades ?? [])
+        {
+            if (stage is { upgradeType: UpgradeType.Capacity }) most = Math.Max(most, (int)stage.value);
+        }
+        return most;
+    }
+
+    private static void Raise(Dictionary<ResourceHolder, int> reach, ResourceHolder? holder, int capacity)
+    {
+        if (holder is null || capacity <= 0) return;
+        reach[holder] = reach.TryGetValue(holder, out var known) ? Math.Max(known, capacity) : capacity;
     }
 
     private static int Held(ResourceHolder holder, ResourceType kind)

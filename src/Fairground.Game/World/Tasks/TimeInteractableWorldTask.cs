@@ -21,6 +21,16 @@ public class TimeInteractableWorldTask : WorldTask
 
     protected override void OnCompleted() { }
 
+    public override bool Reusable => interactable is { IsDestroyed: false };
+
+    public override void PutAway()
+    {
+        interactable?.onCompleted.Remove(OnInteractableCompleted);
+        interactable?.PutAway();
+    }
+
+    public override void BringBack() => interactable?.BringBack();
+
     protected override void OnDestroy()
     {
         interactable?.onCompleted.Remove(OnInteractableCompleted);

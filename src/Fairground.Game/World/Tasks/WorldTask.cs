@@ -32,6 +32,15 @@ public abstract class WorldTask : Component
         OnCompleted();
     }
 
+    /// <summary>Whether the task's object can be switched off when done and used again for the next time it is due.</summary>
+    public virtual bool Reusable => false;
+
+    /// <summary>Readies a done task for keeping, before its object is switched off.</summary>
+    public virtual void PutAway() { }
+
+    /// <summary>Readies a kept task for its next use, after its object is switched on again.</summary>
+    public virtual void BringBack() { }
+
     protected abstract void OnActivated();
 
     protected abstract void OnCompleted();

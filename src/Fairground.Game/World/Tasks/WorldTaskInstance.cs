@@ -4,7 +4,8 @@ namespace Fairground.Game.World.Tasks;
 
 /// <summary>
 /// One task of a handler as it wears: it counts down its wear points, and when due its handler activates it, which
-/// makes the task object. When that is done the object goes and the count starts again.
+/// makes the task object. When that is done the object is switched off and kept for the next time (or goes, for a
+/// task that cannot be used again) and the count starts again.
 /// </summary>
 public sealed class WorldTaskInstance
 {
@@ -16,6 +17,7 @@ public sealed class WorldTaskInstance
 
     private readonly WorldTaskData? _taskData;
     private WorldTask? _taskInstance;
+    private WorldTask? _spare;
     private readonly Action<int> _onHealthRemoved;
     private readonly Action _onTaskObjectCompleted;
 
@@ -50,6 +52,8 @@ public sealed class WorldTaskInstance
     {
         taskHandler?.OnTaskInstanceHealthRemoved.Remove(_onHealthRemoved);
         DropTaskObject();
+        if (_spare is { IsDestroyed: false } spare) spare.Destroy(spare.GameObject);
+        _spare = null;
         initialized = false;
     }
 
@@ -61,19 +65,23 @@ public sealed class WorldTaskInstance
         var handler = taskHandler;
         if (!initialized || _taskData is null || handler is null || handler.IsDestroyed) return;
         DropTaskObject();
-        var template = _taskData.taskTemplate;
-        if (template is null)
-        {
-            handler.LogMissingTemplate();
-            return;
-        }
-        var taskObject = handler.Instantiate(template, handler.Transform);
-        var task = taskObject.GetComponentInChildren<WorldTask>(includeInactive: true);
+        var task = TakeSpare();
         if (task is null)
         {
-            handler.LogMissingTemplate();
-            handler.Destroy(taskObject);
-            return;
+            var template = _taskData.taskTemplate;
+            if (template is null)
+            {
+                handler.LogMissingTemplate();
+                return;
+            }
+            var taskObject = handler.Instantiate(template, handler.Transform);
+            task = taskObject.GetComponentInChildren<WorldTask>(includeInactive: true);
+            if (task is null)
+            {
+                handler.LogMissingTemplate();
+                handler.Destroy(taskObject);
+                return;
+            }
         }
         _taskInstance = task;
         task.Initialize();
@@ -95,6 +103,25 @@ public sealed class WorldTaskInstance
         _taskInstance = null;
         if (task is null || task.IsDestroyed) return;
         task.onCompleted.Remove(_onTaskObjectCompleted);
-        task.Destroy(task.GameObject);
+        if (!task.Reusable || task.GameObject.IsDestroyPending)
+        {
+            task.Destroy(task.GameObject);
+            return;
+        }
+        task.PutAway();
+        task.GameObject.SetActive(false);
+        if (_spare is { IsDestroyed: false } older && !ReferenceEquals(older, task)) older.Destroy(older.GameObject);
+        _spare = task;
+    }
+
+    // The kept object of the last time, switched on again; null when there is none.
+    private WorldTask? TakeSpare()
+    {
+        var spare = _spare;
+        _spare = null;
+        if (spare is null || spare.IsDestroyed || spare.GameObject.IsDestroyPending) return null;
+        spare.GameObject.SetActive(true);
+        spare.BringBack();
+        return spare;
     }
 }
