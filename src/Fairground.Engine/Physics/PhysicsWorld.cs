@@ -498,8 +498,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     {
                         var collider = colliders[c];
                         if (collider.World != this || !SyncCollider(collider)) continue;
-                        if (collider.Body is null) staticsMoved = true;
-                        else moversMoved = true;
+                        if (collider.Body is not null)
+                        {
+                            moversMoved = true;
+                            continue;
+                        }
+                        staticsMoved = true;
+                        _broadPhase.StaticMoved(collider);
                     }
                 }
                 if (items <= own) continue;
@@ -510,7 +515,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 }
             }
         }
-        if (staticsMoved) MarkStaticsMoved();
+        // The static grid followed each moved one already.
+        if (staticsMoved) _staticMoves++;
         if (moversMoved) MarkMoversMoved();
     }
 

@@ -162,14 +162,34 @@ internal sealed class BroadPhase
         if (!_staticDirty) return;
         _staticDirty = false;
         _statics.Begin(_staticColliders.Count);
-        for (var i = 0; i < _staticColliders.Count; i++) _statics.Add(_staticColliders[i], _staticColliders[i].Shape.Bounds);
+        for (var i = 0; i < _staticColliders.Count; i++) _staticColliders[i].StaticSlot = _statics.Add(_staticColliders[i], _staticColliders[i].Shape.Bounds);
     }
+
+    /// <summary>
+    /// A static collider's shape moved: its item follows it (in place while it stays in the same columns), so a
+    /// zone carried along by hand does not make the whole static grid be built again. One kept aside as oversized,
+    /// or too many items taken out, and the grid is built afresh at the next look.
+    /// </summary>
+    public void StaticMoved(Collider collider)
+    {
+        if (_staticDirty) return;
+        if (!_statics.Holds(collider.StaticSlot, collider))
+        {
+            _staticDirty = true;
+            return;
+        }
+        collider.StaticSlot = _statics.Move(collider.StaticSlot, collider.Shape.Bounds);
+        if (collider.StaticSlot < 0 || TooManyRemoved(_statics.Removed, _statics.Count)) _staticDirty = true;
+    }
+
+    /// <summary>Items taken out that a grid carries along before it is built afresh: more than a slack and half of it.</summary>
+    private static bool TooManyRemoved(int removed, int count) => removed > RemovalSlack && removed * 2 > count;
 
     private void BuildMoverGrid(bool swept)
     {
         // Sleepers stay entered from step to step: one that woke is taken out, one that fell asleep is added, and
         // the grid is built afresh only when the set changed or too many have been taken out.
-        var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
+        var rebuild = !_sleepersValid || TooManyRemoved(_sleepers.Removed, _sleepers.Count);
         if (rebuild) BeginSleepers();
         _movers.Begin(_moverColliders.Count);
         _moverOversized.Clear();
@@ -218,8 +238,8 @@ internal sealed class BroadPhase
         _sleepersValid = true;
     }
 
-    /// <summary>Sleepers taken out that the grid carries along before it is built afresh (when also half of it).</summary>
-    private const int SleeperRemovalSlack = 16;
+    /// <summary>Items taken out that a grid carries along before it is built afresh (when also half of it).</summary>
+    private const int RemovalSlack = 16;
 
     private void BeginSleepers()
     {
@@ -387,7 +407,7 @@ internal sealed class BroadPhase
             }
             for (var i = 0; i < statics.Count; i++)
             {
-                if (swept.Intersects(statics.Items[i].Bounds)) pairs.Add(big, statics.Items[i].Collider);
+                if (statics.Items[i].LayerBit != 0 && swept.Intersects(statics.Items[i].Bounds)) pairs.Add(big, statics.Items[i].Collider);
             }
         }
     }
