@@ -77,7 +77,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.MarkStructureChanged(CountedStatic);
+            World?.MarkStructureChanged(CountedStatic, 1 << GameObject.Layer);
         }
     }
 
@@ -140,7 +140,7 @@ public abstract class Collider : Component
     protected void MarkShapeChanged()
     {
         ShapeDirty = true;
-        World?.MarkShapeChanged(CountedStatic);
+        World?.MarkShapeChanged(CountedStatic, 1 << GameObject.Layer);
     }
 
     /// <summary>The shape at the transform's current world pose.</summary>

@@ -47,6 +47,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Rigidbody> _written = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly int[] _layerMasks = new int[32];
+
+    /// <summary>For each layer, the <see cref="ColliderSetVersion"/> of the last change that concerned a collider on it.</summary>
+    private readonly long[] _layerSetVersions = new long[32];
     private readonly BroadPhase _broadPhase = new(4f, ContactOffset);
     private readonly PairBuffer _pairs = new();
     private readonly PairBuffer _triggerCandidates = new();
@@ -227,7 +230,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public PhysicsQueryVersion QueryVersion(int layerMask)
     {
         SyncTransforms();
-        return new PhysicsQueryVersion(ColliderSetVersion, _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
+        return new PhysicsQueryVersion(ColliderSetVersionOn(layerMask), _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
     }
 
     private void MarkStaticsMoved()
@@ -263,7 +266,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.Transform.AddPhysicsItemsAbove(1);
         // While the rest stands as sorted, a collider coming is sorted in by itself (see SyncTransforms).
         if (!_structureDirty) _addedColliders.Add(collider);
-        ColliderSetVersion++;
+        ColliderSetChanged(1 << collider.GameObject.Layer);
     }
 
     internal void Unregister(Collider collider)
@@ -287,7 +290,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             collider.Body?.Colliders.Remove(collider);
             _broadPhase.RemoveCollider(collider);
         }
-        ColliderSetVersion++;
+        ColliderSetChanged(1 << collider.GameObject.Layer);
     }
 
     internal void Register(Rigidbody body)
@@ -340,18 +343,38 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <param name="staticWorld">Whether the change can concern a collider without a body.</param>
-    internal void MarkStructureChanged(bool staticWorld = true)
+    /// <param name="layers">The layers of the colliders the change concerns.</param>
+    internal void MarkStructureChanged(bool staticWorld = true, int layers = AllLayers)
     {
         _structureDirty = true;
-        ColliderSetVersion++;
+        ColliderSetChanged(layers);
         if (staticWorld) _staticSetVersion++;
     }
 
-    internal void MarkShapeChanged(bool staticWorld = true)
+    internal void MarkShapeChanged(bool staticWorld = true, int layers = AllLayers)
     {
         _shapesDirty = true;
-        ColliderSetVersion++;
+        ColliderSetChanged(layers);
         if (staticWorld) _staticSetVersion++;
+    }
+
+    /// <summary>Counts a change of the collider set, and stamps the layers it concerns with it.</summary>
+    private void ColliderSetChanged(int layers)
+    {
+        var version = ++ColliderSetVersion;
+        for (var remaining = layers; remaining != 0; remaining &= remaining - 1) _layerSetVersions[BitOperations.TrailingZeroCount(remaining)] = version;
+    }
+
+    /// <summary>
+    /// As <see cref="ColliderSetVersion"/>, for the colliders on the layers of <paramref name="layerMask"/>: it stays
+    /// the same while none on those layers came, went or changed, however much the rest of the set changed.
+    /// </summary>
+    public long ColliderSetVersionOn(int layerMask)
+    {
+        if (layerMask == AllLayers) return ColliderSetVersion;
+        var latest = 0L;
+        for (var remaining = layerMask; remaining != 0; remaining &= remaining - 1) latest = Math.Max(latest, _layerSetVersions[BitOperations.TrailingZeroCount(remaining)]);
+        return latest;
     }
 
     /// <summary>
@@ -573,7 +596,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (!ReferenceEquals(body, collider.Body))
             {
                 collider.ShapeDirty = true;
-                ColliderSetVersion++;
+                ColliderSetChanged(1 << collider.GameObject.Layer);
             }
             collider.Body = body;
             body?.Colliders.Add(collider);

@@ -157,8 +157,16 @@ public sealed class Rigidbody : Component
             HasTargetPosition = false;
             HasTargetRotation = false;
             ClearPending();
-            World?.MarkStructureChanged(staticWorld: false);
+            World?.MarkStructureChanged(staticWorld: false, ColliderLayers());
         }
+    }
+
+    /// <summary>The layers of the colliders sorted onto this body.</summary>
+    private int ColliderLayers()
+    {
+        var layers = 0;
+        for (var i = 0; i < Colliders.Count; i++) layers |= 1 << Colliders[i].GameObject.Layer;
+        return layers;
     }
 
     /// <summary>

@@ -26,6 +26,10 @@ public sealed class QueryVersionTests
         { "a zone grows", true, s => s.Zone.Size = new Vector3(3f, 1f, 3f) },
         { "a zone is given a body", true, s => PhysicsScene.MakeBody(s.Zone, b => b.IsKinematic = true) },
         { "a walker comes onto the zone layer", true, s => s.Walker.GameObject.Layer = ZoneLayer },
+        { "a walker on another layer goes and comes back", false, s => { s.Walker.GameObject.SetActive(false); s.Scene.StepPhysics(1); s.Walker.GameObject.SetActive(true); } },
+        { "a body on another layer comes", false, s => PhysicsScene.MakeBody(s.Scene.Capsule("Another", new Vector3(-6f, 1f, 0f), 0.4f, 2f)) },
+        { "a walker on another layer grows", false, s => s.Walker.GetComponent<CapsuleCollider>()!.Radius = 0.8f },
+        { "a walker on another layer turns kinematic", false, s => s.Walker.IsKinematic = true },
     };
 
     [Theory]
