@@ -70,6 +70,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     // Times colliders without and with bodies were seen to move (see QueryVersion).
     private long _staticMoves;
+    private readonly StaticMoveLog _staticMoveLog = new(StaticMoveLogSize);
+
+    /// <summary>Static moves remembered with where they happened (a few frames of a busy park's moving zones).</summary>
+    private const int StaticMoveLogSize = 512;
     private long _moverMoves;
     private bool _structureDirty = true;
     private bool _shapesDirty = true;
@@ -233,9 +237,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return new PhysicsQueryVersion(ColliderSetVersionOn(layerMask), _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
     }
 
-    private void MarkStaticsMoved()
+    /// <summary>
+    /// True when a query on <paramref name="layerMask"/> that stays within <paramref name="bounds"/> finds now, at
+    /// <paramref name="now"/>, what it found at <paramref name="since"/>: the versions are the same, or they differ only
+    /// by colliders without bodies that moved nowhere near it (or on other layers).
+    /// </summary>
+    public bool QueryUnchanged(PhysicsQueryVersion since, PhysicsQueryVersion now, in Bounds bounds, int layerMask)
+    {
+        if (since == now) return true;
+        if (since.Colliders != now.Colliders || since.MoverMoves != now.MoverMoves) return false;
+        return !_staticMoveLog.MovedNear(since.StaticMoves, bounds, layerMask);
+    }
+
+    /// <param name="logged">Whether each of these moves was written in the static move log.</param>
+    private void MarkStaticsMoved(bool logged = false)
     {
         _staticMoves++;
+        if (!logged) _staticMoveLog.Unknown(_staticMoves);
         _broadPhase.MarkStaticsMoved();
     }
 
@@ -520,13 +538,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     for (var c = 0; c < colliders.Count; c++)
                     {
                         var collider = colliders[c];
-                        if (collider.World != this || !SyncCollider(collider)) continue;
+                        if (collider.World != this) continue;
                         if (collider.Body is not null)
                         {
-                            moversMoved = true;
+                            if (SyncCollider(collider)) moversMoved = true;
                             continue;
                         }
+                        var before = collider.Shape.Bounds;
+                        if (!SyncCollider(collider)) continue;
                         staticsMoved = true;
+                        _staticMoveLog.Record(_staticMoves + 1, before.Union(collider.Shape.Bounds), collider.GameObject.Layer);
                         _broadPhase.StaticMoved(collider);
                     }
                 }
@@ -570,11 +591,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             _broadPhase.AddCollider(collider);
             SyncCollider(collider);
-            if (isStatic) staticsMoved = true;
+            if (isStatic)
+            {
+                staticsMoved = true;
+                _staticMoveLog.Record(_staticMoves + 1, collider.Shape.Bounds, collider.GameObject.Layer);
+            }
             else moversMoved = true;
         }
         _addedColliders.Clear();
-        if (staticsMoved) MarkStaticsMoved();
+        if (staticsMoved) MarkStaticsMoved(logged: true);
         if (moversMoved) MarkMoversMoved();
     }
 

@@ -157,7 +157,7 @@ public class PawnActions : PawnComponent
 
     /// <summary>
     /// The colliders the interaction capsule overlaps, into the buffer: those of the last scan again while the pawn
-    /// stands as it stood and nothing the scan could see changed since.
+    /// stands as it stood and nothing the scan could see changed since (zones moving elsewhere in the park change nothing).
     /// </summary>
     private int FindNearbyColliders()
     {
@@ -165,8 +165,11 @@ public class PawnActions : PawnComponent
         var top = CapsuleTop;
         var physics = Loop.Physics;
         var version = physics.QueryVersion(_interactableLayers);
-        if (_scanKept && version == _scanVersion && bottom == _scanBottom && top == _scanTop && interactionRadius == _scanRadius && _interactableLayers == _scanLayers)
+        if (_scanKept && bottom == _scanBottom && top == _scanTop && interactionRadius == _scanRadius && _interactableLayers == _scanLayers
+            && physics.QueryUnchanged(_scanVersion, version, ScanBounds(bottom, top, interactionRadius), _interactableLayers))
         {
+            // As good as a scan made now: later checks look only at what changes from here on.
+            _scanVersion = version;
             return _scanCount;
         }
         ForgetScan();
@@ -179,6 +182,13 @@ public class PawnActions : PawnComponent
         _scanRadius = interactionRadius;
         _scanLayers = _interactableLayers;
         return _scanCount;
+    }
+
+    /// <summary>The box the interaction capsule's query stays within.</summary>
+    private static Bounds ScanBounds(Vector3 bottom, Vector3 top, float radius)
+    {
+        var reach = new Vector3(MathF.Max(0f, radius));
+        return new Bounds(Vector3.Min(bottom, top) - reach, Vector3.Max(bottom, top) + reach);
     }
 
     /// <summary>The zone a found collider belongs to; none for a collider of this pawn's own.</summary>
