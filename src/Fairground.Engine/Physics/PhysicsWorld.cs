@@ -369,6 +369,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (staticWorld) _staticSetVersion++;
     }
 
+    /// <summary>A body turned kinematic or dynamic: what it is counts as changed for the queries on its colliders' layers.</summary>
+    internal void MarkBodyModeChanged(int layers) => ColliderSetChanged(layers);
+
     internal void MarkShapeChanged(bool staticWorld = true, int layers = AllLayers)
     {
         _shapesDirty = true;

@@ -157,7 +157,8 @@ public sealed class Rigidbody : Component
             HasTargetPosition = false;
             HasTargetRotation = false;
             ClearPending();
-            World?.MarkStructureChanged(staticWorld: false, ColliderLayers());
+            // Which colliders the body has and where it is written back stay as they are: the step reads the flag itself.
+            World?.MarkBodyModeChanged(ColliderLayers());
         }
     }
 
