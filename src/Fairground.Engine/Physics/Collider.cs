@@ -45,6 +45,15 @@ public abstract class Collider : Component
     /// <summary>The layer whose sleeper grid holds <see cref="SleeperSlot"/>.</summary>
     internal int SleeperLayer;
 
+    /// <summary>This collider's item in the broad phase's grid of static colliders, or −1 (none, or kept aside as oversized).</summary>
+    internal int StaticSlot = -1;
+
+    /// <summary>This collider's item in its layer's grid of moving colliders, or −1.</summary>
+    internal int MoverSlot = -1;
+
+    /// <summary>The layer whose mover grid holds <see cref="MoverSlot"/>.</summary>
+    internal int MoverLayer;
+
     /// <summary>Counted among the colliders without bodies (see <see cref="PhysicsWorld.StaticColliderSetVersion"/>).</summary>
     internal bool CountedStatic;
 
@@ -68,7 +77,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.MarkStructureChanged(CountedStatic);
+            World?.MarkStructureChanged(CountedStatic, 1 << GameObject.Layer);
         }
     }
 
@@ -131,7 +140,7 @@ public abstract class Collider : Component
     protected void MarkShapeChanged()
     {
         ShapeDirty = true;
-        World?.MarkShapeChanged(CountedStatic);
+        World?.MarkShapeChanged(CountedStatic, 1 << GameObject.Layer);
     }
 
     /// <summary>The shape at the transform's current world pose.</summary>

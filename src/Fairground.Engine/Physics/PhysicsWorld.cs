@@ -47,6 +47,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Rigidbody> _written = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly int[] _layerMasks = new int[32];
+
+    /// <summary>For each layer, the <see cref="ColliderSetVersion"/> of the last change that concerned a collider on it.</summary>
+    private readonly long[] _layerSetVersions = new long[32];
     private readonly BroadPhase _broadPhase = new(4f, ContactOffset);
     private readonly PairBuffer _pairs = new();
     private readonly PairBuffer _triggerCandidates = new();
@@ -67,6 +70,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     // Times colliders without and with bodies were seen to move (see QueryVersion).
     private long _staticMoves;
+    private readonly StaticMoveLog _staticMoveLog = new(StaticMoveLogSize);
+
+    /// <summary>Static moves remembered with where they happened (a few frames of a busy park's moving zones).</summary>
+    private const int StaticMoveLogSize = 512;
     private long _moverMoves;
     private bool _structureDirty = true;
     private bool _shapesDirty = true;
@@ -227,12 +234,26 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public PhysicsQueryVersion QueryVersion(int layerMask)
     {
         SyncTransforms();
-        return new PhysicsQueryVersion(ColliderSetVersion, _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
+        return new PhysicsQueryVersion(ColliderSetVersionOn(layerMask), _staticMoves, _broadPhase.MoversMatter(layerMask) ? _moverMoves : -1);
     }
 
-    private void MarkStaticsMoved()
+    /// <summary>
+    /// True when a query on <paramref name="layerMask"/> that stays within <paramref name="bounds"/> finds now, at
+    /// <paramref name="now"/>, what it found at <paramref name="since"/>: the versions are the same, or they differ only
+    /// by colliders without bodies that moved nowhere near it (or on other layers).
+    /// </summary>
+    public bool QueryUnchanged(PhysicsQueryVersion since, PhysicsQueryVersion now, in Bounds bounds, int layerMask)
+    {
+        if (since == now) return true;
+        if (since.Colliders != now.Colliders || since.MoverMoves != now.MoverMoves) return false;
+        return !_staticMoveLog.MovedNear(since.StaticMoves, bounds, layerMask);
+    }
+
+    /// <param name="logged">Whether each of these moves was written in the static move log.</param>
+    private void MarkStaticsMoved(bool logged = false)
     {
         _staticMoves++;
+        if (!logged) _staticMoveLog.Unknown(_staticMoves);
         _broadPhase.MarkStaticsMoved();
     }
 
@@ -263,7 +284,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         collider.Transform.AddPhysicsItemsAbove(1);
         // While the rest stands as sorted, a collider coming is sorted in by itself (see SyncTransforms).
         if (!_structureDirty) _addedColliders.Add(collider);
-        ColliderSetVersion++;
+        ColliderSetChanged(1 << collider.GameObject.Layer);
     }
 
     internal void Unregister(Collider collider)
@@ -287,7 +308,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             collider.Body?.Colliders.Remove(collider);
             _broadPhase.RemoveCollider(collider);
         }
-        ColliderSetVersion++;
+        ColliderSetChanged(1 << collider.GameObject.Layer);
     }
 
     internal void Register(Rigidbody body)
@@ -340,18 +361,41 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <param name="staticWorld">Whether the change can concern a collider without a body.</param>
-    internal void MarkStructureChanged(bool staticWorld = true)
+    /// <param name="layers">The layers of the colliders the change concerns.</param>
+    internal void MarkStructureChanged(bool staticWorld = true, int layers = AllLayers)
     {
         _structureDirty = true;
-        ColliderSetVersion++;
+        ColliderSetChanged(layers);
         if (staticWorld) _staticSetVersion++;
     }
 
-    internal void MarkShapeChanged(bool staticWorld = true)
+    /// <summary>A body turned kinematic or dynamic: what it is counts as changed for the queries on its colliders' layers.</summary>
+    internal void MarkBodyModeChanged(int layers) => ColliderSetChanged(layers);
+
+    internal void MarkShapeChanged(bool staticWorld = true, int layers = AllLayers)
     {
         _shapesDirty = true;
-        ColliderSetVersion++;
+        ColliderSetChanged(layers);
         if (staticWorld) _staticSetVersion++;
+    }
+
+    /// <summary>Counts a change of the collider set, and stamps the layers it concerns with it.</summary>
+    private void ColliderSetChanged(int layers)
+    {
+        var version = ++ColliderSetVersion;
+        for (var remaining = layers; remaining != 0; remaining &= remaining - 1) _layerSetVersions[BitOperations.TrailingZeroCount(remaining)] = version;
+    }
+
+    /// <summary>
+    /// As <see cref="ColliderSetVersion"/>, for the colliders on the layers of <paramref name="layerMask"/>: it stays
+    /// the same while none on those layers came, went or changed, however much the rest of the set changed.
+    /// </summary>
+    public long ColliderSetVersionOn(int layerMask)
+    {
+        if (layerMask == AllLayers) return ColliderSetVersion;
+        var latest = 0L;
+        for (var remaining = layerMask; remaining != 0; remaining &= remaining - 1) latest = Math.Max(latest, _layerSetVersions[BitOperations.TrailingZeroCount(remaining)]);
+        return latest;
     }
 
     /// <summary>
@@ -497,9 +541,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     for (var c = 0; c < colliders.Count; c++)
                     {
                         var collider = colliders[c];
-                        if (collider.World != this || !SyncCollider(collider)) continue;
-                        if (collider.Body is null) staticsMoved = true;
-                        else moversMoved = true;
+                        if (collider.World != this) continue;
+                        if (collider.Body is not null)
+                        {
+                            if (SyncCollider(collider)) moversMoved = true;
+                            continue;
+                        }
+                        var before = collider.Shape.Bounds;
+                        if (!SyncCollider(collider)) continue;
+                        staticsMoved = true;
+                        _staticMoveLog.Record(_staticMoves + 1, before.Union(collider.Shape.Bounds), collider.GameObject.Layer);
+                        _broadPhase.StaticMoved(collider);
                     }
                 }
                 if (items <= own) continue;
@@ -510,7 +562,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 }
             }
         }
-        if (staticsMoved) MarkStaticsMoved();
+        // The static grid followed each moved one already.
+        if (staticsMoved) _staticMoves++;
         if (moversMoved) MarkMoversMoved();
     }
 
@@ -541,11 +594,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             _broadPhase.AddCollider(collider);
             SyncCollider(collider);
-            if (isStatic) staticsMoved = true;
+            if (isStatic)
+            {
+                staticsMoved = true;
+                _staticMoveLog.Record(_staticMoves + 1, collider.Shape.Bounds, collider.GameObject.Layer);
+            }
             else moversMoved = true;
         }
         _addedColliders.Clear();
-        if (staticsMoved) MarkStaticsMoved();
+        if (staticsMoved) MarkStaticsMoved(logged: true);
         if (moversMoved) MarkMoversMoved();
     }
 
@@ -567,7 +624,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (!ReferenceEquals(body, collider.Body))
             {
                 collider.ShapeDirty = true;
-                ColliderSetVersion++;
+                ColliderSetChanged(1 << collider.GameObject.Layer);
             }
             collider.Body = body;
             body?.Colliders.Add(collider);

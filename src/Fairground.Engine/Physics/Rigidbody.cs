@@ -157,8 +157,17 @@ public sealed class Rigidbody : Component
             HasTargetPosition = false;
             HasTargetRotation = false;
             ClearPending();
-            World?.MarkStructureChanged(staticWorld: false);
+            // Which colliders the body has and where it is written back stay as they are: the step reads the flag itself.
+            World?.MarkBodyModeChanged(ColliderLayers());
         }
+    }
+
+    /// <summary>The layers of the colliders sorted onto this body.</summary>
+    private int ColliderLayers()
+    {
+        var layers = 0;
+        for (var i = 0; i < Colliders.Count; i++) layers |= 1 << Colliders[i].GameObject.Layer;
+        return layers;
     }
 
     /// <summary>

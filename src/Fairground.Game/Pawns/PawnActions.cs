@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Physics;
+using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.World.Interactions;
 
@@ -28,6 +29,10 @@ public class PawnActions : PawnComponent
     public float interactionCapsuleHeight = 1f;
 
     private readonly Collider[] _nearbyColliderResults = new Collider[MaxNearbyColliderCount];
+
+    // The zone each collider of the last scan belongs to (none for a collider of no zone, or of this pawn), worked out
+    // when the scan was made: a kept scan finds the same zones without looking up the colliders' parents again.
+    private readonly IInteractable?[] _nearbyInteractables = new IInteractable?[MaxNearbyColliderCount];
     private readonly List<IInteractable> _interactables = new();
     private readonly List<IInteractable> _stepInteractables = new();
     private bool _actionAvailable;
@@ -152,7 +157,7 @@ public class PawnActions : PawnComponent
 
     /// <summary>
     /// The colliders the interaction capsule overlaps, into the buffer: those of the last scan again while the pawn
-    /// stands as it stood and nothing the scan could see changed since.
+    /// stands as it stood and nothing the scan could see changed since (zones moving elsewhere in the park change nothing).
     /// </summary>
     private int FindNearbyColliders()
     {
@@ -160,12 +165,16 @@ public class PawnActions : PawnComponent
         var top = CapsuleTop;
         var physics = Loop.Physics;
         var version = physics.QueryVersion(_interactableLayers);
-        if (_scanKept && version == _scanVersion && bottom == _scanBottom && top == _scanTop && interactionRadius == _scanRadius && _interactableLayers == _scanLayers)
+        if (_scanKept && bottom == _scanBottom && top == _scanTop && interactionRadius == _scanRadius && _interactableLayers == _scanLayers
+            && physics.QueryUnchanged(_scanVersion, version, ScanBounds(bottom, top, interactionRadius), _interactableLayers))
         {
+            // As good as a scan made now: later checks look only at what changes from here on.
+            _scanVersion = version;
             return _scanCount;
         }
         ForgetScan();
         _scanCount = physics.OverlapCapsuleNonAlloc(bottom, top, interactionRadius, _nearbyColliderResults, _interactableLayers);
+        for (var i = 0; i < _scanCount; i++) _nearbyInteractables[i] = ZoneOf(_nearbyColliderResults[i]);
         _scanKept = true;
         _scanVersion = version;
         _scanBottom = bottom;
@@ -175,10 +184,27 @@ public class PawnActions : PawnComponent
         return _scanCount;
     }
 
+    /// <summary>The box the interaction capsule's query stays within.</summary>
+    private static Bounds ScanBounds(Vector3 bottom, Vector3 top, float radius)
+    {
+        var reach = new Vector3(MathF.Max(0f, radius));
+        return new Bounds(Vector3.Min(bottom, top) - reach, Vector3.Max(bottom, top) + reach);
+    }
+
+    /// <summary>The zone a found collider belongs to; none for a collider of this pawn's own.</summary>
+    private IInteractable? ZoneOf(Collider? collider)
+    {
+        if (collider is null || collider.IsDestroyed) return null;
+        var interactable = collider.GetComponentInParent<IInteractable>();
+        if (interactable is null || ReferenceEquals(collider.GetComponentInParent<Pawn>(), Pawn)) return null;
+        return interactable;
+    }
+
     /// <summary>Lets go of the last scan's colliders; returns 0, the count of a scan that finds nothing.</summary>
     private int ForgetScan()
     {
         Array.Clear(_nearbyColliderResults, 0, _scanCount);
+        Array.Clear(_nearbyInteractables, 0, _scanCount);
         _scanCount = 0;
         _scanKept = false;
         return 0;
@@ -206,11 +232,10 @@ public class PawnActions : PawnComponent
         _stepInteractables.Clear();
         for (var i = 0; i < count; i++)
         {
-            var collider = _nearbyColliderResults[i];
-            if (collider is null) continue;
-            var interactable = collider.GetComponentInParent<IInteractable>();
+            var interactable = _nearbyInteractables[i];
+            // A zone taken off its object since the scan: the collider's zone is looked up again.
+            if (interactable is Component { IsDestroyed: true }) interactable = _nearbyInteractables[i] = ZoneOf(_nearbyColliderResults[i]);
             if (interactable is null || interactable.Locked) continue;
-            if (ReferenceEquals(collider.GetComponentInParent<Pawn>(), Pawn)) continue;
             if (inVehicle && !interactable.InteractableWithPawnVehicle) continue;
             _stepInteractables.Add(interactable);
             if (interactable.Priority == InteractPriority.OnlyOne) break;

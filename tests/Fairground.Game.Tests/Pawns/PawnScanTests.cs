@@ -80,6 +80,25 @@ public class PawnScanTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_taken_off_its_object_while_its_collider_stays_is_left_and_no_longer_entered()
+    {
+        var zone = Zone("Zone");
+        var pawn = _world.SpawnNpc(PawnType.Player, Vector3.Zero);
+        StepOnce();
+        StepOnce();
+        Assert.Equal([zone], pawn.Actions!.Interactables);
+
+        // The pawn and the collider stay where they are: only the zone goes.
+        _world.Scenes.DestroyImmediate(zone);
+        var step = StepOnce();
+        var later = StepOnce();
+
+        Assert.Empty(pawn.Actions.Interactables);
+        Assert.Equal(["exit"], zone.CallsAt(step));
+        Assert.Empty(zone.CallsAt(later));
+    }
+
+    [Fact]
     public void The_capsule_reaches_the_interaction_radius_in_front_of_the_pawn()
     {
         var near = Zone("Near", new Vector3(0f, 0.5f, 2.6f));

@@ -7,8 +7,8 @@ namespace Fairground.Engine.Physics.Broadphase;
 /// Finds which colliders may touch, with spatial hashes of the same column size: one for static colliders, rebuilt
 /// only when one of them moves or the set changes; one per layer for the solid colliders of sleeping bodies
 /// ("sleepers"), kept from step to step (one that wakes or moves is taken out, one that falls asleep is added); and
-/// one per layer for the other colliders on bodies ("movers"), rebuilt every step from their swept bounds (and again
-/// from their current bounds when a query needs it). A crowd standing in line costs the step nothing to enter again,
+/// one per layer for the other colliders on bodies ("movers"), brought up to date every step from their swept bounds
+/// (and again from their current bounds when a query needs it): a mover that stays in its columns keeps its entries. A crowd standing in line costs the step nothing to enter again,
 /// and a mover walks only the layers it meets: visitors that pass through one another never walk one another's
 /// columns. Colliders spanning too many cells (the ground) are kept aside and tested by bounds alone. Pairs come out
 /// once each and only where a mover is involved, so the cost follows the number of neighbours, not the square of
@@ -32,8 +32,9 @@ internal sealed class BroadPhase
     private bool _staticDirty = true;
     private bool _moverGridValid;
     private bool _moverGridTight;
-    private bool _sleepersValid;
     private int _moverReserve;
+    /// <summary>The sleeper and mover grids hold entries for the current set of movers, to be brought up to date.</summary>
+    private bool _entriesValid;
 
     /// <summary>How far a sleeper's bounds are grown for the pair search: what it can be met from without moving.</summary>
     private readonly float _restMargin;
@@ -56,7 +57,7 @@ internal sealed class BroadPhase
             _sleepers.CellSize = value;
             _staticDirty = true;
             _moverGridValid = false;
-            _sleepersValid = false;
+            _entriesValid = false;
         }
     }
 
@@ -88,7 +89,7 @@ internal sealed class BroadPhase
         }
         _staticDirty = true;
         _moverGridValid = false;
-        _sleepersValid = false;
+        _entriesValid = false;
         _loneQueries = 0;
         _moverLayers = LayersOf(_moverColliders);
     }
@@ -122,6 +123,7 @@ internal sealed class BroadPhase
             _sleepers.Remove(collider.SleeperLayer, collider.SleeperSlot);
             collider.SleeperSlot = -1;
         }
+        TakeOutOfMovers(collider);
         MarkMoversMoved();
     }
 
@@ -175,16 +177,37 @@ internal sealed class BroadPhase
         if (!_staticDirty) return;
         _staticDirty = false;
         _statics.Begin(_staticColliders.Count);
-        for (var i = 0; i < _staticColliders.Count; i++) _statics.Add(_staticColliders[i], _staticColliders[i].Shape.Bounds);
+        for (var i = 0; i < _staticColliders.Count; i++) _staticColliders[i].StaticSlot = _statics.Add(_staticColliders[i], _staticColliders[i].Shape.Bounds);
     }
+
+    /// <summary>
+    /// A static collider's shape moved: its item follows it (in place while it stays in the same columns), so a
+    /// zone carried along by hand does not make the whole static grid be built again. One kept aside as oversized,
+    /// or too many items taken out, and the grid is built afresh at the next look.
+    /// </summary>
+    public void StaticMoved(Collider collider)
+    {
+        if (_staticDirty) return;
+        if (!_statics.Holds(collider.StaticSlot, collider))
+        {
+            _staticDirty = true;
+            return;
+        }
+        collider.StaticSlot = _statics.Move(collider.StaticSlot, collider.Shape.Bounds);
+        if (collider.StaticSlot < 0 || TooManyRemoved(_statics.Removed, _statics.Count)) _staticDirty = true;
+    }
+
+    /// <summary>Items taken out that a grid carries along before it is built afresh: more than a slack and half of it.</summary>
+    private static bool TooManyRemoved(int removed, int count) => removed > RemovalSlack && removed * 2 > count;
 
     private void BuildMoverGrid(bool swept)
     {
-        // Sleepers stay entered from step to step: one that woke is taken out, one that fell asleep is added, and
-        // the grid is built afresh only when the set changed or too many have been taken out.
-        var rebuild = !_sleepersValid || (_sleepers.Removed > SleeperRemovalSlack && _sleepers.Removed * 2 > _sleepers.Count);
-        if (rebuild) BeginSleepers();
-        _movers.Begin(ExpectedMovers);
+        // Both grids keep their entries from step to step: a mover that stays in its columns only has its bounds
+        // written again, one that crosses into others is taken out and entered anew, a sleeper that woke is taken
+        // out and one that fell asleep is added. A grid is built afresh only when the set changed or too many of
+        // its items have been taken out.
+        if (!_entriesValid || TooManyRemoved(_sleepers.Removed, _sleepers.Count)) BeginEntries(_sleepers, sleepers: true);
+        if (!_entriesValid || TooManyRemoved(_movers.Removed, _movers.Count)) BeginEntries(_movers, sleepers: false);
         _moverOversized.Clear();
         var layers = 0;
         for (var i = 0; i < _moverColliders.Count; i++)
@@ -202,7 +225,11 @@ internal sealed class BroadPhase
                     if (same)
                     {
                         ref readonly var item = ref _sleepers[layer].Items[slot];
-                        if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max) continue;
+                        if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max)
+                        {
+                            TakeOutOfMovers(collider);
+                            continue;
+                        }
                     }
                     _sleepers.Remove(collider.SleeperLayer, slot);
                     collider.SleeperSlot = -1;
@@ -212,6 +239,7 @@ internal sealed class BroadPhase
                 {
                     collider.SleeperSlot = _sleepers.Add(collider, layer, rest);
                     collider.SleeperLayer = layer;
+                    TakeOutOfMovers(collider);
                     continue;
                 }
             }
@@ -221,34 +249,57 @@ internal sealed class BroadPhase
                 collider.SleeperSlot = -1;
             }
             if (!swept) collider.SweptBounds = collider.Shape.Bounds;
-            if (_movers.IsOversized(collider.SweptBounds)) _moverOversized.Add(collider);
-            else _movers.Add(collider, layer, collider.SweptBounds);
+            var moverSlot = collider.MoverSlot >= 0 && collider.MoverLayer == layer
+                ? _movers.Move(layer, collider.MoverSlot, collider.SweptBounds)
+                : EnterMover(collider, layer);
+            collider.MoverSlot = moverSlot;
+            collider.MoverLayer = layer;
+            if (moverSlot < 0) _moverOversized.Add(collider);
         }
         // A mover moved to another layer since the set was sorted is seen from here on.
         _moverLayers = layers;
         _moverGridValid = true;
         _moverGridTight = !swept;
-        _sleepersValid = true;
+        _entriesValid = true;
     }
 
-    /// <summary>Sleepers taken out that the grid carries along before it is built afresh (when also half of it).</summary>
-    private const int SleeperRemovalSlack = 16;
-
-    private void BeginSleepers()
+    /// <summary>Enters a mover on its layer's grid (taking it off another layer's); −1 when it is too big for the grid.</summary>
+    private int EnterMover(Collider collider, int layer)
     {
-        var layers = _sleepers.Layers;
+        TakeOutOfMovers(collider);
+        return _movers.IsOversized(collider.SweptBounds) ? -1 : _movers.Add(collider, layer, collider.SweptBounds);
+    }
+
+    private void TakeOutOfMovers(Collider collider)
+    {
+        if (collider.MoverSlot < 0) return;
+        _movers.Remove(collider.MoverLayer, collider.MoverSlot);
+        collider.MoverSlot = -1;
+    }
+
+    /// <summary>Items taken out that a grid carries along before it is built afresh (when also half of it).</summary>
+    private const int RemovalSlack = 16;
+
+    /// <summary>Empties one of the layered grids, and its colliders forget their items there.</summary>
+    private void BeginEntries(LayeredGrids grids, bool sleepers)
+    {
+        var layers = grids.Layers;
         while (layers != 0)
         {
             var layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            var group = _sleepers[layer];
+            var group = grids[layer];
             for (var i = 0; i < group.Count; i++)
             {
                 var collider = group.Items[i].Collider;
-                if (collider.SleeperSlot == i && collider.SleeperLayer == layer) collider.SleeperSlot = -1;
+                if (sleepers)
+                {
+                    if (collider.SleeperSlot == i && collider.SleeperLayer == layer) collider.SleeperSlot = -1;
+                }
+                else if (collider.MoverSlot == i && collider.MoverLayer == layer) collider.MoverSlot = -1;
             }
         }
-        _sleepers.Begin(ExpectedMovers);
+        grids.Begin(ExpectedMovers);
     }
 
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
@@ -271,6 +322,7 @@ internal sealed class BroadPhase
             for (var i = 0; i < group.Count; i++)
             {
                 ref readonly var mover = ref group.Items[i];
+                if (mover.LayerBit == 0) continue;
                 var range = mover.Cells;
                 var swept = mover.Bounds;
                 for (var x = range.MinX; x <= range.MaxX; x++)
@@ -294,7 +346,7 @@ internal sealed class BroadPhase
                             {
                                 if (otherLayer == layer && j <= i) continue;
                                 ref readonly var other = ref otherGroup.Items[j];
-                                if (!range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
+                                if (other.LayerBit == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
                                 pairs.Add(mover.Collider, other.Collider);
                             }
                         }
@@ -355,7 +407,7 @@ internal sealed class BroadPhase
                 for (var i = 0; i < group.Count; i++)
                 {
                     ref readonly var mover = ref group.Items[i];
-                    if (mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
+                    if (mover.LayerBit != 0 && mover.Bounds.Intersects(bounds)) pairs.Add(mover.Collider, big);
                 }
             }
             for (var resting = big.IsTrigger ? sleeperLayers & meets : 0; resting != 0; resting &= resting - 1)
@@ -383,7 +435,7 @@ internal sealed class BroadPhase
                 var group = _movers[BitOperations.TrailingZeroCount(walking)];
                 for (var i = 0; i < group.Count; i++)
                 {
-                    if (swept.Intersects(group.Items[i].Bounds)) pairs.Add(big, group.Items[i].Collider);
+                    if (group.Items[i].LayerBit != 0 && swept.Intersects(group.Items[i].Bounds)) pairs.Add(big, group.Items[i].Collider);
                 }
             }
             for (var resting = sleeperLayers; resting != 0; resting &= resting - 1)
@@ -400,7 +452,7 @@ internal sealed class BroadPhase
             }
             for (var i = 0; i < statics.Count; i++)
             {
-                if (swept.Intersects(statics.Items[i].Bounds)) pairs.Add(big, statics.Items[i].Collider);
+                if (statics.Items[i].LayerBit != 0 && swept.Intersects(statics.Items[i].Bounds)) pairs.Add(big, statics.Items[i].Collider);
             }
         }
     }

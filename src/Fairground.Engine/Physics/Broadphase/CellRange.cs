@@ -8,6 +8,9 @@ internal struct CellRange
 
     public readonly long CellCount => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
 
+    public readonly bool SameAs(in CellRange other) =>
+        MinX == other.MinX && MinZ == other.MinZ && MaxX == other.MaxX && MaxZ == other.MaxZ;
+
     /// <summary>
     /// Whether column (x, z) is the first one the two ranges share. A pair of items met in several columns is
     /// reported in that one only, so pairs come out once without a set to remember them.

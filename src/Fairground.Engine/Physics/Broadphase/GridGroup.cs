@@ -3,8 +3,8 @@ namespace Fairground.Engine.Physics.Broadphase;
 /// <summary>
 /// One spatial hash and the colliders entered in it, each with its bounds, column range and query mark in one
 /// flat array: walking a column tests bounds without touching the collider objects. Colliders too big for the
-/// grid are kept in <see cref="Oversized"/>. Items can be added after a <see cref="Begin"/> and taken out again;
-/// an item taken out keeps its place with no layer, so walks pass over it, until the next <see cref="Begin"/>.
+/// grid are kept in <see cref="Oversized"/>. Items can be added after a <see cref="Begin"/>, moved and taken out
+/// again; an item taken out keeps its place with no layer, so walks pass over it, until the next <see cref="Begin"/>.
 /// </summary>
 internal sealed class GridGroup
 {
@@ -57,6 +57,29 @@ internal sealed class GridGroup
         HasGridBounds = true;
         return Count++;
     }
+
+    /// <summary>
+    /// Gives an item new bounds: in place while they cover the same columns, otherwise the item is taken out and its
+    /// collider entered again. Returns the collider's item index now, or −1 when it went to <see cref="Oversized"/>.
+    /// </summary>
+    public int Move(int index, in Bounds bounds)
+    {
+        ref var item = ref Items[index];
+        var range = Grid.RangeOf(bounds);
+        if (range.SameAs(item.Cells))
+        {
+            item.Bounds = bounds;
+            GridBounds = GridBounds.Union(bounds);
+            return index;
+        }
+        var collider = item.Collider;
+        Remove(index);
+        return Add(collider, bounds);
+    }
+
+    /// <summary>Whether item <paramref name="index"/> is the live entry of <paramref name="collider"/>.</summary>
+    public bool Holds(int index, Collider collider) =>
+        index >= 0 && index < Count && Items[index].LayerBit != 0 && ReferenceEquals(Items[index].Collider, collider);
 
     /// <summary>Takes an item out: it stays in its columns with no layer, and every walk passes over it.</summary>
     public void Remove(int index)

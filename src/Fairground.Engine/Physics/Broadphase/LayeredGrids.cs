@@ -72,6 +72,26 @@ internal sealed class LayeredGrids
         return group.Add(collider, bounds);
     }
 
+    /// <summary>
+    /// Gives an entered collider new bounds on its layer's grid (see <see cref="GridGroup.Move"/>); returns its index
+    /// there now, or −1 when the bounds are too big for the grid (it is taken out, and the caller keeps it aside).
+    /// </summary>
+    public int Move(int layer, int index, in Bounds bounds)
+    {
+        if (IsOversized(bounds))
+        {
+            Remove(layer, index);
+            return -1;
+        }
+        var group = _groups[layer]!;
+        var removed = group.Removed;
+        var count = group.Count;
+        var slot = group.Move(index, bounds);
+        Removed += group.Removed - removed;
+        Count += group.Count - count;
+        return slot;
+    }
+
     public void Remove(int layer, int index)
     {
         var group = _groups[layer]!;

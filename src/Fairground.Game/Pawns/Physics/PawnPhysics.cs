@@ -455,14 +455,15 @@ public class PawnPhysics : PawnComponent
 
     /// <summary>
     /// The ground under the pawn within its float height. A pawn standing still over ground that has no body keeps
-    /// the height it found there while no collider came, went or changed: the ray would find the same point.
+    /// the height it found there while no collider on the layers it walks on came, went or changed: the ray would
+    /// find the same point.
     /// </summary>
     private bool FindGround(Vector3 position, Vector3 down, out float distance, out Rigidbody? hitBody, out Vector3 hitPoint)
     {
         var physics = Loop.Physics;
         var dx = position.X - _groundX;
         var dz = position.Z - _groundZ;
-        if (_groundKnown && physics.ColliderSetVersion == _groundVersion && dx * dx + dz * dz <= GroundReuseDistanceSqr
+        if (_groundKnown && physics.ColliderSetVersionOn(settings.floatWalkMask) == _groundVersion && dx * dx + dz * dz <= GroundReuseDistanceSqr
             && down.Y <= -StraightDown && settings.floatWalkMask == _groundMask)
         {
             distance = position.Y - _groundY;
@@ -487,7 +488,7 @@ public class PawnPhysics : PawnComponent
             _groundX = position.X;
             _groundZ = position.Z;
             _groundY = hit.Point.Y;
-            _groundVersion = physics.ColliderSetVersion;
+            _groundVersion = physics.ColliderSetVersionOn(settings.floatWalkMask);
             _groundMask = settings.floatWalkMask;
         }
         return true;
