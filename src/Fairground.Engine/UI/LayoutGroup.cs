@@ -91,9 +91,9 @@ public abstract class LayoutGroup : Component
         }
 
         // Positions are local to the group's own rectangle: x from its left, y down from its top.
-        var rect = _rect.WorldRect;
         var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        var ownSize = new Vector2(scale.X == 0f ? 0f : rect.Width / scale.X, scale.Y == 0f ? 0f : rect.Height / scale.Y);
+        var scaled = ScaledSize(_rect, scale);
+        var ownSize = new Vector2(scale.X == 0f ? 0f : scaled.X / scale.X, scale.Y == 0f ? 0f : scaled.Y / scale.Y);
         var available = (horizontal ? ownSize.X : ownSize.Y) - padMain;
         var crossAvailable = (horizontal ? ownSize.Y : ownSize.X) - padCross;
         var cursor = (horizontal ? PaddingLeft : PaddingTop) + Offset(MainAlignment, available - main);
@@ -114,6 +114,14 @@ public abstract class LayoutGroup : Component
             cursor += childMain + Spacing;
         }
         laid.Clear();
+    }
+
+    // The group's scaled size, as its world rectangle has it: only anchors spread apart take the parent's size in,
+    // so a group anchored at a point needs no walk up its parents.
+    private static Vector2 ScaledSize(RectTransform rect, Vector2 scale)
+    {
+        if (rect.AnchorMin != rect.AnchorMax) return rect.WorldRect.Size;
+        return rect.SizeDelta * scale;
     }
 
     private static float Offset(LayoutAlignment alignment, float room) => alignment switch
