@@ -41,10 +41,18 @@ public abstract class LayoutGroup : Component
     /// <summary>The size of the children with padding and spacing, as last laid out.</summary>
     public Vector2 ContentSize { get; private set; }
 
+    // What the parent and each child carry, by the child's place (a moved child is looked up again).
+    private LayoutChildLookup _parentLookup;
+    private LayoutChildLookup[] _childLookups = [];
+
     protected internal override void LateUpdate()
     {
         var parent = Transform.Parent;
-        if (parent is not null && parent.GameObject.GetComponent<LayoutGroup>() is { Enabled: true }) return;
+        if (parent is not null)
+        {
+            _parentLookup.Update(parent.GameObject);
+            if (_parentLookup.Group is { Enabled: true }) return;
+        }
         Rebuild();
     }
 
@@ -59,10 +67,15 @@ public abstract class LayoutGroup : Component
         var cross = 0f;
         var laid = _laid;
         laid.Clear();
+        if (_childLookups.Length < children.Count) Array.Resize(ref _childLookups, Math.Max(children.Count, 2 * _childLookups.Length));
         for (var i = 0; i < children.Count; i++)
         {
-            if (ChildRect(children[i]) is not { } child) continue;
-            if (child.GameObject.GetComponent<LayoutGroup>() is { Enabled: true } nested) nested.Rebuild();
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf) continue;
+            ref var lookup = ref _childLookups[i];
+            lookup.Update(go);
+            if (lookup.Rect is not { Enabled: true } child || lookup.Ignore is { Enabled: true }) continue;
+            if (lookup.Group is { Enabled: true } nested) nested.Rebuild();
             var size = child.SizeDelta;
             main += horizontal ? size.X : size.Y;
             cross = MathF.Max(cross, horizontal ? size.Y : size.X);
@@ -130,13 +143,4 @@ public abstract class LayoutGroup : Component
         LayoutAlignment.End => room,
         _ => 0f,
     };
-
-    private static RectTransform? ChildRect(Transform child)
-    {
-        var go = child.GameObject;
-        if (!go.ActiveSelf) return null;
-        var rect = go.GetComponent<RectTransform>();
-        if (rect is null || !rect.Enabled) return null;
-        return go.GetComponent<LayoutIgnore>() is { Enabled: true } ? null : rect;
-    }
 }

@@ -141,4 +141,32 @@ public sealed class LayoutGroupTests : IDisposable
         Assert.Equal(570f, a.WorldRect.X, 0.01f);
         Assert.Equal(680f, b.WorldRect.X, 0.01f);
     }
+    [Fact]
+    public void A_group_follows_children_that_gain_or_lose_layout_components_and_children_that_leave()
+    {
+        var group = _ui.Element("Row", Vector2.Zero, new Vector2(600f, 100f));
+        group.GameObject.AddComponent<HorizontalLayoutGroup>();
+        var a = _ui.Element("A", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        var b = _ui.Element("B", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        var c = _ui.Element("C", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        _ui.Host.Step();
+        Assert.Equal(200f, c.AnchoredPosition.X, 0.01f);
+
+        var ignore = b.GameObject.AddComponent<LayoutIgnore>();
+        _ui.Host.Step();
+        Assert.Equal(100f, c.AnchoredPosition.X, 0.01f);
+
+        _ui.Host.Loop.Scenes.Destroy(ignore);
+        _ui.Host.Step(2);
+        Assert.Equal(200f, c.AnchoredPosition.X, 0.01f);
+
+        // C becomes a fitted row of its own: its new width counts.
+        _ui.Element("D", Vector2.Zero, new Vector2(30f, 50f), c.Transform);
+        c.GameObject.AddComponent<HorizontalLayoutGroup>(g => g.FitMainAxis = true);
+        a.Transform.SetParent(_ui.Canvas.Transform);
+        _ui.Host.Step();
+        Assert.Equal(0f, b.AnchoredPosition.X, 0.01f);
+        Assert.Equal(100f, c.AnchoredPosition.X, 0.01f);
+        Assert.Equal(30f, c.SizeDelta.X, 0.01f);
+    }
 }
