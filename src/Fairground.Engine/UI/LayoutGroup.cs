@@ -44,6 +44,7 @@ public abstract class LayoutGroup : Component
     // What the parent and each child carry, by the child's place (a moved child is looked up again).
     private LayoutChildLookup _parentLookup;
     private LayoutChildLookup[] _childLookups = [];
+    private int _lookedUp;
 
     protected internal override void LateUpdate()
     {
@@ -68,6 +69,9 @@ public abstract class LayoutGroup : Component
         var laid = _laid;
         laid.Clear();
         if (_childLookups.Length < children.Count) Array.Resize(ref _childLookups, Math.Max(children.Count, 2 * _childLookups.Length));
+        // Children that left are let go of.
+        if (_lookedUp > children.Count) Array.Clear(_childLookups, children.Count, _lookedUp - children.Count);
+        _lookedUp = children.Count;
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].GameObject;
