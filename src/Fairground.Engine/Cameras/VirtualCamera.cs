@@ -75,7 +75,7 @@ public sealed class VirtualCamera : Component
             if (continuous && _followDamping > 0f && deltaTime > 0f)
             {
                 // Frame-rate independent: after FollowDamping seconds 1% of a gap is left.
-                var keep = MathF.Pow(0.01f, deltaTime / _followDamping);
+                var keep = Keep(deltaTime);
                 position = target + (State.Position - target) * keep;
             }
         }
@@ -96,8 +96,34 @@ public sealed class VirtualCamera : Component
         if (lookAt is null || lookAt.GameObject.IsDestroyed) return Transform.Rotation;
         var direction = lookAt.Position + AimOffset - position;
         // Standing on the look point: keep facing the way it faced.
-        return direction.LengthSquared() < 1e-10f ? fallback : EulerMath.LookRotation(direction, Vector3.UnitY);
+        if (direction.LengthSquared() < 1e-10f) return fallback;
+        // A camera at rest keeps aiming the same way: the rotation is worked out again only for a new direction.
+        if (_aimed && direction == _aimDirection) return _aimRotation;
+        _aimed = true;
+        _aimDirection = direction;
+        _aimRotation = EulerMath.LookRotation(direction, Vector3.UnitY);
+        return _aimRotation;
     }
+
+    // The share of the gap left after a frame, for the last frame length and damping (a fixed step asks the same).
+    private float Keep(float deltaTime)
+    {
+        if (deltaTime != _keepDelta || _followDamping != _keepDamping)
+        {
+            _keepDelta = deltaTime;
+            _keepDamping = _followDamping;
+            _keep = MathF.Pow(0.01f, deltaTime / _followDamping);
+        }
+        return _keep;
+    }
+
+    private float _keepDelta = float.NaN;
+    private float _keepDamping = float.NaN;
+    private float _keep;
+
+    private bool _aimed;
+    private Vector3 _aimDirection;
+    private Quaternion _aimRotation;
 
     protected internal override void OnEnable()
     {

@@ -28,26 +28,39 @@ public sealed class SequenceRunner
     }
 
     /// <summary>Resumes every frame-based wait that is met (phase 4 of the frame).</summary>
-    internal void ResumeFrameWaits() => Resume(_frameWaiters, ReadyInFrame);
+    internal void ResumeFrameWaits()
+    {
+        // The sequences ahead of the first one to go on keep their places: they are not touched, so a frame in which
+        // every wait is still pending (the usual one) walks the queue once and moves nothing.
+        var waiters = _frameWaiters;
+        var first = 0;
+        while (first < waiters.Count && waiters[first].IsRunning && !ReadyInFrame(waiters[first], _time)) first++;
+        if (first == waiters.Count) return;
+        Resume(waiters, first, firstReady: waiters[first].IsRunning);
+    }
 
     /// <summary>Resumes sequences waiting for the physics step that just ran.</summary>
-    internal void ResumePhysicsWaits() => Resume(_physicsWaiters, static (_, _) => true);
+    internal void ResumePhysicsWaits() => Resume(_physicsWaiters, 0, firstReady: true);
 
     /// <summary>Resumes sequences waiting for the end of the frame.</summary>
-    internal void ResumeEndOfFrameWaits() => Resume(_endOfFrameWaiters, static (_, _) => true);
+    internal void ResumeEndOfFrameWaits() => Resume(_endOfFrameWaiters, 0, firstReady: true);
 
-    private void Resume(List<Sequence> waiters, Func<Sequence, Time, bool> ready)
+    // Resumes the waiters from the given one on, in their order; the first of them is known to be ready (when
+    // running), the others are checked as their turn comes, after the steps ahead of them have run.
+    private void Resume(List<Sequence> waiters, int from, bool firstReady)
     {
-        if (waiters.Count == 0) return;
+        if (waiters.Count <= from) return;
+        var frameWaits = ReferenceEquals(waiters, _frameWaiters);
         _scratch.Clear();
-        _scratch.AddRange(waiters);
-        waiters.Clear();
+        for (var i = from; i < waiters.Count; i++) _scratch.Add(waiters[i]);
+        waiters.RemoveRange(from, waiters.Count - from);
         for (var i = 0; i < _scratch.Count; i++)
         {
             var sequence = _scratch[i];
             sequence.Queued = false;
             if (!sequence.IsRunning) continue;
-            if (ready(sequence, _time)) Step(sequence);
+            var ready = !frameWaits || (i == 0 ? firstReady : ReadyInFrame(sequence, _time));
+            if (ready) Step(sequence);
             else Enqueue(sequence);
         }
         _scratch.Clear();

@@ -118,6 +118,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("a component belongs to one object only");
         component.GameObject = this;
         _components.Add(component);
+        ComponentsVersion++;
         configure?.Invoke(component);
         Loop.Scenes.OnComponentAdded(component);
         return component;
@@ -222,7 +223,13 @@ public sealed class GameObject
     /// <summary>Creates a child object under this one.</summary>
     public GameObject CreateChild(string name) => Loop.Scenes.CreateObject(name, Transform);
 
-    internal void RemoveComponentForDestroy(Component component) => _components.Remove(component);
+    internal void RemoveComponentForDestroy(Component component)
+    {
+        if (_components.Remove(component)) ComponentsVersion++;
+    }
+
+    /// <summary>Goes up whenever a component joins or leaves the object, so what was looked up on it can be kept till then.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public override string ToString() => Name;
 }

@@ -41,10 +41,19 @@ public abstract class LayoutGroup : Component
     /// <summary>The size of the children with padding and spacing, as last laid out.</summary>
     public Vector2 ContentSize { get; private set; }
 
+    // What the parent and each child carry, by the child's place (a moved child is looked up again).
+    private LayoutChildLookup _parentLookup;
+    private LayoutChildLookup[] _childLookups = [];
+    private int _lookedUp;
+
     protected internal override void LateUpdate()
     {
         var parent = Transform.Parent;
-        if (parent is not null && parent.GameObject.GetComponent<LayoutGroup>() is { Enabled: true }) return;
+        if (parent is not null)
+        {
+            _parentLookup.Update(parent.GameObject);
+            if (_parentLookup.Group is { Enabled: true }) return;
+        }
         Rebuild();
     }
 
@@ -59,10 +68,18 @@ public abstract class LayoutGroup : Component
         var cross = 0f;
         var laid = _laid;
         laid.Clear();
+        if (_childLookups.Length < children.Count) Array.Resize(ref _childLookups, Math.Max(children.Count, 2 * _childLookups.Length));
+        // Children that left are let go of.
+        if (_lookedUp > children.Count) Array.Clear(_childLookups, children.Count, _lookedUp - children.Count);
+        _lookedUp = children.Count;
         for (var i = 0; i < children.Count; i++)
         {
-            if (ChildRect(children[i]) is not { } child) continue;
-            if (child.GameObject.GetComponent<LayoutGroup>() is { Enabled: true } nested) nested.Rebuild();
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf) continue;
+            ref var lookup = ref _childLookups[i];
+            lookup.Update(go);
+            if (lookup.Rect is not { Enabled: true } child || lookup.Ignore is { Enabled: true }) continue;
+            if (lookup.Group is { Enabled: true } nested) nested.Rebuild();
             var size = child.SizeDelta;
             main += horizontal ? size.X : size.Y;
             cross = MathF.Max(cross, horizontal ? size.Y : size.X);
@@ -91,9 +108,9 @@ public abstract class LayoutGroup : Component
         }
 
         // Positions are local to the group's own rectangle: x from its left, y down from its top.
-        var rect = _rect.WorldRect;
         var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        var ownSize = new Vector2(scale.X == 0f ? 0f : rect.Width / scale.X, scale.Y == 0f ? 0f : rect.Height / scale.Y);
+        var scaled = ScaledSize(_rect, scale);
+        var ownSize = new Vector2(scale.X == 0f ? 0f : scaled.X / scale.X, scale.Y == 0f ? 0f : scaled.Y / scale.Y);
         var available = (horizontal ? ownSize.X : ownSize.Y) - padMain;
         var crossAvailable = (horizontal ? ownSize.Y : ownSize.X) - padCross;
         var cursor = (horizontal ? PaddingLeft : PaddingTop) + Offset(MainAlignment, available - main);
@@ -116,19 +133,18 @@ public abstract class LayoutGroup : Component
         laid.Clear();
     }
 
+    // The group's scaled size, as its world rectangle has it: only anchors spread apart take the parent's size in,
+    // so a group anchored at a point needs no walk up its parents.
+    private static Vector2 ScaledSize(RectTransform rect, Vector2 scale)
+    {
+        if (rect.AnchorMin != rect.AnchorMax) return rect.WorldRect.Size;
+        return rect.SizeDelta * scale;
+    }
+
     private static float Offset(LayoutAlignment alignment, float room) => alignment switch
     {
         LayoutAlignment.Center => room * 0.5f,
         LayoutAlignment.End => room,
         _ => 0f,
     };
-
-    private static RectTransform? ChildRect(Transform child)
-    {
-        var go = child.GameObject;
-        if (!go.ActiveSelf) return null;
-        var rect = go.GetComponent<RectTransform>();
-        if (rect is null || !rect.Enabled) return null;
-        return go.GetComponent<LayoutIgnore>() is { Enabled: true } ? null : rect;
-    }
 }

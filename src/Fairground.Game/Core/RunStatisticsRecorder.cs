@@ -16,6 +16,8 @@ public sealed class RunStatisticsRecorder : Component
     private readonly Dictionary<TimeInteractable, ZoneCompletionWatch> _watched = new();
     private readonly Stack<ZoneCompletionWatch> _spareWatches = new();
     private readonly List<TimeInteractable> _scratch = new();
+    private readonly List<TimeInteractable> _goneZones = new();
+    private int _watchMark;
     private readonly Dictionary<Pawn, ClientWait> _waits = new();
     private readonly List<Pawn> _gone = new();
     private double _nextWaitSample;
@@ -159,23 +161,35 @@ public sealed class RunStatisticsRecorder : Component
         if (zones is null || (ReferenceEquals(interactables, _watchedSet) && interactables!.Version == _watchedVersion)) return;
         _watchedSet = interactables;
         _watchedVersion = interactables!.Version;
-        // Zones gone (a visitor's stuck zone, a level change) or put away for later use (a spent pickup) are forgotten
-        // with what their watch saw; a put-away one is watched afresh when it comes back.
-        _scratch.Clear();
-        foreach (var zone in _watched.Keys)
-        {
-            if (zone.IsDestroyed || !interactables.Contains(zone)) _scratch.Add(zone);
-        }
-        foreach (var zone in _scratch)
-        {
-            if (!_watched.Remove(zone, out var watch)) continue;
-            watch.Release();
-            _spareWatches.Push(watch);
-        }
+        // One walk over the level's zones marks the watched ones still there and notes the new ones (a destroyed zone
+        // still listed is watched afresh). Zones gone (a visitor's stuck zone, a level change) or put away for later use
+        // (a spent pickup) are forgotten with what their watch saw; a put-away one is watched afresh when it comes back.
+        var mark = ++_watchMark;
+        var kept = 0;
         _scratch.Clear();
         foreach (var zone in interactables!)
         {
-            if (zone is TimeInteractable timed && !_watched.ContainsKey(timed)) _scratch.Add(timed);
+            if (zone is not TimeInteractable timed) continue;
+            if (!timed.IsDestroyed && _watched.TryGetValue(timed, out var seen))
+            {
+                seen.Mark = mark;
+                kept++;
+            }
+            else _scratch.Add(timed);
+        }
+        if (kept < _watched.Count)
+        {
+            foreach (var (zone, watch) in _watched)
+            {
+                if (watch.Mark != mark) _goneZones.Add(zone);
+            }
+            foreach (var zone in _goneZones)
+            {
+                if (!_watched.Remove(zone, out var watch)) continue;
+                watch.Release();
+                _spareWatches.Push(watch);
+            }
+            _goneZones.Clear();
         }
         foreach (var zone in _scratch)
         {

@@ -171,6 +171,39 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
+    public void A_camera_at_rest_turns_to_a_moved_look_point_and_damps_by_a_changed_damping()
+    {
+        using var rig = new CameraRigFixture(blend: 0f);
+        var ride = rig.Target("Ride", new Vector3(0, 0, 20));
+        var player = rig.Target("Player", new Vector3(100, 0, 0));
+        var shot = rig.Fixed("Shot", Vector3.Zero);
+        shot.LookAt = ride;
+        shot.Follow = player;
+        shot.FollowOffset = Vector3.Zero;
+        shot.FollowDamping = 0.5f;
+        ride.Position = player.Position + new Vector3(0, 0, 20);
+        rig.Step(3);
+        Near.Equal(Vector3.UnitZ, rig.View.Forward);
+
+        ride.Position = player.Position + new Vector3(20, 0, 0);
+        rig.Step();
+        Near.Equal(Vector3.UnitX, rig.View.Forward);
+        ride.Position = player.Position + new Vector3(0, 0, 20);
+        rig.Step();
+        Near.Equal(Vector3.UnitZ, rig.View.Forward);
+
+        // A quarter of a second: a tenth of the gap is left at half a second's damping, 0.01^0.25 of it at a second's.
+        shot.LookAt = null;
+        player.Position = new Vector3(110, 0, 0);
+        rig.Step(4);
+        Near.Equal(new Vector3(109, 0, 0), rig.View.Position, 1e-3f);
+        shot.FollowDamping = 1f;
+        player.Position = new Vector3(120, 0, 0);
+        rig.Step(4);
+        Near.Equal(new Vector3(120f - 11f * MathF.Pow(0.01f, 0.25f), 0, 0), rig.View.Position, 1e-3f);
+    }
+
+    [Fact]
     public void Switching_back_in_the_middle_of_a_blend_starts_from_the_view_of_that_moment()
     {
         using var rig = new CameraRigFixture(blend: 1f);

@@ -183,6 +183,37 @@ public sealed class SequenceTests
         Assert.Equal(4, untilChecks);
     }
 
+    private static IEnumerator<Wait> EveryFrame(string name, List<string> order, Action? onFirst = null)
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            order.Add(name);
+            onFirst?.Invoke();
+            onFirst = null;
+        }
+    }
+
+    [Fact]
+    public void Waiting_sequences_keep_their_turns_and_one_started_in_a_step_goes_before_the_one_that_started_it()
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var order = new List<string>();
+        var checks = 0;
+        // Those at the head of the queue that keep waiting are checked once a frame and keep their places.
+        game.Loop.StartSequence(Once(game.Time, Wait.Until(() => { checks++; return false; }), new List<int>()));
+        game.Loop.StartSequence(Once(game.Time, Wait.ForSeconds(100f), new List<int>()));
+        game.Loop.StartSequence(EveryFrame("B", order, () => game.Loop.StartSequence(EveryFrame("C", order))));
+        game.Loop.StartSequence(EveryFrame("D", order));
+
+        game.Step();
+        Assert.Equal(["B", "D"], order);
+        order.Clear();
+        game.Step(2);
+        Assert.Equal(["C", "B", "D", "C", "B", "D"], order);
+        Assert.Equal(3, checks);
+    }
+
     [Fact]
     public void For_a_sequence_goes_on_once_the_other_one_has_ended()
     {

@@ -98,4 +98,75 @@ public sealed class LayoutGroupTests : IDisposable
         row.Rebuild();
         Assert.Equal(100f, next.WorldRect.X, 0.01f);
     }
+    [Theory]
+    [InlineData(1f, 200f)]
+    [InlineData(2f, 200f)]
+    [InlineData(0.5f, 200f)]
+    [InlineData(0f, -100f)]
+    public void A_group_anchored_at_a_point_aligns_its_children_in_its_unscaled_size(float scale, float firstX)
+    {
+        var group = _ui.Element("Row", new Vector2(100f, 100f), new Vector2(600f, 100f));
+        group.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var row = group.GameObject.AddComponent<HorizontalLayoutGroup>(g => g.MainAlignment = LayoutAlignment.Center);
+        var a = _ui.Element("A", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        var b = _ui.Element("B", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+
+        row.Rebuild();
+
+        Assert.Equal(firstX, a.AnchoredPosition.X, 0.01f);
+        Assert.Equal(firstX + 100f, b.AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_group_stretched_over_its_parent_follows_the_parent_when_it_is_resized()
+    {
+        var panel = _ui.Element("Panel", Vector2.Zero, new Vector2(600f, 100f));
+        var group = _ui.Element("Row", Vector2.Zero, new Vector2(-40f, 0f), panel.Transform);
+        group.AnchorMax = Vector2.One;
+        group.Pivot = new Vector2(0.5f, 0.5f);
+        group.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
+        {
+            g.Spacing = 10f;
+            g.MainAlignment = LayoutAlignment.End;
+        });
+        var a = _ui.Element("A", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        var b = _ui.Element("B", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+
+        _ui.Host.Step();
+        Assert.Equal(370f, a.WorldRect.X, 0.01f);
+        Assert.Equal(480f, b.WorldRect.X, 0.01f);
+
+        panel.SizeDelta = new Vector2(800f, 100f);
+        _ui.Host.Step();
+        Assert.Equal(570f, a.WorldRect.X, 0.01f);
+        Assert.Equal(680f, b.WorldRect.X, 0.01f);
+    }
+    [Fact]
+    public void A_group_follows_children_that_gain_or_lose_layout_components_and_children_that_leave()
+    {
+        var group = _ui.Element("Row", Vector2.Zero, new Vector2(600f, 100f));
+        group.GameObject.AddComponent<HorizontalLayoutGroup>();
+        var a = _ui.Element("A", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        var b = _ui.Element("B", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        var c = _ui.Element("C", Vector2.Zero, new Vector2(100f, 50f), group.Transform);
+        _ui.Host.Step();
+        Assert.Equal(200f, c.AnchoredPosition.X, 0.01f);
+
+        var ignore = b.GameObject.AddComponent<LayoutIgnore>();
+        _ui.Host.Step();
+        Assert.Equal(100f, c.AnchoredPosition.X, 0.01f);
+
+        _ui.Host.Loop.Scenes.Destroy(ignore);
+        _ui.Host.Step(2);
+        Assert.Equal(200f, c.AnchoredPosition.X, 0.01f);
+
+        // C becomes a fitted row of its own: its new width counts.
+        _ui.Element("D", Vector2.Zero, new Vector2(30f, 50f), c.Transform);
+        c.GameObject.AddComponent<HorizontalLayoutGroup>(g => g.FitMainAxis = true);
+        a.Transform.SetParent(_ui.Canvas.Transform);
+        _ui.Host.Step();
+        Assert.Equal(0f, b.AnchoredPosition.X, 0.01f);
+        Assert.Equal(100f, c.AnchoredPosition.X, 0.01f);
+        Assert.Equal(30f, c.SizeDelta.X, 0.01f);
+    }
 }

@@ -11,10 +11,11 @@ namespace Fairground.Game.Tests.Core;
 /// </summary>
 public sealed class ZoneCompletionCountTests
 {
-    private static TimeInteractable NewZone(GameRun run, string name)
+    private static TimeInteractable NewZone(GameRun run, string name, Action? beforeStep = null)
     {
         var zone = run.Loop.Scenes.CreateObject(name, null).AddComponent<TimeInteractable>();
         zone.Transform.Position = new Vector3(200f, 0f, 200f);
+        beforeStep?.Invoke();
         run.Host.Step(2); // it joins the level's zones, and the statistics start watching it
         zone.Ready();
         return zone;
@@ -41,6 +42,51 @@ public sealed class ZoneCompletionCountTests
         second.Complete(true);
 
         Assert.Equal(before + counted, run.Game.Statistics.InteractionsCompleted);
+    }
+
+    public enum ZoneChange { AnotherJoins, LeavesAndComesBackInAFrame, LeavesAndComesBackLater, AnotherLeavesAsOneJoins }
+
+    [Theory]
+    [InlineData(ZoneChange.AnotherJoins)]
+    [InlineData(ZoneChange.LeavesAndComesBackInAFrame)]
+    [InlineData(ZoneChange.LeavesAndComesBackLater)]
+    [InlineData(ZoneChange.AnotherLeavesAsOneJoins)]
+    public void Each_zone_in_the_level_counts_a_completion_for_the_player_once_however_the_zones_come_and_go(ZoneChange change)
+    {
+        using var run = new GameRun();
+        run.RunUntilLevelRuns(1);
+        var player = PlayerManager.I!.PlayerInstance!;
+        var zones = GameManager.I!.CurrentLevel!.Interactables!;
+        var zone = NewZone(run, "Zone");
+        var other = NewZone(run, "Other");
+        var joined = change switch
+        {
+            ZoneChange.AnotherJoins => NewZone(run, "Joined"),
+            ZoneChange.AnotherLeavesAsOneJoins => NewZone(run, "Joined", beforeStep: () => zones.Remove(other)),
+            _ => null,
+        };
+        if (change == ZoneChange.LeavesAndComesBackInAFrame)
+        {
+            zones.Remove(zone);
+            zones.Add(zone);
+            run.Host.Step(2);
+        }
+        if (change == ZoneChange.LeavesAndComesBackLater)
+        {
+            zones.Remove(zone);
+            run.Host.Step(2);
+            zones.Add(zone);
+            run.Host.Step(2);
+        }
+
+        var before = run.Game.Statistics.InteractionsCompleted;
+        foreach (var served in new[] { zone, joined })
+        {
+            if (served is null) continue;
+            served.Activate(player);
+            served.Complete(true);
+        }
+        Assert.Equal(before + (joined is null ? 1 : 2), run.Game.Statistics.InteractionsCompleted);
     }
 
     private static void DestroyAndStep(GameRun run, TimeInteractable zone)
