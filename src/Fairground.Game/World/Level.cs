@@ -3,6 +3,7 @@ using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Data;
+using Fairground.Game.Extensions;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
 using Fairground.Game.Pawns.Spawners;
@@ -128,6 +129,7 @@ public sealed class Level : Component
         ZoneRingWarmup.Make(Scenes);
         // The drawing gets room for every renderer the level holds, the crowd waiting in the pools included.
         Loop.Rendering.Reserve(Scenes.FindAll<MeshRenderer>(includeInactive: true));
+        StringExt.Prepare();
 
         yield return Wait.NextFrame;
 
