@@ -295,6 +295,35 @@ public class SceneBatchesTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_switched_on_after_the_scene_reserved_its_renderers_grows_no_list_as_it_comes_into_view()
+    {
+        var crowd = new List<GameObject>();
+        for (var i = 0; i < 300; i++)
+        {
+            var pawn = Solid("pawn" + i, i % 2 == 0 ? Mesh.Capsule : Mesh.Cube, new Vector3(i % 20 - 10, i / 20 - 7, 0), Red);
+            pawn.SetActive(false);
+            crowd.Add(pawn);
+        }
+        _host.Loop.Rendering.Reserve(_host.Loop.Scenes.FindAll<MeshRenderer>(includeInactive: true));
+        crowd[0].SetActive(true);
+        Collect(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < crowd.Count; i++) crowd[i].SetActive(true);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            // Walking: never still long enough to settle into a cell.
+            for (var i = 0; i < crowd.Count; i++) crowd[i].Transform.Position += new Vector3(0f, 0f, 0.01f);
+            Collect();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(150, Drawn(PrimitiveType.Capsule).Length);
+        Assert.Equal(150, Drawn(PrimitiveType.Cube).Length);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_new_renderer_in_a_static_cell_is_drawn_at_once_and_joins_the_cell_once_it_settles()
     {
         Solid("old", Mesh.Cube, new Vector3(1, 0, 0), Red);

@@ -22,6 +22,12 @@ internal sealed class InstanceList
         if (_items.Length < count) Array.Resize(ref _items, count * 2);
     }
 
+    /// <summary>Room for exactly this many, for a list sized once from what the scene holds.</summary>
+    public void ReserveExactly(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     public void Add(in InstanceData item)
     {
         if (Count == _items.Length) Array.Resize(ref _items, Math.Max(FirstCapacity, _items.Length * 2));

@@ -37,6 +37,14 @@ internal sealed class ParticleInstances
     {
         _instances.Clear();
         var systems = rendering.ParticleSystems;
+        // Room for every particle the showing systems can hold, made once for the most seen: a burst filling up
+        // over its frames does not grow the list step by step.
+        var room = 0;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            if (systems[s].IsActiveAndEnabled) room += systems[s].MaxParticles;
+        }
+        _instances.Reserve(room);
         for (var s = 0; s < systems.Count; s++)
         {
             var system = systems[s];

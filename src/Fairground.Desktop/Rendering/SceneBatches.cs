@@ -47,6 +47,7 @@ internal sealed class SceneBatches : IDisposable
     private TransparentDraw[] _transparent = new TransparentDraw[16];
     private int _transparentCount;
     private RenderRegistry? _registry;
+    private int _reserveVersion;
     private float _screenHeight;
 
     public SceneBatches()
@@ -82,6 +83,7 @@ internal sealed class SceneBatches : IDisposable
     public void Collect(RenderRegistry rendering, EngineCamera camera, float aspect, float screenHeight)
     {
         Attach(rendering);
+        if (rendering.ReserveVersion != _reserveVersion) ReserveForScene(rendering);
         foreach (var mesh in _opaqueOrder) _opaque[mesh.Index].Clear();
         _opaqueOrder.Clear();
         _transparentCount = 0;
@@ -229,6 +231,20 @@ internal sealed class SceneBatches : IDisposable
         var renderers = rendering.Renderers;
         Reserve(Math.Max(ReservedSlots, renderers.Count * 2));
         for (var i = 0; i < renderers.Count; i++) Track(renderers[i]);
+    }
+
+    // Once after a scene is built: room for every renderer it holds and, per mesh, for all of that primitive's parts
+    // (a round one in each detail, as the distance picks one), so the crowd coming into view grows nothing.
+    private void ReserveForScene(RenderRegistry rendering)
+    {
+        _reserveVersion = rendering.ReserveVersion;
+        Reserve(Math.Max(ReservedSlots, rendering.ReservedRenderers));
+        for (var i = 0; i < DrawMesh.Count; i++)
+        {
+            var mesh = DrawMesh.FromIndex(i);
+            if (!DrawMesh.IsRound(mesh.Primitive) && mesh.Detail != MeshDetail.Full) continue;
+            _opaque[i].ReserveExactly(rendering.ReservedParts(mesh.Primitive));
+        }
     }
 
     private void Reserve(int slots)

@@ -35,6 +35,7 @@ public sealed class Animator : Component
     private int _slotCount;
     private Dictionary<int, int>? _extraIndex;
     private const int LinearLookupSlots = 8;
+    private const int ExtraRoom = 4;
     private LayerPlayback[] _layers = [];
     private int _controllerVersion;
     private float _speed = 1f;
@@ -247,7 +248,7 @@ public sealed class Animator : Component
     {
         if (_slotCount == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _slots.Length * 2));
         _slots[_slotCount] = new ParameterSlot { Hash = hash, Type = type, Name = name };
-        (_extraIndex ??= new Dictionary<int, int>()).Add(hash, _slotCount);
+        (_extraIndex ??= new Dictionary<int, int>(ExtraRoom)).Add(hash, _slotCount);
         return _slotCount++;
     }
 
@@ -388,9 +389,12 @@ public sealed class Animator : Component
         _dirty = false;
         NoteParametersChanged();
         _compiled = _controller?.Compile(Log);
-        _extraIndex = null;
+        // Room for the few parameters code sets that the controller does not declare, so setting them the first time
+        // (a pooled character's first walk) grows nothing.
+        if (_extraIndex is null) _extraIndex = new Dictionary<int, int>(ExtraRoom);
+        else _extraIndex.Clear();
         var declared = _compiled?.Parameters ?? [];
-        _slots = new ParameterSlot[Math.Max(4, declared.Length)];
+        _slots = new ParameterSlot[Math.Max(4, declared.Length + ExtraRoom)];
         _slotCount = declared.Length;
         for (var i = 0; i < declared.Length; i++)
         {

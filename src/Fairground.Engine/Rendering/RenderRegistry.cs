@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     private readonly List<Canvas> _canvases = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<LineRenderer> _lines = new();
+    private readonly int[] _reservedParts = new int[Enum.GetValues<PrimitiveType>().Length];
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
@@ -41,6 +42,39 @@ public sealed class RenderRegistry
     }
 
     /// <summary>Raised when a renderer is enabled, so a host can keep its own record of what it draws.</summary>
+    /// <summary>Renderers the scene holds, switched off ones included, as last counted by <see cref="Reserve"/>.</summary>
+    public int ReservedRenderers { get; private set; }
+
+    /// <summary>Goes up with every <see cref="Reserve"/>, so a drawer can size its lists again once.</summary>
+    public int ReserveVersion { get; private set; }
+
+    /// <summary>Mesh parts of each primitive (by its number) among the counted renderers.</summary>
+    public int ReservedParts(PrimitiveType primitive) =>
+        (uint)primitive < (uint)_reservedParts.Length ? _reservedParts[(int)primitive] : 0;
+
+    /// <summary>
+    /// Counts what a scene just built can draw at once (the pooled crowd, the stalls not built yet) and makes room for
+    /// it, so the renderers switched on during play grow no lists; drawers read the counts to size theirs.
+    /// </summary>
+    public void Reserve(IReadOnlyList<MeshRenderer> renderers)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        Array.Clear(_reservedParts);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var parts = renderers[i].Mesh?.Parts;
+            if (parts is null) continue;
+            for (var p = 0; p < parts.Count; p++)
+            {
+                var primitive = (int)parts[p].Primitive;
+                if ((uint)primitive < (uint)_reservedParts.Length) _reservedParts[primitive]++;
+            }
+        }
+        ReservedRenderers = renderers.Count;
+        _renderers.EnsureCapacity(renderers.Count);
+        ReserveVersion++;
+    }
+
     public event Action<MeshRenderer>? RendererAdded;
 
     /// <summary>Raised when a renderer is disabled or destroyed.</summary>

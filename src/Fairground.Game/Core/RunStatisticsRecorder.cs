@@ -153,12 +153,23 @@ public sealed class RunStatisticsRecorder : Component
         if (statistics is not null) statistics.InteractionsCompleted++;
     }
 
+    // A new level: a watch for every timed zone its scene holds, those waiting in the pools or switched off included,
+    // made now, so the zones coming and going during play take theirs from the spare pile.
+    private void ReserveWatches()
+    {
+        var zones = Scenes.FindAll<TimeInteractable>(includeInactive: true).Count;
+        _watched.EnsureCapacity(zones);
+        _scratch.EnsureCapacity(zones);
+        for (var i = _watched.Count + _spareWatches.Count; i < zones; i++) _spareWatches.Push(new ZoneCompletionWatch(this));
+    }
+
     private void WatchNewZones()
     {
         var level = GameManager.I?.CurrentLevel;
         var interactables = level?.Interactables;
         var zones = interactables?.ActiveInteractables;
         if (zones is null || (ReferenceEquals(interactables, _watchedSet) && interactables!.Version == _watchedVersion)) return;
+        if (!ReferenceEquals(interactables, _watchedSet)) ReserveWatches();
         _watchedSet = interactables;
         _watchedVersion = interactables!.Version;
         // One walk over the level's zones marks the watched ones still there and notes the new ones (a destroyed zone

@@ -17,6 +17,9 @@ public static class StringExt
     public static string ToMinutes(this int seconds) =>
         seconds >= 0 ? HourTexts[seconds % SecondsPerHour] : Format(seconds);
 
+    /// <summary>Makes the hour's texts now (a level calls it while loading) rather than on the first timer shown.</summary>
+    public static void Prepare() => _ = HourTexts.Length;
+
     private static string Format(int seconds) => TimeSpan.FromSeconds(seconds).ToString(@"m\:ss", CultureInfo.InvariantCulture);
 
     private static string[] BuildHour()

@@ -118,7 +118,9 @@ public sealed class ConstructionUI : Component
             SetFill(0f);
             return;
         }
-        Text = _texts.Of(progress.CurrentAmount, progress.RequiredAmount);
+        // A progress line showing the amount beside its image has just made this very text: it is taken from there.
+        var texts = progressUI is { IsDestroyed: false, iconPlacementType: IconPlacementType.Image } line ? line.Fractions : _texts;
+        Text = texts.Of(progress.CurrentAmount, progress.RequiredAmount);
         SetFill(progress.Progress);
     }
 

@@ -3,14 +3,17 @@ using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Data;
+using Fairground.Game.Extensions;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
+using Fairground.Engine.Rendering;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.CraftStations;
+using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Waypoints;
@@ -122,6 +125,11 @@ public sealed class Level : Component
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
         ReservePhysics();
         ResourceMotionWarmup.Reserve(AssetManager.I?.Config, Scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
+        // The timed zones still switched off get their progress rings now rather than when they first come into play.
+        ZoneRingWarmup.Make(Scenes);
+        // The drawing gets room for every renderer the level holds, the crowd waiting in the pools included.
+        Loop.Rendering.Reserve(Scenes.FindAll<MeshRenderer>(includeInactive: true));
+        StringExt.Prepare();
 
         yield return Wait.NextFrame;
 

@@ -42,6 +42,36 @@ public sealed class AnimatorParameterTests
         Assert.Empty(fx.Warnings());
     }
 
+    [Fact]
+    public void The_few_parameters_code_sets_beyond_the_controller_take_room_made_with_it()
+    {
+        using var fx = new AnimatorFixture();
+        var (animator, _) = fx.Spawn(OneLayer(State("Idle")));
+        int[] hashes = [Animator.StringToHash("SpeedZ"), Animator.StringToHash("AnimSpeed"), Animator.StringToHash("ActionType"), Animator.StringToHash("Sitting")];
+        // The controller is built on the first touch; what is set afterwards for the first time grows nothing.
+        Assert.Equal(0f, animator.GetFloat(hashes[0]));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetFloat(hashes[0], 1.5f);
+        animator.SetFloat(hashes[1], 1f);
+        animator.SetInteger(hashes[2], 2);
+        animator.SetBool(hashes[3], true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1.5f, animator.GetFloat(hashes[0]));
+        Assert.Equal(1f, animator.GetFloat(hashes[1]));
+        Assert.Equal(2, animator.GetInteger(hashes[2]));
+        // Past the room they are still kept, and a new controller starts them afresh.
+        for (var i = 0; i < 12; i++) animator.SetFloat(Animator.StringToHash("Extra" + i), i);
+        Assert.Equal(11f, animator.GetFloat(Animator.StringToHash("Extra11")));
+        Assert.Equal(1.5f, animator.GetFloat(hashes[0]));
+        animator.Controller = OneLayer(State("Idle"));
+        Assert.Equal(0f, animator.GetFloat(hashes[0]));
+        Assert.Equal(0f, animator.GetFloat(Animator.StringToHash("Extra11")));
+        Assert.Empty(fx.Warnings());
+    }
+
     public static TheoryData<string, Action<Animator>, bool> VersionCases => new()
     {
         { "the same float", a => a.SetFloat("SpeedZ", 2.5f), false },

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Tests.Support;
 using Fairground.Engine.UI;
@@ -34,6 +35,37 @@ public sealed class RenderRegistryTests
         game.Step();
         Assert.Empty(registry.Renderers);
         Assert.Equal([canvas], registry.Canvases);
+    }
+
+    [Fact]
+    public void A_reserve_counts_the_parts_of_every_renderer_given_switched_off_ones_included()
+    {
+        using var game = new TestGame();
+        var registry = game.Loop.Rendering;
+        var cart = Mesh.Compose("Cart").Add(PrimitiveType.Cube, Vector3.Zero, Vector3.One).Add(PrimitiveType.Cylinder, Vector3.UnitX, Vector3.One)
+            .Add(PrimitiveType.Cylinder, -Vector3.UnitX, Vector3.One).Build();
+        var stall = game.Scenes.CreateObject("Stall");
+        stall.CreateChild("Cart").AddComponent<MeshRenderer>(r => r.Mesh = cart);
+        stall.CreateChild("Roof").AddComponent<MeshRenderer>(r => r.Mesh = Mesh.Cone);
+        stall.CreateChild("Sign").AddComponent<MeshRenderer>();
+        stall.SetActive(false);
+        var version = registry.ReserveVersion;
+
+        registry.Reserve(game.Scenes.FindAll<MeshRenderer>(includeInactive: true));
+
+        Assert.Empty(registry.Renderers);
+        Assert.Equal(3, registry.ReservedRenderers);
+        // The sign draws the default cube.
+        Assert.Equal(2, registry.ReservedParts(PrimitiveType.Cube));
+        Assert.Equal(2, registry.ReservedParts(PrimitiveType.Cylinder));
+        Assert.Equal(1, registry.ReservedParts(PrimitiveType.Cone));
+        Assert.Equal(0, registry.ReservedParts(PrimitiveType.Sphere));
+        Assert.Equal(version + 1, registry.ReserveVersion);
+
+        // A later scene is counted afresh, not added to the last.
+        registry.Reserve([]);
+        Assert.Equal(0, registry.ReservedRenderers);
+        Assert.Equal(0, registry.ReservedParts(PrimitiveType.Cylinder));
     }
 
     [Fact]

@@ -287,6 +287,36 @@ public class TimeInteractableTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_still_switched_off_gets_its_ring_at_load_and_uses_it_once_in_play()
+    {
+        var zone = _world.TimedZone("Zone", ZonePoint, PawnType.Player, PawnTestWorld.Timing(interactTime: 0.5f), z =>
+        {
+            z.ui = new Fairground.Game.Misc.Optional<TimeInteractableUI?>(TimeInteractableUI.Create(z.Transform, 1f, Fairground.Engine.Rendering.Color.White, Fairground.Engine.Rendering.Color.Gray), true);
+        });
+        zone.GameObject.SetActive(false);
+        var ring = zone.ui.Value!;
+
+        Assert.Equal(1, ZoneRingWarmup.Make(_world.Scenes));
+        Assert.Equal(0, ZoneRingWarmup.Make(_world.Scenes));
+        var made = ring.fillImage;
+        Assert.NotNull(made);
+        Assert.False(ring.ringPanel!.Visible);
+        _world.Step(3);
+        Assert.False(ring.ringPanel.Visible);
+        Assert.False(ring.anchor!.OnScreen);
+
+        zone.GameObject.SetActive(true);
+        _world.SpawnNpc(PawnType.Player, Vector3.Zero);
+        _world.StepSeconds(0.3f);
+
+        Assert.Same(made, ring.fillImage);
+        Assert.True(ring.ringPanel.Visible);
+        Assert.InRange(ring.Fill, 0.4f, 0.7f);
+        Assert.Equal(ring.Fill, made!.FillAmount, 5);
+        Assert.True(_world.Host.StepUntil(() => zone.Completions == 1, 100));
+    }
+
+    [Fact]
     public void The_ring_shows_the_fill_while_active_and_hides_on_completion()
     {
         var zone = _world.TimedZone("Zone", ZonePoint, PawnType.Player, PawnTestWorld.Timing(interactTime: 0.5f, completedCooldown: 1f), z =>

@@ -37,6 +37,30 @@ public class ResourceRequirementProgressTests
         Assert.False(progress.Confirmed);
     }
 
+    [Theory]
+    [InlineData(4, 0, 0, 0f)]
+    [InlineData(4, 3, 3, 0.75f)]
+    [InlineData(0, 0, 0, 1f)]
+    public void RestartTakesUpTheNextRequirementWithNothingLeftOfTheLast(int required, int start, int expectedCurrent, float expectedProgress)
+    {
+        var progress = Progress(10, start: 7);
+        progress.ConfirmSet(9);
+        var raised = 0;
+        progress.OnProgressChanged.Add(() => raised++);
+        var next = new ResourceRequirement(ResourceType.FoodHotdog, required);
+
+        progress.Restart(next, start);
+
+        Assert.Same(next, progress.Requirement);
+        Assert.Equal(expectedCurrent, progress.CurrentAmount);
+        Assert.Equal(expectedProgress, progress.Progress, 5);
+        Assert.Equal(0, progress.ConfirmedAmount);
+        Assert.Equal(required, progress.RemainingAmountConfirmed);
+        Assert.Equal(0, raised);
+        Assert.Equal(Progress(required, start).Completed, progress.Completed);
+        Assert.Equal(Progress(required, start).Confirmed, progress.Confirmed);
+    }
+
     [Fact]
     public void EverySetRaisesTheSignalEvenWithoutChange()
     {

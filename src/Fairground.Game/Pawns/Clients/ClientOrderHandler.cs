@@ -36,6 +36,7 @@ public sealed class ClientOrderHandler : PawnComponent
     private bool _pulling;
     private bool _stockWasLocked;
     private ResourceOrderPanel? _orderPanel;
+    private ResourceRequirementProgress? _stageProgress;
     // Made once, so every stage's progress is listened to by the same delegate.
     private Action? _refresh;
 
@@ -125,7 +126,7 @@ public sealed class ClientOrderHandler : PawnComponent
     {
         currentOrderProgress?.OnProgressChanged.Remove(_refresh ??= Refresh);
         var requirement = _order!.requirements[orderStage];
-        currentOrderProgress = new ResourceRequirementProgress(requirement, 0);
+        currentOrderProgress = NextStageProgress(requirement);
         currentOrderProgress.OnProgressChanged.Add(_refresh ??= Refresh);
         ShowOrderPanel(currentOrderProgress);
         Refresh();
@@ -136,6 +137,14 @@ public sealed class ClientOrderHandler : PawnComponent
             _pulling = true;
             NextPull();
         }
+    }
+
+    // Every stage of every order runs on the one progress the handler keeps, taken up afresh for the stage.
+    private ResourceRequirementProgress NextStageProgress(ResourceRequirement requirement)
+    {
+        if (_stageProgress is null) return _stageProgress = new ResourceRequirementProgress(requirement, 0);
+        _stageProgress.Restart(requirement, 0);
+        return _stageProgress;
     }
 
     /// <summary>Takes one item of the stage's kind from the register's stock every half second until the stage is served.</summary>

@@ -20,12 +20,15 @@ namespace Fairground.Game.Pawns.Inventories;
 public class PawnStackInventory : PawnComponent
 {
     public PawnStackInventoryData data = new();
+
+    // The pacing lock's timer is made with the inventory, so a pooled visitor's first pick-up makes none.
+    public PawnStackInventory() => _lockCooldown = new LockCooldown(this, realTime: false, Unlock);
     public StackInventoryInfo inventoryInfo = new();
     public bool locked;
 
     private const float SlotTolerance = 0.001f;
 
-    private LockCooldown? _lockCooldown;
+    private readonly LockCooldown _lockCooldown;
     private bool _layoutDirty;
 
     public readonly Signal<ResourcePickup> OnResourceAdded = new();
@@ -391,7 +394,7 @@ public class PawnStackInventory : PawnComponent
         _lockCooldown?.Stop();
     }
 
-    private LockCooldown LockTimer => _lockCooldown ??= new LockCooldown(this, realTime: false, Unlock);
+    private LockCooldown LockTimer => _lockCooldown;
 
     // ---- queries ----
 

@@ -35,7 +35,9 @@ public sealed class PrimitiveSkinPoser : Component
     private int _posedVersion;
     private bool _posedStill;
     private Animator? _watched;
-    private Action? _onParametersChanged;
+    private readonly Action _onParametersChanged;
+
+    public PrimitiveSkinPoser() => _onParametersChanged = ResumeLateUpdate;
 
     /// <summary>Runs after the animator has taken this frame's parameters.</summary>
     public override int ExecutionOrder => Animator.UpdateOrder + 1;
@@ -64,7 +66,6 @@ public sealed class PrimitiveSkinPoser : Component
     private void Watch(Animator watched)
     {
         if (ReferenceEquals(_watched, watched)) return;
-        _onParametersChanged ??= ResumeLateUpdate;
         if (_watched is not null) _watched.ParametersChanged -= _onParametersChanged;
         _watched = watched;
         watched.ParametersChanged += _onParametersChanged;
@@ -72,7 +73,7 @@ public sealed class PrimitiveSkinPoser : Component
 
     protected override void OnDestroy()
     {
-        if (_watched is not null && _onParametersChanged is not null) _watched.ParametersChanged -= _onParametersChanged;
+        if (_watched is not null) _watched.ParametersChanged -= _onParametersChanged;
         _watched = null;
     }
 

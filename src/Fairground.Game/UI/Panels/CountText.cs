@@ -10,15 +10,20 @@ public static class CountText
 {
     private const int CachedCount = 1000;
 
-    private static readonly string[] Cached = Build();
+    private static readonly string[] Cached = Build("");
+    private static readonly string[] CachedGains = Build("+");
 
     public static string Of(int value) =>
         (uint)value < CachedCount ? Cached[value] : value.ToString(CultureInfo.InvariantCulture);
 
-    private static string[] Build()
+    /// <summary>A gain: the count after a plus sign, "+7".</summary>
+    public static string Gain(int value) =>
+        (uint)value < CachedCount ? CachedGains[value] : "+" + value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] Build(string prefix)
     {
         var texts = new string[CachedCount];
-        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < texts.Length; i++) texts[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
         return texts;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Rendering;
@@ -39,7 +38,7 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel
     public void Setup(ResourceAmount amount, Vector2 endPosition)
     {
         ArgumentNullException.ThrowIfNull(amount);
-        if (resourceCountText is not null) resourceCountText.Text = "+" + amount.Amount.ToString(CultureInfo.InvariantCulture);
+        if (resourceCountText is not null) resourceCountText.Text = CountText.Gain(amount.Amount);
         resourceImageBlock?.Set(amount.ResourceType, AssetManager.I?.Config.GetResourceDataByType(amount.ResourceType));
         _endPosition = endPosition;
         // Hidden but active until it pops in.

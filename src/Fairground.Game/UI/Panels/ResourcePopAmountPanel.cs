@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
@@ -30,7 +29,7 @@ public sealed class ResourcePopAmountPanel : Component
         if (amount.Amount != _shownAmount && resourceCountText is not null)
         {
             _shownAmount = amount.Amount;
-            resourceCountText.Text = "+" + amount.Amount.ToString(CultureInfo.InvariantCulture);
+            resourceCountText.Text = CountText.Gain(amount.Amount);
         }
         resourceImageBlock?.Set(amount.ResourceType, AssetManager.I?.Config.GetResourceDataByType(amount.ResourceType));
     }

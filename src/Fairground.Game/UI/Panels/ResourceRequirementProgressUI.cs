@@ -25,6 +25,9 @@ public sealed class ResourceRequirementProgressUI : Component
 
     public string Text => text?.Text ?? "";
 
+    /// <summary>The "current/required" texts this line keeps, for a panel that shows the same amounts.</summary>
+    internal FractionTexts Fractions => _texts;
+
     public void Set(ResourceRequirementProgress? progress)
     {
         if (progress is null)

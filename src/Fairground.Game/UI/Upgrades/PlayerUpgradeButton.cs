@@ -28,6 +28,8 @@ public sealed class PlayerUpgradeButton : Component
     private PlayerUpgradeTab? _tab;
     private string? _priceTextOf;
     private int _shownPrice = -1;
+    private string? _levelTextOf;
+    private int _shownLevel = -1;
 
     public PlayerUpgradeTab? Tab => _tab;
 
@@ -54,7 +56,7 @@ public sealed class PlayerUpgradeButton : Component
         if (_tab is null) return;
         var tab = _tab.tabType;
         var level = UpgradePurchase.GetCurrentUpgradeLevel(tab, upgradeType);
-        if (levelText is not null) levelText.Text = UpgradePurchase.GetLevelText(level);
+        if (levelText is not null) levelText.Text = LevelText(level);
         var stage = UpgradePurchase.GetNextStage(tab, upgradeType);
         if (stage is null)
         {
@@ -79,6 +81,17 @@ public sealed class PlayerUpgradeButton : Component
     {
         if (button is not null) button.Interactable = interactable;
         if (priceText is not null) priceText.Color = interactable ? activeLabelColor : inactiveLabelColor;
+    }
+
+    // The level's text is made when the level changes, not every time the panel opens.
+    private string LevelText(int level)
+    {
+        if (level != _shownLevel || _levelTextOf is null)
+        {
+            _shownLevel = level;
+            _levelTextOf = UpgradePurchase.GetLevelText(level);
+        }
+        return _levelTextOf;
     }
 
     /// <summary>The price with the money icon, or "MAX" (-1).</summary>

@@ -31,7 +31,9 @@ public sealed class InteractableMarker : Component
     // Recyclable tweens, held by handle; the hide-and-disable callback is made once.
     private TweenHandle _visibilityTween;
     private TweenHandle _activationTween;
-    private Action? _deactivateObject;
+    private readonly Action _deactivateObject;
+
+    public InteractableMarker() => _deactivateObject = DeactivateObject;
 
     private Transform Pivot => pivot ?? Transform;
 
@@ -65,7 +67,7 @@ public sealed class InteractableMarker : Component
                 GameObject.SetActive(false);
                 return;
             }
-            StartVisibilityTween(Vector3.Zero, hideCurve, _deactivateObject ??= DeactivateObject);
+            StartVisibilityTween(Vector3.Zero, hideCurve, _deactivateObject);
             return;
         }
         if (!InScene)

@@ -63,9 +63,19 @@ public sealed class TimeInteractableUI : Component
     {
         _timeInteractable = zone;
         initialized = true;
-        if (fillImage is null && zone is not null) CreateRing(zone.Transform);
+        if (zone is not null) Prepare(zone.Transform);
         Hide(true);
         UpdateFill(0f);
+    }
+
+    /// <summary>
+    /// Makes the ring over the zone now if it has none yet, hidden, so a zone that first comes into play later (a
+    /// stall built mid-run) finds it made. Starting the zone sets it up as usual.
+    /// </summary>
+    public void Prepare(Transform zone)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        if (fillImage is null && !IsDestroyed) CreateRing(zone);
     }
 
     public void Show()

@@ -14,7 +14,7 @@ namespace Fairground.Game.World.Resources;
 public sealed class ResourceRequirementProgress
 {
     private readonly bool initialized;
-    private readonly ResourceRequirement requirement;
+    private ResourceRequirement requirement;
     private int currentAmount;
     private int confirmedAmount;
     private float progress;
@@ -25,6 +25,20 @@ public sealed class ResourceRequirementProgress
         initialized = true;
         this.requirement = requirement ?? throw new ArgumentNullException(nameof(requirement));
         Set(startAmount);
+    }
+
+    /// <summary>
+    /// Takes up another requirement from the start, as a new progress for it would be (nothing committed, the arrived
+    /// counter at the start amount), for an owner that keeps one progress for stage after stage. Unlike
+    /// <see cref="Set"/> it raises no signal: whoever listens to the next stage starts listening after this.
+    /// </summary>
+    public void Restart(ResourceRequirement next, int startAmount)
+    {
+        requirement = next ?? throw new ArgumentNullException(nameof(next));
+        confirmedAmount = 0;
+        var required = RequiredAmount;
+        currentAmount = Math.Clamp(startAmount, 0, required);
+        progress = required == 0 ? 1f : Math.Clamp((float)currentAmount / required, 0f, 1f);
     }
 
     /// <summary>Raised by every <see cref="Set"/> (and so every <see cref="Add"/>), whether the value changed or not.</summary>
