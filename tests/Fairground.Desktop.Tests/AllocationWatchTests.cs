@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Fairground.Desktop.Reporting;
+using Fairground.Engine.Hosting;
 
 namespace Fairground.Desktop.Tests;
 
@@ -50,5 +52,48 @@ public class AllocationWatchTests
         Assert.True(watch.SteadyBytesPerFrame() < 64, "the level before shows in the figure: " + watch.SteadyBytesPerFrame());
         Assert.True(watch.BytesSinceStart() < 64 * 1200, "the level before shows in the bytes since the load: " + watch.BytesSinceStart());
         GC.KeepAlive(keep);
+    }
+
+    [Fact]
+    public void Once_stopped_the_figures_leave_out_what_the_program_allocates_after_its_frames()
+    {
+        var watch = new AllocationWatch();
+        watch.Start();
+        for (var frame = 0; frame < 1200; frame++) watch.EndFrame();
+        watch.Stop();
+        var late = new byte[1 << 20];
+
+        Assert.True(watch.SteadyBytesPerFrame() < 64, "allocation after the frames shows: " + watch.SteadyBytesPerFrame());
+        Assert.True(watch.BytesSinceStart() < 64 * 1200, "allocation after the frames shows: " + watch.BytesSinceStart());
+        GC.KeepAlive(late);
+    }
+
+    /// <summary>
+    /// A long run keeps a time for each of its frames; writing the report sorts a copy of them (most of a megabyte
+    /// for 100,000 frames), which must not count as the frames' own allocation.
+    /// </summary>
+    [Fact]
+    public void Writing_the_report_does_not_count_as_frame_allocation()
+    {
+        using var temp = new TempFolder();
+        var host = new HeadlessHost(new HeadlessHostOptions { FrameDelta = 1f / 120f, Seed = 3 });
+        const int frames = 100_000;
+        var timings = new FrameTimings();
+        timings.Reserve(frames);
+        var watch = new AllocationWatch();
+        watch.Reserve(frames);
+        watch.Start();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            timings.Add(0.01 + frame % 7 * 0.001);
+            watch.EndFrame();
+        }
+
+        var path = temp.File("report.json");
+        RunReport.Write(path, host.Loop, null, frames, timings, watch, 3);
+
+        using var report = JsonDocument.Parse(File.ReadAllText(path));
+        var perFrame = report.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble();
+        Assert.True(perFrame < 1, "the report's own writing counted: " + perFrame + " B a frame");
     }
 }

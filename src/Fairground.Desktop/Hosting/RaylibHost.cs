@@ -79,6 +79,7 @@ internal sealed class RaylibHost : IDisposable
             session.Boot();
             host.FastForward();
             host.RunUntilClosed();
+            session.Allocations.Stop();
             if (options.ScreenshotPath is { } path && !host.SaveScreenshot(path)) exitCode = 1;
         }
         catch (Exception exception)

@@ -18,6 +18,9 @@ internal sealed class AllocationWatch
     private int _gen1Start;
     private int _gen2Start;
     private TimeSpan _pauseStart;
+    private bool _stopped;
+    private long _endBytes;
+    private GcSummary _endCollections;
 
     /// <summary>Makes room for the samples of this many frames up front (the watch then allocates nothing).</summary>
     public void Reserve(int frames)
@@ -50,6 +53,7 @@ internal sealed class AllocationWatch
     public void Restart()
     {
         Started = false;
+        _stopped = false;
         _samples = 0;
         _frame = 0;
         Start();
@@ -58,7 +62,7 @@ internal sealed class AllocationWatch
     /// <summary>Counts a frame after the level loaded; samples the allocated bytes every few frames.</summary>
     public void EndFrame()
     {
-        if (!Started) return;
+        if (!Started || _stopped) return;
         _frame++;
         if (_frame % SampleEvery == 0) Sample();
     }
@@ -75,6 +79,20 @@ internal sealed class AllocationWatch
         _samples++;
     }
 
+    /// <summary>
+    /// The frames are over: the figures stay as they are now, whatever the program allocates after them (closing the
+    /// window, writing the report).
+    /// </summary>
+    public void Stop()
+    {
+        if (!Started || _stopped) return;
+        _endBytes = GC.GetAllocatedBytesForCurrentThread();
+        _endCollections = Collections();
+        _stopped = true;
+    }
+
+    private long EndBytes => _stopped ? _endBytes : GC.GetAllocatedBytesForCurrentThread();
+
     /// <summary>Frames counted since the level loaded.</summary>
     public int Frames => _frame;
 
@@ -82,7 +100,7 @@ internal sealed class AllocationWatch
     public double SteadyBytesPerFrame()
     {
         if (!Started || _samples == 0) return 0;
-        var endBytes = GC.GetAllocatedBytesForCurrentThread();
+        var endBytes = EndBytes;
         var firstSteadyFrame = _frame / 4;
         var index = 0;
         while (index + 1 < _samples && _frames[index] < firstSteadyFrame) index++;
@@ -91,11 +109,11 @@ internal sealed class AllocationWatch
     }
 
     /// <summary>Managed bytes allocated since the level loaded.</summary>
-    public long BytesSinceStart() => Started && _samples > 0 ? GC.GetAllocatedBytesForCurrentThread() - _bytes[0] : 0;
+    public long BytesSinceStart() => Started && _samples > 0 ? EndBytes - _bytes[0] : 0;
 
     public GcSummary Collections() => !Started
         ? new GcSummary(0, 0, 0, 0)
-        : new GcSummary(
+        : _stopped ? _endCollections : new GcSummary(
             GC.CollectionCount(0) - _gen0Start,
             GC.CollectionCount(1) - _gen1Start,
             GC.CollectionCount(2) - _gen2Start,

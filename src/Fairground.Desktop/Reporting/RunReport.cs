@@ -12,6 +12,12 @@ internal static class RunReport
 {
     public static void Write(string path, GameLoop loop, ConfiguredGame? game, int frames, FrameTimings timings, AllocationWatch allocations, int seed, DrawTimings? draw = null)
     {
+        // The figures are the game's frames alone: the watch stops when the frames end, and is read here before the
+        // report allocates anything (its file, its writer, a long run's sorted frame times: most of a megabyte).
+        allocations.Stop();
+        var steadyBytesPerFrame = allocations.SteadyBytesPerFrame();
+        var bytesSinceStart = allocations.BytesSinceStart();
+        var collections = allocations.Collections();
         var fullPath = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
@@ -23,9 +29,8 @@ internal static class RunReport
             writer.WriteNumber("frames", frames);
             writer.WriteNumber("gameSeconds", Math.Round(loop.Time.TimeAsDouble, 6));
             WriteSummary(writer, "frameMs", timings.Summarize());
-            writer.WriteNumber("allocatedBytesPerFrame", Math.Round(allocations.SteadyBytesPerFrame(), 1));
-            writer.WriteNumber("allocatedBytesAfterLoad", allocations.BytesSinceStart());
-            var collections = allocations.Collections();
+            writer.WriteNumber("allocatedBytesPerFrame", Math.Round(steadyBytesPerFrame, 1));
+            writer.WriteNumber("allocatedBytesAfterLoad", bytesSinceStart);
             writer.WriteStartObject("gc");
             writer.WriteNumber("gen0", collections.Gen0);
             writer.WriteNumber("gen1", collections.Gen1);
