@@ -74,7 +74,8 @@ public class PawnPhysics : PawnComponent
     public Rigidbody? rigidbody;
     public CapsuleCollider? collider;
 
-    private readonly Optional<Transform?> _lockOnTarget = new(null, false);
+    // The transform the pawn keeps turning to, if any (a plain field: every frame's update reads it).
+    private Transform? _lockOnTarget;
     private Vector3 _targetVelocity;
     private Vector3 _goalVelocity;
     private Vector3 _targetKinematicVelocity;
@@ -107,7 +108,7 @@ public class PawnPhysics : PawnComponent
 
     public bool HasRagdollJoint => _ragdollFixedJoint is { IsDestroyed: false };
 
-    public Transform? LockTarget => _lockOnTarget.Enabled ? _lockOnTarget.Value : null;
+    public Transform? LockTarget => _lockOnTarget;
 
     /// <summary>The speed the pawn is going at: the length of the goal velocity. The skin's walk animation shows it.</summary>
     public float GetCurrentSpeed() => _goalVelocity.Length();
@@ -162,7 +163,7 @@ public class PawnPhysics : PawnComponent
         _targetKinematicVelocity = Vector3.Zero;
         _transformVelocity = Vector3.Zero;
         _previousFramePosition = Transform.Position;
-        _lockOnTarget.Init(null, false);
+        _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
         _groundKnown = false;
@@ -238,7 +239,7 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>Turns the pawn towards a target every frame (with force), or stops that when the target is null.</summary>
-    public void LockOnTarget(Transform? target) => _lockOnTarget.Init(target, target is not null);
+    public void LockOnTarget(Transform? target) => _lockOnTarget = target;
 
     public void RotateToTransform(Transform target, bool force)
     {
@@ -265,7 +266,7 @@ public class PawnPhysics : PawnComponent
     /// already faces that point's heading from where it stands, and no lock-on target turns it.
     /// </summary>
     public bool FacesSettled(Vector3 lookAt) =>
-        !_lockOnTarget.Enabled && _lookValid && _facingValid && lookAt == _lookAt && _facingAngle == _lookAngle && StillFacing();
+        _lockOnTarget is null && _lookValid && _facingValid && lookAt == _lookAt && _facingAngle == _lookAngle && StillFacing();
 
     /// <summary>The pawn stands where, and turned as, it was when it last settled on a heading (see <see cref="FacesSettled"/>).</summary>
     public bool StillFacing()
@@ -289,7 +290,7 @@ public class PawnPhysics : PawnComponent
     /// </summary>
     public void RotateToAngle(float angle, bool force)
     {
-        if (_lockOnTarget.Enabled && !force) return;
+        if (_lockOnTarget is not null && !force) return;
         var current = Transform.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
@@ -507,10 +508,9 @@ public class PawnPhysics : PawnComponent
             _previousFramePosition = position;
         }
 
-        if (_lockOnTarget.Enabled)
+        if (_lockOnTarget is { } target)
         {
-            var target = _lockOnTarget.Value;
-            if (target is null || target.GameObject.IsDestroyed) LockOnTarget(null);
+            if (target.GameObject.IsDestroyed) LockOnTarget(null);
             else RotateToTransform(target, true);
             return;
         }
