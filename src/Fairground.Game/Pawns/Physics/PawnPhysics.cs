@@ -87,6 +87,12 @@ public class PawnPhysics : PawnComponent
     private PawnPhysicsSettings? _initialPhysicsSettings;
     private bool _seated;
 
+    // The pawn's own transform and steering, kept from the set-up: the frame and step code reads them for every pawn.
+    private Transform? _transform;
+    private PawnInput? _input;
+
+    private Transform Own => _transform ??= Transform;
+
     public PawnPhysicsSettings Settings => settings;
 
     public PawnPhysicsType PhysicsType => physicsType;
@@ -115,6 +121,8 @@ public class PawnPhysics : PawnComponent
 
     protected override void OnSetup()
     {
+        _transform = Transform;
+        _input = Pawn.Input;
         rigidbody ??= Pawn.GetComponent<Rigidbody>();
         collider ??= Pawn.GetComponent<CapsuleCollider>();
         if (rigidbody is null) Log.Error("Pawn " + Pawn.Name + " has no rigidbody for its physics");
@@ -134,7 +142,7 @@ public class PawnPhysics : PawnComponent
             events.OnExitVehicle.Add(OnExitVehicle);
         }
 
-        _previousFramePosition = Transform.Position;
+        _previousFramePosition = Own.Position;
         if (rigidbody is not null) rigidbody.AutomaticInertia = false;
     }
 
@@ -162,7 +170,7 @@ public class PawnPhysics : PawnComponent
         _targetVelocity = Vector3.Zero;
         _targetKinematicVelocity = Vector3.Zero;
         _transformVelocity = Vector3.Zero;
-        _previousFramePosition = Transform.Position;
+        _previousFramePosition = Own.Position;
         _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
@@ -250,7 +258,7 @@ public class PawnPhysics : PawnComponent
     public void RotateToPosition(Vector3 lookAt, bool force)
     {
         // A pawn standing and facing the same point asks every frame: the heading is the one worked out last.
-        var from = Transform.Position;
+        var from = Own.Position;
         if (!_lookValid || lookAt != _lookAt || from.X != _lookFrom.X || from.Z != _lookFrom.Z)
         {
             _lookAngle = Heading(NormalizedOrZero(lookAt - from));
@@ -271,13 +279,13 @@ public class PawnPhysics : PawnComponent
     /// <summary>The pawn stands where, and turned as, it was when it last settled on a heading (see <see cref="FacesSettled"/>).</summary>
     public bool StillFacing()
     {
-        var transform = Transform;
+        var transform = Own;
         var from = transform.Position;
         return from.X == _lookFrom.X && from.Z == _lookFrom.Z && transform.Rotation == _facingRotation;
     }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
-    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Transform.TransformDirection(direction), force);
+    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Own.TransformDirection(direction), force);
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
@@ -291,7 +299,7 @@ public class PawnPhysics : PawnComponent
     public void RotateToAngle(float angle, bool force)
     {
         if (_lockOnTarget is not null && !force) return;
-        var current = Transform.Rotation;
+        var current = Own.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
@@ -303,11 +311,11 @@ public class PawnPhysics : PawnComponent
         // Set at once, also for a kinematic body: a move request would wait for the next step, and the frames
         // between two steps would turn from the same start.
         if (rigidbody is not null) rigidbody.Rotation = turned;
-        else Transform.Rotation = turned;
+        else Own.Rotation = turned;
         // Facing the heading now: until the heading or the rotation changes there is nothing more to do.
         _facingValid = turned == target;
         _facingAngle = angle;
-        _facingRotation = Transform.Rotation;
+        _facingRotation = Own.Rotation;
     }
 
     /// <summary>
@@ -360,7 +368,7 @@ public class PawnPhysics : PawnComponent
         NoteStillness(body, velocity, onStaticGround);
     }
 
-    private bool WantsToMove() => _goalVelocity != Vector3.Zero || (Pawn.Input?.Magnitude01 ?? 0f) > 0f;
+    private bool WantsToMove() => _goalVelocity != Vector3.Zero || (_input?.Magnitude01 ?? 0f) > 0f;
 
     /// <summary>
     /// Counts the steps the pawn has stood still on ground without a body; after a few the body sleeps, and the
@@ -397,13 +405,13 @@ public class PawnPhysics : PawnComponent
     /// <summary>The wanted movement of this step: the stick's direction in world space, scaled by its strength, flat.</summary>
     private void UpdateTargetVelocity()
     {
-        var input = Pawn.Input;
+        var input = _input;
         if (input is null)
         {
             _targetVelocity = Vector3.Zero;
             return;
         }
-        var target = Transform.TransformDirection(input.MoveDirection) * input.Magnitude01;
+        var target = Own.TransformDirection(input.MoveDirection) * input.Magnitude01;
         target.Y = 0f;
         _targetVelocity = target;
     }
@@ -417,7 +425,7 @@ public class PawnPhysics : PawnComponent
         var targetDirection = NormalizedOrZero(_targetVelocity);
         var dot = Vector3.Dot(NormalizedOrZero(_goalVelocity), targetDirection);
         var maxDelta = _targetMoveAcceleration * settings.accelerationFactorFromDot.Evaluate(dot) * dt;
-        var magnitude = Pawn.Input?.Magnitude01 ?? 0f;
+        var magnitude = _input?.Magnitude01 ?? 0f;
         var wanted = targetDirection * (_targetMoveSpeed * magnitude);
         // The skin shows the speed (the goal velocity's length), and rests while it is zero.
         var wasStill = _goalVelocity.LengthSquared() == 0f;
@@ -435,7 +443,7 @@ public class PawnPhysics : PawnComponent
     {
         var body = rigidbody!;
         var position = body.Position;
-        var down = Transform.TransformDirection(-Vector3.UnitY);
+        var down = Own.TransformDirection(-Vector3.UnitY);
         var ownVelocity = mode == PawnPhysicsType.Kinematic ? _transformVelocity : body.Velocity;
         if (FindGround(position, down, out var distance, out var hitBody, out var hitPoint))
         {
@@ -500,7 +508,7 @@ public class PawnPhysics : PawnComponent
     protected override void Update()
     {
         if (!IsSetUp) return;
-        var position = Transform.Position;
+        var position = Own.Position;
         var moved = position - _previousFramePosition;
         if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
         {
@@ -514,7 +522,7 @@ public class PawnPhysics : PawnComponent
             else RotateToTransform(target, true);
             return;
         }
-        var input = Pawn.Input;
+        var input = _input;
         // A seated pawn is carried by its seat; only explicit turns move it.
         if (input is not null && input.Magnitude01 > 0f && !_seated) LocalRotateToDirection(input.MoveDirection, false);
     }
