@@ -10,6 +10,8 @@ namespace Fairground.Bench;
 /// What the first query after a frame's moves costs: pawn-like bodies with a capsule and eight skin parts below
 /// them (no colliders there) are all turned, a few zone colliders among 300 static ones are switched on or off, and
 /// one ray down then brings the physics world up to date, as a pawn's ground probe does at the start of a step.
+/// With visits, that many pawns go home (their objects switched off) and as many come back each frame, as visitors
+/// do with their spawners' pools; the pawns are built as the game builds them, body before capsule.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsSyncBenchmark
@@ -30,12 +32,21 @@ public class PhysicsSyncBenchmark
     [Params(0, 4)]
     public int Switches { get; set; }
 
+    /// <summary>Pawns leaving and as many coming back per frame.</summary>
+    [Params(0, 2)]
+    public int Visits { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(new HeadlessHostOptions { FrameDelta = 0.02f, Seed = 5 });
         _host.Loop.Scenes.Register("SyncBench", 0, Build);
         _host.Loop.Scenes.LoadSceneNow("SyncBench");
+        // With visits, the second half of the crowd starts out of the park.
+        if (Visits > 0)
+        {
+            for (var i = _pawns.Count / 2; i < _pawns.Count; i++) _pawns[i].GameObject.SetActive(false);
+        }
         _host.Step(20);
         for (var i = 0; i < 64; i++) Frame();
     }
@@ -49,6 +60,13 @@ public class PhysicsSyncBenchmark
         _frame++;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (_frame % 360) * MathF.PI / 180f);
         for (var i = 0; i < _pawns.Count; i++) _pawns[i].Rotation = turn;
+        for (var i = 0; i < Visits; i++)
+        {
+            // Half the crowd is out at any time: the next one out goes and the one half a crowd ahead comes back.
+            var leaving = (_frame * Visits + i) % _pawns.Count;
+            _pawns[leaving].GameObject.SetActive(false);
+            _pawns[(leaving + _pawns.Count / 2) % _pawns.Count].GameObject.SetActive(true);
+        }
         for (var i = 0; i < Switches; i++)
         {
             var zone = _zones[(_frame * Switches + i) % _zones.Count];
@@ -78,15 +96,15 @@ public class PhysicsSyncBenchmark
         {
             var pawn = scenes.CreateObject("Pawn " + i);
             pawn.Transform.Position = new Vector3(Coordinate(random), 1f, Coordinate(random));
-            pawn.AddComponent<CapsuleCollider>(c =>
-            {
-                c.Radius = 0.4f;
-                c.Height = 2f;
-            });
             pawn.AddComponent<Rigidbody>(b =>
             {
                 b.IsKinematic = true;
                 b.Constraints = RigidbodyConstraints.FreezeRotation;
+            });
+            pawn.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.4f;
+                c.Height = 2f;
             });
             var skin = scenes.CreateObject("Skin", pawn.Transform);
             for (var p = 0; p < SkinParts - 1; p++) scenes.CreateObject("Part " + p, skin.Transform);

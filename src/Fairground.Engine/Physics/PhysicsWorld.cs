@@ -61,6 +61,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>Colliders registered since the last look while the structure was otherwise sorted.</summary>
     private readonly List<Collider> _addedColliders = new();
+
+    // Bodies that came or went, alone in their branch (no body above or below them), since the last look: they join
+    // or leave without sorting the whole world again (see SyncAddedBodies).
+    private readonly List<Rigidbody> _addedBodies = new();
+    private readonly List<Rigidbody> _removedBodies = new();
     private SolverBody[] _states = new SolverBody[64];
 
     /// <summary>The body each state slot was last loaded for (see <see cref="Simulate"/>).</summary>
@@ -320,8 +325,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
         (body.GameObject.WorldBodies ??= new List<Rigidbody>()).Add(body);
         body.Stamp.Reset();
         body.MassDirty = true;
+        // Nothing of the world below it yet and no body above it (a visitor coming in from its pool, its collider
+        // registering next): it goes in by itself.
+        var alone = !_structureDirty && body.Transform.PhysicsItems == 0 && !HasBodyAbove(body.Transform);
         body.Transform.AddPhysicsItemsAbove(1);
-        _structureDirty = true;
+        if (alone) _addedBodies.Add(body);
+        else _structureDirty = true;
     }
 
     internal void Unregister(Rigidbody body)
@@ -332,10 +341,63 @@ public sealed class PhysicsWorld : IFixedStepSystem
         body.Transform.AddPhysicsItemsAbove(-1);
         body.World = null;
         body.Index = -1;
-        body.Colliders.Clear();
         body.JointPartners.Clear();
         body.MassDirty = true;
+        if (!_structureDirty && _addedBodies.Remove(body))
+        {
+            // Came and went between two looks: its colliders, if still here, are sorted in afresh.
+            if (body.Colliders.Count > 0 || body.Transform.PhysicsItems > 0) _structureDirty = true;
+            body.Colliders.Clear();
+            return;
+        }
+        // Alone in its branch, with no colliders but its own below it (they leave next, as its object goes): it
+        // leaves by itself once they are gone (see SyncAddedBodies).
+        if (!_structureDirty && body.Transform.PhysicsItems == body.Colliders.Count && !HasBodyAbove(body.Transform))
+        {
+            _writeOrder.Remove(body);
+            _removedBodies.Add(body);
+            return;
+        }
+        body.Colliders.Clear();
         _structureDirty = true;
+    }
+
+    private static bool HasBodyAbove(Transform transform)
+    {
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.WorldBodies is { Count: > 0 }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Bodies that came alone in their branch take their place in the write order and their first stamp; bodies that
+    /// went are done with once their colliders left too (else the world is sorted again, as before).
+    /// </summary>
+    private void SyncAddedBodies()
+    {
+        for (var i = 0; i < _removedBodies.Count; i++)
+        {
+            var body = _removedBodies[i];
+            if (body.Colliders.Count > 0) _structureDirty = true;
+            body.Colliders.Clear();
+        }
+        _removedBodies.Clear();
+        if (_structureDirty)
+        {
+            _addedBodies.Clear();
+            return;
+        }
+        for (var i = 0; i < _addedBodies.Count; i++)
+        {
+            var body = _addedBodies[i];
+            if (body.World != this) continue;
+            // Its first look at where it is: seen, not moved.
+            _writeOrder.Add(body);
+            body.Stamp.Record(body.Transform);
+        }
+        _addedBodies.Clear();
     }
 
     internal void Register(FixedJoint joint)
@@ -417,7 +479,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         get
         {
             // Colliders that came since the last look are sorted first, so that a new static one counts at once.
-            if (_structureDirty || _addedColliders.Count > 0) SyncTransforms();
+            if (_structureDirty || _addedColliders.Count > 0 || _removedBodies.Count > 0) SyncTransforms();
             return _staticSetVersion;
         }
     }
@@ -481,6 +543,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void SyncTransforms()
     {
         var changes = _scenes.TransformChangeCount;
+        if (_addedBodies.Count > 0 || _removedBodies.Count > 0) SyncAddedBodies();
         if (!_structureDirty && _addedColliders.Count > 0) SortInAdded();
         if (!_structureDirty && !_shapesDirty && changes == _syncedTransformChanges) return;
         if (!_structureDirty && !_shapesDirty)
@@ -610,6 +673,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         _structureDirty = false;
         _addedColliders.Clear();
+        _addedBodies.Clear();
+        for (var i = 0; i < _removedBodies.Count; i++) _removedBodies[i].Colliders.Clear();
+        _removedBodies.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].Colliders.Clear();

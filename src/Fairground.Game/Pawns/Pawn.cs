@@ -47,9 +47,12 @@ public abstract class Pawn : Component
     private readonly List<BoosterUpgradeInstance> _boosterTickBuffer = new();
     private PawnState _state = PawnState.Alive;
 
-    // While the behaviour rests, the game time its update is due again.
+    // While the behaviour rests, the game time its update is due again, and the version its transform had when the
+    // pawn was last seen standing as it settled (a move or turn since bumps it).
     private bool _resting;
     private float _restUntil;
+    private Transform? _restTransform;
+    private int _restPoseVersion;
 
     public PawnData? Data => data;
     public PawnSpawner? Spawner => spawner;
@@ -151,9 +154,9 @@ public abstract class Pawn : Component
     {
         if (_resting)
         {
-            // Nothing for the behaviour to do until its next check, while no booster runs and the pawn was neither
-            // pushed nor turned.
-            if (Time.GameTime < _restUntil && boosterUpgrades.Count == 0 && (physics is null || physics.StillFacing())) return;
+            // Nothing for the behaviour to do until its next check, while the pawn was neither pushed nor turned (a
+            // booster never lets it rest).
+            if (Time.GameTime < _restUntil && PoseUnchanged()) return;
             _resting = false;
         }
         CurrentBehaviour?.OnUpdate();
@@ -170,8 +173,27 @@ public abstract class Pawn : Component
     /// </summary>
     public void RestBehaviourUntil(float gameTime)
     {
+        // A running booster ticks every frame.
+        if (boosterUpgrades.Count > 0) return;
         _resting = true;
         _restUntil = gameTime;
+        _restTransform = Transform;
+        _restPoseVersion = _restTransform.Version;
+    }
+
+    /// <summary>
+    /// The resting pawn still stands where, and turned as, it settled. Its own transform's version tells at a glance
+    /// (a root pawn); when that moved on, or the pawn has a parent, the pose itself is compared, and a pose found
+    /// unchanged is remembered with the new version.
+    /// </summary>
+    private bool PoseUnchanged()
+    {
+        var transform = _restTransform!;
+        var version = transform.Version;
+        if (version == _restPoseVersion && transform.Parent is null) return true;
+        if (physics is not null && !physics.StillFacing()) return false;
+        _restPoseVersion = version;
+        return true;
     }
 
     /// <summary>The current behaviour runs again from this frame's update on (if still to come).</summary>
@@ -303,6 +325,8 @@ public abstract class Pawn : Component
         instance.OnBoosterCompleted.Add(OnBoosterEnded);
         instance.Activate();
         boosterUpgrades.Add(instance);
+        // Its ticks start this frame.
+        _resting = false;
         events?.OnBoosterActivated.Invoke(instance);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Behaviours;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Pawns.Queues;
 
 namespace Fairground.Game.Tests.Visitors;
@@ -54,7 +55,10 @@ public sealed class RestingQueueTests : IDisposable
         Assert.Equal(rotation, pawns[2].Transform.Rotation);
     }
 
-    public static TheoryData<string> Wakers => new() { "the pawn ahead leaves", "the line is cleared", "the pawn is pushed", "the pawn is turned" };
+    public static TheoryData<string> Wakers => new()
+    {
+        "the pawn ahead leaves", "the line is cleared", "the pawn is pushed", "the pawn is turned", "what carries the pawn moves",
+    };
 
     [Theory]
     [MemberData(nameof(Wakers))]
@@ -84,6 +88,16 @@ public sealed class RestingQueueTests : IDisposable
             case "the pawn is pushed":
                 WalkWorld.Teleport(last, WalkWorld.Flat(last.Transform.Position) + new Vector3(0.4f, 0f, 0f));
                 break;
+            case "what carries the pawn moves":
+                // Its own transform stays as it was: only its world pose changes.
+                var carrier = _world.Scenes.CreateObject("Carrier");
+                last.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+                _world.Step();
+                Assert.True(last.BehaviourResting);
+                var local = last.Transform.LocalPosition;
+                carrier.Transform.Position = new Vector3(0.4f, 0f, 0f);
+                Assert.Equal(local, last.Transform.LocalPosition);
+                break;
             default:
                 last.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
                 break;
@@ -112,5 +126,24 @@ public sealed class RestingQueueTests : IDisposable
         Assert.False(waiting.BehaviourResting);
         _world.Step();
         Assert.True(behaviour.Moving || behaviour.WaitingForRoute);
+    }
+
+    [Fact]
+    public void A_booster_wakes_a_resting_pawn_in_that_frame_and_keeps_it_awake_while_it_runs()
+    {
+        var (_, pawns, _) = SettledLine();
+        var last = pawns[2];
+        Assert.True(last.BehaviourResting);
+
+        last.AddBoosterUpgrade(new BoosterUpgradeData { upgrade = new PlayerUpgradeStage { upgradeType = PlayerUpgradeType.MoveSpeed, value = 2f }, duration = 100 });
+
+        Assert.False(last.BehaviourResting);
+        // The booster ticks every frame, so the behaviour never skips one while it runs.
+        for (var i = 0; i < 30; i++)
+        {
+            _world.Step();
+            Assert.False(last.BehaviourResting);
+        }
+        Assert.Single(last.BoosterUpgrades);
     }
 }

@@ -74,7 +74,8 @@ public class PawnPhysics : PawnComponent
     public Rigidbody? rigidbody;
     public CapsuleCollider? collider;
 
-    private readonly Optional<Transform?> _lockOnTarget = new(null, false);
+    // The transform the pawn keeps turning to, if any (a plain field: every frame's update reads it).
+    private Transform? _lockOnTarget;
     private Vector3 _targetVelocity;
     private Vector3 _goalVelocity;
     private Vector3 _targetKinematicVelocity;
@@ -85,6 +86,12 @@ public class PawnPhysics : PawnComponent
     private FixedJoint? _ragdollFixedJoint;
     private PawnPhysicsSettings? _initialPhysicsSettings;
     private bool _seated;
+
+    // The pawn's own transform and steering, kept from the set-up: the frame and step code reads them for every pawn.
+    private Transform? _transform;
+    private PawnInput? _input;
+
+    private Transform Own => _transform ??= Transform;
 
     public PawnPhysicsSettings Settings => settings;
 
@@ -107,13 +114,15 @@ public class PawnPhysics : PawnComponent
 
     public bool HasRagdollJoint => _ragdollFixedJoint is { IsDestroyed: false };
 
-    public Transform? LockTarget => _lockOnTarget.Enabled ? _lockOnTarget.Value : null;
+    public Transform? LockTarget => _lockOnTarget;
 
     /// <summary>The speed the pawn is going at: the length of the goal velocity. The skin's walk animation shows it.</summary>
     public float GetCurrentSpeed() => _goalVelocity.Length();
 
     protected override void OnSetup()
     {
+        _transform = Transform;
+        _input = Pawn.Input;
         rigidbody ??= Pawn.GetComponent<Rigidbody>();
         collider ??= Pawn.GetComponent<CapsuleCollider>();
         if (rigidbody is null) Log.Error("Pawn " + Pawn.Name + " has no rigidbody for its physics");
@@ -133,7 +142,7 @@ public class PawnPhysics : PawnComponent
             events.OnExitVehicle.Add(OnExitVehicle);
         }
 
-        _previousFramePosition = Transform.Position;
+        _previousFramePosition = Own.Position;
         if (rigidbody is not null) rigidbody.AutomaticInertia = false;
     }
 
@@ -161,8 +170,8 @@ public class PawnPhysics : PawnComponent
         _targetVelocity = Vector3.Zero;
         _targetKinematicVelocity = Vector3.Zero;
         _transformVelocity = Vector3.Zero;
-        _previousFramePosition = Transform.Position;
-        _lockOnTarget.Init(null, false);
+        _previousFramePosition = Own.Position;
+        _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
         _groundKnown = false;
@@ -238,7 +247,7 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>Turns the pawn towards a target every frame (with force), or stops that when the target is null.</summary>
-    public void LockOnTarget(Transform? target) => _lockOnTarget.Init(target, target is not null);
+    public void LockOnTarget(Transform? target) => _lockOnTarget = target;
 
     public void RotateToTransform(Transform target, bool force)
     {
@@ -249,7 +258,7 @@ public class PawnPhysics : PawnComponent
     public void RotateToPosition(Vector3 lookAt, bool force)
     {
         // A pawn standing and facing the same point asks every frame: the heading is the one worked out last.
-        var from = Transform.Position;
+        var from = Own.Position;
         if (!_lookValid || lookAt != _lookAt || from.X != _lookFrom.X || from.Z != _lookFrom.Z)
         {
             _lookAngle = Heading(NormalizedOrZero(lookAt - from));
@@ -265,18 +274,18 @@ public class PawnPhysics : PawnComponent
     /// already faces that point's heading from where it stands, and no lock-on target turns it.
     /// </summary>
     public bool FacesSettled(Vector3 lookAt) =>
-        !_lockOnTarget.Enabled && _lookValid && _facingValid && lookAt == _lookAt && _facingAngle == _lookAngle && StillFacing();
+        _lockOnTarget is null && _lookValid && _facingValid && lookAt == _lookAt && _facingAngle == _lookAngle && StillFacing();
 
     /// <summary>The pawn stands where, and turned as, it was when it last settled on a heading (see <see cref="FacesSettled"/>).</summary>
     public bool StillFacing()
     {
-        var transform = Transform;
+        var transform = Own;
         var from = transform.Position;
         return from.X == _lookFrom.X && from.Z == _lookFrom.Z && transform.Rotation == _facingRotation;
     }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
-    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Transform.TransformDirection(direction), force);
+    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Own.TransformDirection(direction), force);
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
@@ -289,8 +298,8 @@ public class PawnPhysics : PawnComponent
     /// </summary>
     public void RotateToAngle(float angle, bool force)
     {
-        if (_lockOnTarget.Enabled && !force) return;
-        var current = Transform.Rotation;
+        if (_lockOnTarget is not null && !force) return;
+        var current = Own.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
@@ -302,11 +311,11 @@ public class PawnPhysics : PawnComponent
         // Set at once, also for a kinematic body: a move request would wait for the next step, and the frames
         // between two steps would turn from the same start.
         if (rigidbody is not null) rigidbody.Rotation = turned;
-        else Transform.Rotation = turned;
+        else Own.Rotation = turned;
         // Facing the heading now: until the heading or the rotation changes there is nothing more to do.
         _facingValid = turned == target;
         _facingAngle = angle;
-        _facingRotation = Transform.Rotation;
+        _facingRotation = Own.Rotation;
     }
 
     /// <summary>
@@ -359,7 +368,7 @@ public class PawnPhysics : PawnComponent
         NoteStillness(body, velocity, onStaticGround);
     }
 
-    private bool WantsToMove() => _goalVelocity != Vector3.Zero || (Pawn.Input?.Magnitude01 ?? 0f) > 0f;
+    private bool WantsToMove() => _goalVelocity != Vector3.Zero || (_input?.Magnitude01 ?? 0f) > 0f;
 
     /// <summary>
     /// Counts the steps the pawn has stood still on ground without a body; after a few the body sleeps, and the
@@ -396,13 +405,13 @@ public class PawnPhysics : PawnComponent
     /// <summary>The wanted movement of this step: the stick's direction in world space, scaled by its strength, flat.</summary>
     private void UpdateTargetVelocity()
     {
-        var input = Pawn.Input;
+        var input = _input;
         if (input is null)
         {
             _targetVelocity = Vector3.Zero;
             return;
         }
-        var target = Transform.TransformDirection(input.MoveDirection) * input.Magnitude01;
+        var target = Own.TransformDirection(input.MoveDirection) * input.Magnitude01;
         target.Y = 0f;
         _targetVelocity = target;
     }
@@ -416,7 +425,7 @@ public class PawnPhysics : PawnComponent
         var targetDirection = NormalizedOrZero(_targetVelocity);
         var dot = Vector3.Dot(NormalizedOrZero(_goalVelocity), targetDirection);
         var maxDelta = _targetMoveAcceleration * settings.accelerationFactorFromDot.Evaluate(dot) * dt;
-        var magnitude = Pawn.Input?.Magnitude01 ?? 0f;
+        var magnitude = _input?.Magnitude01 ?? 0f;
         var wanted = targetDirection * (_targetMoveSpeed * magnitude);
         // The skin shows the speed (the goal velocity's length), and rests while it is zero.
         var wasStill = _goalVelocity.LengthSquared() == 0f;
@@ -434,7 +443,7 @@ public class PawnPhysics : PawnComponent
     {
         var body = rigidbody!;
         var position = body.Position;
-        var down = Transform.TransformDirection(-Vector3.UnitY);
+        var down = Own.TransformDirection(-Vector3.UnitY);
         var ownVelocity = mode == PawnPhysicsType.Kinematic ? _transformVelocity : body.Velocity;
         if (FindGround(position, down, out var distance, out var hitBody, out var hitPoint))
         {
@@ -499,7 +508,7 @@ public class PawnPhysics : PawnComponent
     protected override void Update()
     {
         if (!IsSetUp) return;
-        var position = Transform.Position;
+        var position = Own.Position;
         var moved = position - _previousFramePosition;
         if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
         {
@@ -507,14 +516,13 @@ public class PawnPhysics : PawnComponent
             _previousFramePosition = position;
         }
 
-        if (_lockOnTarget.Enabled)
+        if (_lockOnTarget is { } target)
         {
-            var target = _lockOnTarget.Value;
-            if (target is null || target.GameObject.IsDestroyed) LockOnTarget(null);
+            if (target.GameObject.IsDestroyed) LockOnTarget(null);
             else RotateToTransform(target, true);
             return;
         }
-        var input = Pawn.Input;
+        var input = _input;
         // A seated pawn is carried by its seat; only explicit turns move it.
         if (input is not null && input.Magnitude01 > 0f && !_seated) LocalRotateToDirection(input.MoveDirection, false);
     }

@@ -92,19 +92,32 @@ public sealed class PrimitiveSkinPoser : Component
 
         // A pawn standing still keeps its pose: nothing to write.
         if (legLeft == _legLeft && legRight == _legRight && armLeft == _armLeft && armRight == _armRight) return;
+        // Both swings are the one pitch turned either way: one sine and cosine for the four limbs, and the fixed
+        // carrying and sitting pitches made once.
+        var forward = Pitch(swing);
+        var back = new Quaternion(-forward.X, 0f, 0f, forward.W);
+        if (legLeft != _legLeft) SetRotation(leftLeg, sitting ? SitLegRotation : forward);
+        if (legRight != _legRight) SetRotation(rightLeg, sitting ? SitLegRotation : back);
+        if (armLeft != _armLeft) SetRotation(leftArm, carrying ? CarryArmRotation : back);
+        if (armRight != _armRight) SetRotation(rightArm, carrying ? CarryArmRotation : forward);
         _legLeft = legLeft;
         _legRight = legRight;
         _armLeft = armLeft;
         _armRight = armRight;
-        SetPitch(leftLeg, legLeft);
-        SetPitch(rightLeg, legRight);
-        SetPitch(leftArm, armLeft);
-        SetPitch(rightArm, armRight);
     }
 
-    private static void SetPitch(Transform? limb, float degrees)
+    private static readonly Quaternion SitLegRotation = Pitch(SitLegDegrees);
+    private static readonly Quaternion CarryArmRotation = Pitch(CarryArmDegrees);
+
+    /// <summary>A turn of <paramref name="degrees"/> about the limb's own X axis.</summary>
+    private static Quaternion Pitch(float degrees)
     {
-        if (limb is null) return;
-        limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 360f);
+        return new Quaternion(sin, 0f, 0f, cos);
+    }
+
+    private static void SetRotation(Transform? limb, Quaternion rotation)
+    {
+        if (limb is not null) limb.LocalRotation = rotation;
     }
 }
