@@ -41,7 +41,6 @@ internal static class HeadlessRun
             host.Loop.Log.Exception(exception, "Fairground stopped on an unexpected error");
             exitCode = 1;
         }
-        session.Allocations.Stop();
         if (!session.WriteReportIfAsked()) exitCode = 1;
         return exitCode;
     }

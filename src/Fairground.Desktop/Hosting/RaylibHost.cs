@@ -79,6 +79,7 @@ internal sealed class RaylibHost : IDisposable
             session.Boot();
             host.FastForward();
             host.RunUntilClosed();
+            // Closing the window below allocates: the report's figures end with the frames.
             session.Allocations.Stop();
             if (options.ScreenshotPath is { } path && !host.SaveScreenshot(path)) exitCode = 1;
         }

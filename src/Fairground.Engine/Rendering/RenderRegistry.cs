@@ -41,7 +41,6 @@ public sealed class RenderRegistry
         }
     }
 
-    /// <summary>Raised when a renderer is enabled, so a host can keep its own record of what it draws.</summary>
     /// <summary>Renderers the scene holds, switched off ones included, as last counted by <see cref="Reserve"/>.</summary>
     public int ReservedRenderers { get; private set; }
 
@@ -75,6 +74,7 @@ public sealed class RenderRegistry
         ReserveVersion++;
     }
 
+    /// <summary>Raised when a renderer is enabled, so a host can keep its own record of what it draws.</summary>
     public event Action<MeshRenderer>? RendererAdded;
 
     /// <summary>Raised when a renderer is disabled or destroyed.</summary>

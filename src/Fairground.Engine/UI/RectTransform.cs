@@ -46,16 +46,19 @@ public sealed class RectTransform : Component
         }
     }
 
-    // The parent's element, kept once found while the parent stays and the element lives (a lookup finds the first
-    // live one, and elements added later come after it).
-    private Transform? _parentSeen;
+    // The parent's element (or that it has none), kept while no component joined or left the parent object and the
+    // element found lives, as layout groups keep what they found.
+    private GameObject? _parentSeen;
+    private int _parentVersion;
     private RectTransform? _parentElement;
 
     private RectTransform? ParentElement(Transform parent)
     {
-        if (ReferenceEquals(parent, _parentSeen) && _parentElement is { IsDestroyed: false } kept && ReferenceEquals(kept.GameObject, parent.GameObject)) return kept;
-        _parentSeen = parent;
-        _parentElement = parent.GameObject.GetComponent<RectTransform>();
+        var go = parent.GameObject;
+        if (ReferenceEquals(go, _parentSeen) && _parentVersion == go.ComponentsVersion && _parentElement is not { IsDestroyed: true }) return _parentElement;
+        _parentSeen = go;
+        _parentVersion = go.ComponentsVersion;
+        _parentElement = go.GetComponent<RectTransform>();
         return _parentElement;
     }
 

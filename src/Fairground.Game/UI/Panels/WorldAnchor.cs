@@ -133,9 +133,8 @@ public sealed class WorldAnchor : Component
             SetOnScreen(false);
             return;
         }
-        // As the canvas turns screen pixels into its units.
         var point = new Vector2(screen.X, screen.Y);
-        var at = _canvas is null ? point : point / scale;
+        var at = _canvas is null ? point : _canvas.ScreenToCanvas(point);
         if (rect is not null) rect.AnchoredPosition = at;
         Placed(camera, new WorldAnchorPlacement(view.Version, world, scale, true, at));
         SetOnScreen(true);
@@ -143,7 +142,7 @@ public sealed class WorldAnchor : Component
 
     private void Placed(Camera camera, in WorldAnchorPlacement placement)
     {
-        if (!ReferenceEquals(camera, _placedThrough)) _placedThrough = camera;
+        _placedThrough = camera;
         _placed = placement;
     }
 
