@@ -150,7 +150,12 @@ public sealed class Level : Component
     {
         var bodies = Scenes.FindAll<Rigidbody>(includeInactive: true);
         var colliders = 0;
-        for (var i = 0; i < bodies.Count; i++) colliders += bodies[i].GameObject.GetComponentsInChildren<Collider>(true).Count;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var own = bodies[i].GameObject.GetComponentsInChildren<Collider>(true);
+            colliders += own.Count;
+            Loop.Physics.Prepare(bodies[i], own);
+        }
         Loop.Physics.Reserve(bodies.Count, colliders);
     }
 
