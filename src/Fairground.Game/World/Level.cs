@@ -6,6 +6,7 @@ using Fairground.Game.Data;
 using Fairground.Game.Extensions;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
+using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
@@ -120,6 +121,7 @@ public sealed class Level : Component
 
         // The visitors are built now, while the level loads, rather than one by one as they first come.
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
+        Clients.Reserve(Scenes.FindAll<Pawn>(includeInactive: true).Count);
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
         var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
