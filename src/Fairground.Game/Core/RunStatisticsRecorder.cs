@@ -126,14 +126,12 @@ public sealed class RunStatisticsRecorder : Component
             if (waited > statistics!.LongestClientWait)
             {
                 statistics.LongestClientWait = waited;
-                // The same wait going on stays described as it was when it became the longest: the description is
-                // made once a wait, not every second it grows.
+                // The same wait going on stays described as it was when it became the longest: what it was doing is
+                // noted once a wait, not every second it grows.
                 if (ReferenceEquals(pawn, _recordPawn) && wait.Since == _recordSince) continue;
                 _recordPawn = pawn;
                 _recordSince = wait.Since;
-                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.Describe() ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
-                    + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
-                    + (pawn is Client { OrderHandler: { } order } ? (order.WaitingForTable ? " waiting for a seat" : " order " + (order.CurrentOrderProgress?.ToString() ?? "none")) : "");
+                statistics.LongestClientWaitRecord.Note(pawn, behaviour, slot);
             }
         }
         if (_waits.Count > 2 * clients.ActiveCount + WaitSlack)
