@@ -11,6 +11,9 @@ public sealed class Signal
 
     public bool Remove(Action listener) => _core.Remove(listener);
 
+    /// <summary>Makes room for this many more listeners (made while a level loads), so adding them later grows nothing.</summary>
+    public void Reserve(int more) => _core.Reserve(more);
+
     public void Clear() => _core.Clear();
 
     public void Invoke()

@@ -45,6 +45,13 @@ internal sealed class SignalCore<TDelegate> where TDelegate : Delegate
         _live++;
     }
 
+    /// <summary>Makes room for this many more listeners now, so adding them later grows nothing.</summary>
+    public void Reserve(int more)
+    {
+        if (more <= 0 || _used + more <= _slots.Length) return;
+        Array.Resize(ref _slots, Math.Max(4, _used + more));
+    }
+
     /// <summary>Removes the most recently added occurrence of the listener, as delegate removal does.</summary>
     public bool Remove(TDelegate listener)
     {

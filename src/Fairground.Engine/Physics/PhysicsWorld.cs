@@ -838,6 +838,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _broadPhase.ReserveMovers(bodyColliders);
     }
 
+    /// <summary>
+    /// Readies a body built ahead of its use (a visitor or a pickup waiting in a pool) and the colliders on it, so
+    /// joining the world the first time records their transforms and lists them without growing anything.
+    /// </summary>
+    public void Prepare(Rigidbody body, IReadOnlyList<Collider> colliders)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(colliders);
+        body.Stamp.Reserve(body.Transform);
+        body.Colliders.EnsureCapacity(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++) colliders[i].Stamp.Reserve(colliders[i].Transform);
+    }
+
     private void Simulate(float dt)
     {
         _stepDelta = dt;

@@ -31,23 +31,53 @@ internal struct TransformStamp
 
     public void Record(Transform transform)
     {
-        var depth = 0;
-        for (var t = transform; t is not null; t = t.Parent) depth++;
-        if (_chain is null || _chain.Length < depth)
-        {
-            _chain = new Transform?[Math.Max(depth, 4)];
-            _versions = new int[_chain.Length];
-        }
+        var depth = Depth(transform);
+        if (_chain is null || _chain.Length < depth) Grow(depth);
+        var chain = _chain!;
         var i = 0;
         for (var t = transform; t is not null; t = t.Parent, i++)
         {
-            _chain[i] = t;
+            chain[i] = t;
             _versions![i] = t.Version;
         }
-        for (var j = depth; j < _depth; j++) _chain[j] = null;
+        for (var j = depth; j < _depth; j++) chain[j] = null;
         _depth = depth;
         _recorded = true;
     }
+
+    /// <summary>
+    /// Makes room for the chain of a transform before it is first recorded (an object built ahead of its use), with
+    /// as much again for the deeper places it may be moved to (a pickup going from a pile into a hand).
+    /// </summary>
+    public void Reserve(Transform transform)
+    {
+        var depth = Depth(transform);
+        if (_chain is null || _chain.Length < depth * 2) Grow(depth * 2);
+    }
+
+    private static int Depth(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform; t is not null; t = t.Parent) depth++;
+        return depth;
+    }
+
+    private void Grow(int depth)
+    {
+        var size = Math.Max(depth, MinimumRoom);
+        var chain = new Transform?[size];
+        var versions = new int[size];
+        if (_chain is not null)
+        {
+            Array.Copy(_chain, chain, _depth);
+            Array.Copy(_versions!, versions, _depth);
+        }
+        _chain = chain;
+        _versions = versions;
+    }
+
+    /// <summary>Links a stamp has room for at least: a few more than a body's own chain.</summary>
+    private const int MinimumRoom = 8;
 
     /// <summary>Forgets the recorded chain (a collider or body leaving the world); the arrays stay for the next record.</summary>
     public void Reset()

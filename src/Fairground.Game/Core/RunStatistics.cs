@@ -24,7 +24,10 @@ public sealed class RunStatistics
     public double LongestClientWait { get; internal set; }
 
     /// <summary>Who waited longest, doing what, where.</summary>
-    public string LongestClientWaitAt { get; internal set; } = "";
+    public string LongestClientWaitAt => LongestClientWaitRecord.ToString();
+
+    /// <summary>The pieces of <see cref="LongestClientWaitAt"/>, noted when the wait became the longest.</summary>
+    public ClientWaitRecord LongestClientWaitRecord { get; } = new();
 
     /// <summary>Upgrade stages bought, for the player and for workers.</summary>
     public int UpgradesBought { get; internal set; }

@@ -21,6 +21,7 @@ public sealed class RunStatisticsRecorder : Component
     private readonly Dictionary<Pawn, ClientWait> _waits = new();
     private readonly List<Pawn> _gone = new();
     private double _nextWaitSample;
+    private const int WaitSlack = 16;
 
     // The wait that holds the longest-wait record, so its description is made once.
     private Pawn? _recordPawn;
@@ -125,17 +126,15 @@ public sealed class RunStatisticsRecorder : Component
             if (waited > statistics!.LongestClientWait)
             {
                 statistics.LongestClientWait = waited;
-                // The same wait going on stays described as it was when it became the longest: the description is
-                // made once a wait, not every second it grows.
+                // The same wait going on stays described as it was when it became the longest: what it was doing is
+                // noted once a wait, not every second it grows.
                 if (ReferenceEquals(pawn, _recordPawn) && wait.Since == _recordSince) continue;
                 _recordPawn = pawn;
                 _recordSince = wait.Since;
-                statistics.LongestClientWaitAt = pawn.Name + " " + (behaviour?.Describe() ?? "no behaviour") + (slot >= 0 ? " slot " + slot : "")
-                    + " at " + pawn.Transform.Position.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
-                    + (pawn is Client { OrderHandler: { } order } ? (order.WaitingForTable ? " waiting for a seat" : " order " + (order.CurrentOrderProgress?.ToString() ?? "none")) : "");
+                statistics.LongestClientWaitRecord.Note(pawn, behaviour, slot);
             }
         }
-        if (_waits.Count > 2 * clients.ActiveCount + 16)
+        if (_waits.Count > 2 * clients.ActiveCount + WaitSlack)
         {
             _gone.Clear();
             foreach (var pawn in _waits.Keys)
@@ -154,12 +153,17 @@ public sealed class RunStatisticsRecorder : Component
     }
 
     // A new level: a watch for every timed zone its scene holds, those waiting in the pools or switched off included,
-    // made now, so the zones coming and going during play take theirs from the spare pile.
+    // made now, so the zones coming and going during play take theirs from the spare pile; each zone gets room for
+    // a watch's two listeners too.
     private void ReserveWatches()
     {
-        var zones = Scenes.FindAll<TimeInteractable>(includeInactive: true).Count;
+        var all = Scenes.FindAll<TimeInteractable>(includeInactive: true);
+        var zones = all.Count;
+        for (var i = 0; i < zones; i++) ZoneCompletionWatch.MakeRoom(all[i]);
         _watched.EnsureCapacity(zones);
         _scratch.EnsureCapacity(zones);
+        // Every pawn the level holds, the crowd waiting in the pools included, may come to have a wait sampled.
+        _waits.EnsureCapacity(Scenes.FindAll<Pawn>(includeInactive: true).Count + WaitSlack);
         for (var i = _watched.Count + _spareWatches.Count; i < zones; i++) _spareWatches.Push(new ZoneCompletionWatch(this));
     }
 

@@ -36,6 +36,13 @@ internal sealed class ZoneCompletionWatch
         zone.OnCompleted.Add(_onCompleted);
     }
 
+    /// <summary>Gives a zone's signals room for a watch's listeners before any watch comes to it.</summary>
+    public static void MakeRoom(TimeInteractable zone)
+    {
+        zone.OnActivated.Reserve(1);
+        zone.OnCompleted.Reserve(1);
+    }
+
     /// <summary>Stops listening to the zone; nothing of it is kept.</summary>
     public void Release()
     {

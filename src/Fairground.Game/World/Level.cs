@@ -6,6 +6,7 @@ using Fairground.Game.Data;
 using Fairground.Game.Extensions;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
+using Fairground.Game.Pawns;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
@@ -120,6 +121,7 @@ public sealed class Level : Component
 
         // The visitors are built now, while the level loads, rather than one by one as they first come.
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
+        Clients.Reserve(Scenes.FindAll<Pawn>(includeInactive: true).Count);
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
         var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
@@ -150,7 +152,12 @@ public sealed class Level : Component
     {
         var bodies = Scenes.FindAll<Rigidbody>(includeInactive: true);
         var colliders = 0;
-        for (var i = 0; i < bodies.Count; i++) colliders += bodies[i].GameObject.GetComponentsInChildren<Collider>(true).Count;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var own = bodies[i].GameObject.GetComponentsInChildren<Collider>(true);
+            colliders += own.Count;
+            Loop.Physics.Prepare(bodies[i], own);
+        }
         Loop.Physics.Reserve(bodies.Count, colliders);
     }
 

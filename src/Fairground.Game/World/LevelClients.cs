@@ -22,6 +22,9 @@ public sealed class LevelClients
     /// <summary>Clients waiting now for the player to free them.</summary>
     public int Stuck { get; private set; }
 
+    /// <summary>Room for this many visitors in the park at once (the crowd built while the level loads).</summary>
+    public void Reserve(int clients) => _active.EnsureCapacity(clients);
+
     public void Register(Pawn client)
     {
         if (_active.Contains(client)) return;

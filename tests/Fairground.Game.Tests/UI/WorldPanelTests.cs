@@ -104,10 +104,11 @@ public sealed class WorldPanelTests
     private const float PawnConsumeInventoryDelay = Fairground.Game.Pawns.Inventories.PawnConsumeInventory.ResourcePopUpShowDelay;
 
     [Fact]
-    public void A_reward_tag_pops_in_after_a_moment_slides_off_as_it_goes_and_destroys_itself()
+    public void A_reward_tag_pops_in_after_a_moment_slides_off_as_it_goes_and_comes_back_fresh_for_the_next_reward()
     {
         using var park = new FoodParkRun();
-        var panel = GameUI.I!.FocusRewardPanels!.CreateRewardPanel(new ResourceAmount(ResourceType.Money, 7))!;
+        var rewards = GameUI.I!.FocusRewardPanels!;
+        var panel = rewards.CreateRewardPanel(new ResourceAmount(ResourceType.Money, 7))!;
         var rect = panel.GetComponent<RectTransform>()!;
         Assert.Equal("+7", panel.Text);
         Assert.Equal(nameof(ResourceType.Money), panel.resourceImageBlock!.SpriteName);
@@ -122,9 +123,22 @@ public sealed class WorldPanelTests
         Assert.False(panel.Visible);
         park.StepSeconds(ResourceFocusRewardPanel.HideMoveDuration);
         Assert.True(Vector2.Distance(panel.EndPosition, rect.AnchoredPosition) < 0.01f, "at " + rect.AnchoredPosition);
-        Assert.False(panel.IsDestroyed);
+        Assert.True(panel.Running);
         park.StepSeconds(ResourceFocusRewardPanel.DestroyDelay - ResourceFocusRewardPanel.HideMoveDuration + 0.02f);
-        Assert.True(panel.IsDestroyed);
+        Assert.False(panel.Running);
+        Assert.False(panel.GameObject.ActiveSelf);
+
+        // Taken again, it starts over from the centre, hidden, with the new amount: nothing of the last reward shows.
+        var again = rewards.CreateRewardPanel(new ResourceAmount(ResourceType.Money, 12))!;
+        Assert.Same(panel, again);
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.Equal("+12", again.Text);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(Vector3.Zero, again.Transform.LocalScale);
+        Assert.False(again.Visible);
+        park.StepSeconds(ResourceFocusRewardPanel.ShowDelay + ResourceFocusRewardPanel.HideDelay - 0.1f);
+        Assert.True(again.Visible);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
     }
 
     [Fact]
@@ -140,19 +154,26 @@ public sealed class WorldPanelTests
         });
         watch.StartIndefiniteFocus();
         var rewards = GameUI.I!.FocusRewardPanels!;
+        var kept = rewards.GetComponentsInChildren<ResourceFocusRewardPanel>(includeInactive: true).Count;
         park.StepSeconds(AttractionFocusController.RewardPeriod + 0.05f);
-        var first = Assert.Single(rewards.GetComponentsInChildren<ResourceFocusRewardPanel>(includeInactive: true));
+        var first = Assert.Single(Running(rewards));
         Assert.Equal("+4", first.Text);
 
-        // Each tag lives a second, as long as a reward period: the next one takes its place.
+        // Each tag lives a second, as long as a reward period: the next one takes its place (it may be the same tag
+        // again), and a whole watch makes no tag beyond those the controller keeps.
         park.StepSeconds(AttractionFocusController.RewardPeriod);
-        Assert.True(first.IsDestroyed);
-        var second = Assert.Single(rewards.GetComponentsInChildren<ResourceFocusRewardPanel>(includeInactive: true));
-        Assert.NotSame(first, second);
+        Assert.Equal("+4", Assert.Single(Running(rewards)).Text);
+        park.StepSeconds(AttractionFocusController.RewardPeriod * 5);
+        Assert.Single(Running(rewards));
+        Assert.Equal(kept, rewards.GetComponentsInChildren<ResourceFocusRewardPanel>(includeInactive: true).Count);
         watch.StopIndefiniteFocus();
         park.StepSeconds(AttractionFocusController.RewardPeriod + 0.1f);
-        Assert.Empty(rewards.GetComponentsInChildren<ResourceFocusRewardPanel>(includeInactive: true));
+        Assert.Empty(Running(rewards));
+        Assert.Empty(rewards.GetComponentsInChildren<ResourceFocusRewardPanel>());
     }
+
+    private static List<ResourceFocusRewardPanel> Running(ResourceFocusRewardPanelController rewards) =>
+        rewards.GetComponentsInChildren<ResourceFocusRewardPanel>(includeInactive: true).Where(p => p.Running).ToList();
 
     [Fact]
     public void A_clients_order_panel_shows_what_is_left_turns_done_when_served_and_hides_as_it_leaves()

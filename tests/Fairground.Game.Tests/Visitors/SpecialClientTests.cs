@@ -161,4 +161,48 @@ public sealed class SpecialClientTests
         Assert.Equal(2, stack.Resources.Count);
         Assert.Equal(new[] { 3, 3, 3, 1 }, FoodParkRun.Amounts(pile));
     }
+    [Fact]
+    public void A_later_order_starts_from_nothing_whatever_the_earlier_one_had_received()
+    {
+        using var world = new WalkWorld();
+        var pile = world.Scenes.CreateObject("Pile").AddComponent<ResourceStorage>(s => s.rows = [Vector3.Zero]);
+        var spawner = world.Scenes.CreateObject("Corner").AddComponent<SpecialClientSpawner>(s =>
+        {
+            s.pawnData = ClientContent.SpecialClient();
+            s.spawnType = PawnSpawnExecuteType.Manual;
+            s.moneyStorage = pile;
+        });
+        world.Step();
+        var client = Assert.IsType<SpecialClient>(spawner.Spawn());
+        var handler = client.OrderHandler!;
+        client.StackInventory!.LockToggle(false);
+        handler.StartNewOrder(new ResourceRequirements(
+            [new ResourceRequirement(ResourceType.FoodHotdog, 2), new ResourceRequirement(ResourceType.SodaDrink, 1)],
+            [new ResourceRequirement(ResourceType.Money, 10)]));
+        var first = handler.ResourceProgresses.ToArray();
+        Assert.True(world.Resource(ResourceType.FoodHotdog, client.Transform.Position).OnTryPickup(client));
+        Assert.Equal(1, first[0].CurrentAmount);
+
+        var refreshed = 0;
+        handler.OnOrderStarted.Add(_ => refreshed++);
+        handler.StartNewOrder(new ResourceRequirements(
+            [new ResourceRequirement(ResourceType.FoodHotdog, 3)],
+            [new ResourceRequirement(ResourceType.Money, 5)]));
+
+        var next = Assert.Single(handler.ResourceProgresses);
+        Assert.Equal(1, refreshed);
+        Assert.Equal(ResourceType.FoodHotdog, next.Requirement.resourceType);
+        Assert.Equal(3, next.RequiredAmount);
+        Assert.Equal(0, next.CurrentAmount);
+        Assert.False(next.Completed);
+        Assert.False(next.Confirmed);
+        Assert.Equal(new[] { ResourceType.FoodHotdog }, handler.GetOrderRequiredResources());
+        // The earlier order's progresses no longer steer the handler: filling one of them completes nothing.
+        foreach (var old in first)
+        {
+            if (!ReferenceEquals(old, next)) old.Add(old.RequiredAmount);
+        }
+        Assert.False(handler.OrderCompleted);
+        Assert.Equal(0, next.CurrentAmount);
+    }
 }

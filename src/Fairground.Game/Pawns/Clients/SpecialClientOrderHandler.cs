@@ -35,6 +35,9 @@ public sealed class SpecialClientOrderHandler : PawnComponent
     // Made once, so every order's progresses are listened to by the same delegate.
     private Action? _refresh;
 
+    // Progresses of earlier orders, started over for the next ones: a special client coming back orders again and again.
+    private readonly Stack<ResourceRequirementProgress> _spareProgresses = new();
+
     public IReadOnlyList<ResourceRequirementProgress> ResourceProgresses => resourceProgresses;
     public ResourceRequirements? Order => _order;
     public bool OrderCompleted => _completed;
@@ -72,7 +75,13 @@ public sealed class SpecialClientOrderHandler : PawnComponent
         waitTimer = _specialClient?.SpecialClientData?.waitTimeSeconds ?? 90;
         foreach (var requirement in order.requirements)
         {
-            var progress = new ResourceRequirementProgress(requirement, 0);
+            ResourceRequirementProgress progress;
+            if (_spareProgresses.Count > 0)
+            {
+                progress = _spareProgresses.Pop();
+                progress.Restart(requirement, 0);
+            }
+            else progress = new ResourceRequirementProgress(requirement, 0);
             progress.OnProgressChanged.Add(_refresh ??= Refresh);
             resourceProgresses.Add(progress);
         }
@@ -218,7 +227,11 @@ public sealed class SpecialClientOrderHandler : PawnComponent
 
     private void ClearProgresses()
     {
-        foreach (var progress in resourceProgresses) progress.OnProgressChanged.Remove(_refresh ??= Refresh);
+        foreach (var progress in resourceProgresses)
+        {
+            progress.OnProgressChanged.Remove(_refresh ??= Refresh);
+            _spareProgresses.Push(progress);
+        }
         resourceProgresses.Clear();
     }
 }

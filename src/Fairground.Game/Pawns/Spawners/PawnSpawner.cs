@@ -164,6 +164,9 @@ public class PawnSpawner : Component, IGameInitializeListener
             var pawn = PawnBuilder.Build(Loop, request);
             if (pawn is null) return;
             PrebuiltCount++;
+            // Room for a ride seat's or a queue's listeners on the pawn's walks, given on its first visits.
+            pawn.Pathfinder?.OnReachedTargetPoint.Reserve(1);
+            pawn.Pathfinder?.OnPathFailed.Reserve(1);
             _pool.Add(pawn);
         }
     }

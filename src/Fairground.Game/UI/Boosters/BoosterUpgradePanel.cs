@@ -23,6 +23,10 @@ public sealed class BoosterUpgradePanel : ModalPanel, IBoosterUpgradePanel
     private BoosterInteractable? _interactable;
     private bool _listening;
 
+    // The description of each booster offered here, made the first time it is offered: the same zones offer the
+    // same boosters again and again.
+    private readonly Dictionary<BoosterUpgradeData, (PlayerUpgradeStage Stage, PlayerUpgradeType Type, float Value, string Title, string Text)> _descriptions = new();
+
     /// <summary>The zone whose offer is on show, or null.</summary>
     public BoosterInteractable? Interactable => _interactable;
 
@@ -34,7 +38,7 @@ public sealed class BoosterUpgradePanel : ModalPanel, IBoosterUpgradePanel
         Listen();
         var data = interactable.UpgradeData;
         if (titleText is not null) titleText.Text = data.title;
-        if (descriptionText is not null) descriptionText.Text = Describe(data);
+        if (descriptionText is not null) descriptionText.Text = DescriptionOf(data);
         if (durationText is not null) durationText.Text = data.duration.ToMinutes();
         if (boosterImage is not null) boosterImage.Sprite = IconOf(data);
     }
@@ -63,6 +67,15 @@ public sealed class BoosterUpgradePanel : ModalPanel, IBoosterUpgradePanel
         var title = UpgradePurchase.GetTitleString(data.upgrade.upgradeType);
         if (title.Length == 0) return data.title;
         return title + " x" + data.upgrade.value.ToString("0.##", CultureInfo.InvariantCulture);
+    }
+
+    private string DescriptionOf(BoosterUpgradeData data)
+    {
+        var stage = data.upgrade;
+        if (_descriptions.TryGetValue(data, out var kept) && ReferenceEquals(kept.Stage, stage) && kept.Type == stage.upgradeType && kept.Value == stage.value && ReferenceEquals(kept.Title, data.title)) return kept.Text;
+        var text = Describe(data);
+        _descriptions[data] = (stage, stage.upgradeType, stage.value, data.title, text);
+        return text;
     }
 
     private void Answer(bool accepted)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairground.Engine.Loop;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.Tweening;
@@ -11,7 +10,8 @@ namespace Fairground.Game.UI.Panels;
 
 /// <summary>
 /// A reward tag of a ride being watched: it pops in a moment after it is made, stays, then pops out while sliding
-/// to its end position, and destroys itself.
+/// to its end position, and goes back to the controller that made it for the next reward (or destroys itself when
+/// it has none).
 /// </summary>
 public sealed class ResourceFocusRewardPanel : PoppingPanel
 {
@@ -25,15 +25,30 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel
     public UIText? resourceCountText;
     public ResourceIcon? resourceImageBlock;
 
-    /// <summary>Runs the tag's steps, so they go on while the tag itself is deactivated; the tag when not set.</summary>
-    public Component? sequenceRunner;
+    /// <summary>Takes the tag back once it is done; the tag destroys itself when not set.</summary>
+    public ResourceFocusRewardPanelController? pool;
 
     private Vector2 _endPosition;
     private AnchoredMove? _move;
+    private TweenHandle _step;
+    private bool _running;
+    private readonly Action _popIn;
+    private readonly Action _popOut;
+    private readonly Action _finish;
+
+    public ResourceFocusRewardPanel()
+    {
+        _popIn = PopIn;
+        _popOut = PopOut;
+        _finish = Finish;
+    }
 
     public Vector2 EndPosition => _endPosition;
 
     public string Text => resourceCountText?.Text ?? "";
+
+    /// <summary>Between <see cref="Setup"/> and the moment it is done.</summary>
+    public bool Running => _running;
 
     public void Setup(ResourceAmount amount, Vector2 endPosition)
     {
@@ -41,26 +56,45 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel
         if (resourceCountText is not null) resourceCountText.Text = CountText.Gain(amount.Amount);
         resourceImageBlock?.Set(amount.ResourceType, AssetManager.I?.Config.GetResourceDataByType(amount.ResourceType));
         _endPosition = endPosition;
-        // Hidden but active until it pops in.
+        // Hidden but active until it pops in, from the holder's centre.
         visible = false;
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        _move?.Kill();
+        if (GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = Vector2.Zero;
         Transform.LocalScale = Vector3.Zero;
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
-        var runner = sequenceRunner is { IsDestroyed: false } ? sequenceRunner : this;
-        runner.StartSequence(Run());
+        _running = true;
+        // Owned by the tag, the steps go on while the tag is deactivated after popping out.
+        Next(ShowDelay, _popIn);
     }
 
-    private IEnumerator<Wait> Run()
+    private void Next(float delay, Action step)
     {
-        yield return Wait.ForSeconds(ShowDelay);
-        if (IsDestroyed) yield break;
+        _step.Kill();
+        _step = Tweens.DelayedCall(delay, step).SetOwner(this).SetRecyclable().Handle;
+    }
+
+    private void PopIn()
+    {
         Show(false, animate: true);
-        yield return Wait.ForSeconds(HideDelay);
-        if (IsDestroyed) yield break;
+        Next(HideDelay, _popOut);
+    }
+
+    private void PopOut()
+    {
         Hide(false, animate: true);
         var rect = GetComponent<RectTransform>();
         if (rect is not null) (_move ??= new AnchoredMove(rect)).To(this, _endPosition, HideMoveDuration, MoveEase);
-        yield return Wait.ForSeconds(DestroyDelay);
-        if (!IsDestroyed) Destroy(GameObject);
+        Next(DestroyDelay, _finish);
+    }
+
+    private void Finish()
+    {
+        _step = default;
+        _running = false;
+        if (IsDestroyed) return;
+        if (pool is { IsDestroyed: false }) pool.Release(this);
+        else Destroy(GameObject);
     }
 
     public static ResourceFocusRewardPanel Create(Transform parent)

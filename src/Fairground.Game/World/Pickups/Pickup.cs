@@ -39,6 +39,8 @@ public abstract class Pickup : TimeInteractable
             _madeRendererEnabled[i] = _madeRenderers[i].Enabled;
             _madeRendererColors[i] = _madeRenderers[i].Material.Color;
         }
+        // The renderers switched on and off are those it was made with, found once here rather than on first use.
+        _meshRenderers = _madeRenderers;
     }
 
     public override void Initialize()

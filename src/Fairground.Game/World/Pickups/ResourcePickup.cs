@@ -42,7 +42,9 @@ public class ResourcePickup : Pickup
     private bool _madeKinematic;
     private int _madeLayer;
     private Vector3 _madeLocalScale;
-    private Action? _recycle;
+    private readonly Action _recycle;
+
+    public ResourcePickup() => _recycle = Recycle;
 
     /// <summary>The template this object was made from; objects made from a kind's template can be pooled.</summary>
     public Template? SourceTemplate { get; set; }
@@ -170,7 +172,7 @@ public class ResourcePickup : Pickup
         var throwAnimation = ConfigOrDefault.defaultResourceConsumeThrowAnimation.CreateThrowBuilder()
             .ThrowForce(Vector3.UnitY)
             .Transform(centre)
-            .Callback(_recycle ??= Recycle)
+            .Callback(_recycle)
             .Build();
         Throw(throwAnimation);
         return true;

@@ -7,6 +7,10 @@ public class TimeInteractableWorldTask : WorldTask
 {
     public TimeInteractable? interactable;
 
+    private readonly Action _onInteractableCompleted;
+
+    public TimeInteractableWorldTask() => _onInteractableCompleted = OnInteractableCompleted;
+
     protected override void OnActivated()
     {
         if (interactable is null)
@@ -15,8 +19,8 @@ public class TimeInteractableWorldTask : WorldTask
             Complete();
             return;
         }
-        interactable.onCompleted.Remove(OnInteractableCompleted);
-        interactable.onCompleted.Add(OnInteractableCompleted);
+        interactable.onCompleted.Remove(_onInteractableCompleted);
+        interactable.onCompleted.Add(_onInteractableCompleted);
     }
 
     protected override void OnCompleted() { }
@@ -25,7 +29,7 @@ public class TimeInteractableWorldTask : WorldTask
 
     public override void PutAway()
     {
-        interactable?.onCompleted.Remove(OnInteractableCompleted);
+        interactable?.onCompleted.Remove(_onInteractableCompleted);
         interactable?.PutAway();
     }
 
@@ -33,12 +37,12 @@ public class TimeInteractableWorldTask : WorldTask
 
     protected override void OnDestroy()
     {
-        interactable?.onCompleted.Remove(OnInteractableCompleted);
+        interactable?.onCompleted.Remove(_onInteractableCompleted);
     }
 
     private void OnInteractableCompleted()
     {
-        interactable?.onCompleted.Remove(OnInteractableCompleted);
+        interactable?.onCompleted.Remove(_onInteractableCompleted);
         Complete();
     }
 }
