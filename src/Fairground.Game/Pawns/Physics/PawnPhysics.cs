@@ -35,12 +35,6 @@ public class PawnPhysics : PawnComponent
 
     private const float Deg2Rad = MathF.PI / 180f;
 
-    /// <summary>How far (squared, flat) a pawn may drift and still float on the ground height it found last.</summary>
-    private const float GroundReuseDistanceSqr = 1e-4f;
-
-    /// <summary>The pawn's down is this close to straight down (an upright pawn).</summary>
-    private const float StraightDown = 0.9999f;
-
     private bool _lookValid;
     private Vector3 _lookAt;
     private Vector3 _lookFrom;
@@ -49,12 +43,7 @@ public class PawnPhysics : PawnComponent
     private float _facingAngle;
     private Quaternion _facingRotation;
 
-    private bool _groundKnown;
-    private float _groundX;
-    private float _groundZ;
-    private float _groundY;
-    private long _groundVersion;
-    private int _groundMask;
+    private readonly GroundProbe _ground = new();
     private const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Below this speed (squared, units/s) a pawn with nowhere to go counts as standing still.</summary>
@@ -65,6 +54,10 @@ public class PawnPhysics : PawnComponent
 
     private int _stillSteps;
     private long _restVersion;
+    private long _restStaticMoves;
+
+    /// <summary>Half the width of the room under a resting pawn in which a static moved by hand wakes it.</summary>
+    private const float RestColumn = 0.05f;
 
     public PawnPhysicsType physicsType;
 
@@ -174,7 +167,7 @@ public class PawnPhysics : PawnComponent
         _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
-        _groundKnown = false;
+        _ground.Forget();
         _stillSteps = 0;
         // The settings in force (the template's, or its skin's) start their mode again.
         SetPhysicsSettings(settings);
@@ -347,7 +340,7 @@ public class PawnPhysics : PawnComponent
         if (body.IsSleeping)
         {
             // Resting: no spring, no walking, until it is asked to go somewhere or the colliders around it change.
-            if (!WantsToMove() && Loop.Physics.StaticColliderSetVersion == _restVersion) return;
+            if (!WantsToMove() && Loop.Physics.StaticColliderSetVersion == _restVersion && !GroundMovedSinceRest(body)) return;
             body.WakeUp();
             _stillSteps = 0;
         }
@@ -384,6 +377,21 @@ public class PawnPhysics : PawnComponent
         if (++_stillSteps < StepsBeforeRest) return;
         body.Sleep();
         _restVersion = Loop.Physics.StaticColliderSetVersion;
+        _restStaticMoves = Loop.Physics.StaticMoveCount;
+    }
+
+    /// <summary>Whether something without a body on the layers the pawn walks on was moved by hand through the room under it since it came to rest.</summary>
+    private bool GroundMovedSinceRest(Rigidbody body)
+    {
+        var physics = Loop.Physics;
+        var moves = physics.StaticMoveCount;
+        if (moves == _restStaticMoves) return false;
+        var p = body.Position;
+        var under = new Bounds(new Vector3(p.X - RestColumn, p.Y - settings.floatHeight - RestColumn, p.Z - RestColumn), new Vector3(p.X + RestColumn, p.Y + RestColumn, p.Z + RestColumn));
+        if (physics.StaticsMovedNear(_restStaticMoves, under, settings.floatWalkMask)) return true;
+        // None came near: later looks start from here.
+        _restStaticMoves = moves;
+        return false;
     }
 
     private void KinematicStep(float dt)
@@ -463,25 +471,13 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>
-    /// The ground under the pawn within its float height. A pawn standing still over ground that has no body keeps
-    /// the height it found there while no collider on the layers it walks on came, went or changed: the ray would
-    /// find the same point.
+    /// The ground under the pawn within its float height. Over the flat (or sloped) top of ground without a body the
+    /// probe keeps the face and answers the next steps from it while the pawn stays over it and nothing on the
+    /// layers it walks on came, went or moved there.
     /// </summary>
     private bool FindGround(Vector3 position, Vector3 down, out float distance, out Rigidbody? hitBody, out Vector3 hitPoint)
     {
-        var physics = Loop.Physics;
-        var dx = position.X - _groundX;
-        var dz = position.Z - _groundZ;
-        if (_groundKnown && physics.ColliderSetVersionOn(settings.floatWalkMask) == _groundVersion && dx * dx + dz * dz <= GroundReuseDistanceSqr
-            && down.Y <= -StraightDown && settings.floatWalkMask == _groundMask)
-        {
-            distance = position.Y - _groundY;
-            hitBody = null;
-            hitPoint = new Vector3(position.X, _groundY, position.Z);
-            if (distance >= 0f && distance <= settings.floatHeight) return true;
-        }
-        _groundKnown = false;
-        if (!physics.Raycast(position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
+        if (!_ground.Cast(Loop.Physics, position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
         {
             distance = 0f;
             hitBody = null;
@@ -491,15 +487,6 @@ public class PawnPhysics : PawnComponent
         distance = hit.Distance;
         hitBody = hit.Rigidbody;
         hitPoint = hit.Point;
-        if (hitBody is null && down.Y <= -StraightDown)
-        {
-            _groundKnown = true;
-            _groundX = position.X;
-            _groundZ = position.Z;
-            _groundY = hit.Point.Y;
-            _groundVersion = physics.ColliderSetVersionOn(settings.floatWalkMask);
-            _groundMask = settings.floatWalkMask;
-        }
         return true;
     }
 
