@@ -5,6 +5,7 @@ using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Saves;
 using Fairground.Game.Tests.Support;
 using Fairground.Game.World.Buildings;
+using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
@@ -131,5 +132,18 @@ public sealed class ResourcePoolWarmupTests : IDisposable
         run.Host.StepSeconds(1f);
 
         Assert.Equal(made, scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_level_warms_a_flight_for_every_payment_its_quickest_zone_can_have_in_the_air()
+    {
+        using var run = new GameRun(_folder);
+        run.RunUntilLevelRuns(1);
+        var level = run.Loop.Scenes.FindAll<Fairground.Game.World.Level>()[0];
+        var config = AssetManager.I!.Config;
+        var expected = ConstructionFlightPool.InTheAir(level, config);
+        // Payments every 0.12 s flying for up to half a second.
+        Assert.InRange(expected, 5, 8);
+        Assert.Equal(expected, level.ConstructionFlights.FreeCount);
     }
 }
