@@ -321,14 +321,15 @@ public abstract class Pawn : Component
     {
         ArgumentNullException.ThrowIfNull(boosterData);
         if (ContainsBoosterUpgradeType(boosterData.upgrade.upgradeType)) return;
-        var instance = new BoosterUpgradeInstance(boosterData);
-        instance.OnBoosterCompleted.Add(OnBoosterEnded);
+        var instance = (_keptBoosters ??= new KeptBoosterUpgrades(OnBoosterEnded)).Take(boosterData);
         instance.Activate();
         boosterUpgrades.Add(instance);
         // Its ticks start this frame.
         _resting = false;
         events?.OnBoosterActivated.Invoke(instance);
     }
+
+    private KeptBoosterUpgrades? _keptBoosters;
 
     public void OnBoosterEnded(BoosterUpgradeInstance instance)
     {

@@ -16,8 +16,6 @@ namespace Fairground.Game.UI;
 /// </summary>
 public sealed class ConstructionUI : Component
 {
-    private readonly FractionTexts _texts = new();
-
     public const float VisibilityDuration = 0.2f;
 
     public bool visible;
@@ -53,8 +51,11 @@ public sealed class ConstructionUI : Component
     /// <summary>The demand shown, or null.</summary>
     public ResourceRequirementProgress? Shown { get; private set; }
 
-    /// <summary>The progress line, "current/required", empty without a demand.</summary>
-    public string Text { get; private set; } = "";
+    /// <summary>The progress line, "current/required", empty without a demand; made when read.</summary>
+    public string Text => Shown is null ? "" : FractionText.Of(_shownCurrent, _shownRequired);
+
+    private int _shownCurrent;
+    private int _shownRequired;
 
     private Transform Pivot => pivot ?? Transform;
 
@@ -114,13 +115,11 @@ public sealed class ConstructionUI : Component
         progressUI?.Set(progress);
         if (progress is null)
         {
-            Text = "";
             SetFill(0f);
             return;
         }
-        // A progress line showing the amount beside its image has just made this very text: it is taken from there.
-        var texts = progressUI is { IsDestroyed: false, iconPlacementType: IconPlacementType.Image } line ? line.Fractions : _texts;
-        Text = texts.Of(progress.CurrentAmount, progress.RequiredAmount);
+        _shownCurrent = progress.CurrentAmount;
+        _shownRequired = progress.RequiredAmount;
         SetFill(progress.Progress);
     }
 

@@ -13,6 +13,7 @@ using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Rendering;
 using Fairground.Game.World.Buildings;
+using Fairground.Game.World.Constructions;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
@@ -60,6 +61,9 @@ public sealed class Level : Component
 
     /// <summary>The workers now in the park and what they delivered since the level started.</summary>
     public LevelWorkers Workers { get; } = new();
+
+    /// <summary>The flights of payments into the level's sites, shared by all of them.</summary>
+    public ConstructionFlightPool ConstructionFlights { get; } = new();
 
     /// <summary>The first worker upgrade station below the level, active or not; null when the level has none.</summary>
     public WorkerUpgradeStation? WorkerUpgradeStation { get; private set; }
@@ -124,6 +128,7 @@ public sealed class Level : Component
         Clients.Reserve(Scenes.FindAll<Pawn>(includeInactive: true).Count);
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
         var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
+        ConstructionFlights.Warm(ConstructionFlightPool.InTheAir(this, AssetManager.I?.Config));
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
         ReservePhysics();
         ResourceMotionWarmup.Reserve(AssetManager.I?.Config, Scenes.FindAll<ResourcePickup>(includeInactive: true).Count);

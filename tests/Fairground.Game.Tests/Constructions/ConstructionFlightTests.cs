@@ -106,4 +106,31 @@ public sealed class ConstructionFlightTests : IDisposable
         Assert.Equal(new[] { (0, _first, 1), (1, _second, 4) }, _arrivals);
         SpentResources.AssertSpent(b);
     }
+
+    [Fact]
+    public void A_flight_an_earlier_site_ended_carries_the_next_sites_payment_to_that_site_only()
+    {
+        var pool = new ConstructionFlightPool();
+        pool.Warm(1);
+        var firstSite = new List<int>();
+        var secondSite = new List<int>();
+        var first = new ConstructionFlights((_, _, units) => firstSite.Add(units), pool);
+        var second = new ConstructionFlights((_, _, units) => secondSite.Add(units), pool);
+        var a = _w.Object(_w.Supply, new Vector3(2f, 0f, 0f));
+        var b = _w.Object(_w.Supply, new Vector3(2f, 0f, 1f));
+        _w.Step();
+
+        first.Send(a, Site(), 0, _first, 2);
+        Assert.Equal(0, pool.FreeCount);
+        _w.StepSeconds(2f);
+        Assert.Equal(1, pool.FreeCount);
+        second.Send(b, Site(), 0, _second, 7);
+        // The flight was the one the first site used: no new one was made.
+        Assert.Equal(0, pool.FreeCount);
+        _w.StepSeconds(2f);
+
+        Assert.Equal(new[] { 2 }, firstSite);
+        Assert.Equal(new[] { 7 }, secondSite);
+        Assert.Equal(1, pool.FreeCount);
+    }
 }

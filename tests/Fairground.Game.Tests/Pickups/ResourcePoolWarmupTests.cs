@@ -3,6 +3,7 @@ using Fairground.Game.Core;
 using Fairground.Game.Pawns;
 using Fairground.Game.Tests.Support;
 using Fairground.Game.World.Buildings;
+using Fairground.Game.World.Constructions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
@@ -93,5 +94,18 @@ public sealed class ResourcePoolWarmupTests : IDisposable
         var made = scenes.FindAll<ResourcePickup>(includeInactive: true).Count;
         foreach (var spawner in spawners) Assert.Equal(1, spawner.TrySpawn(1));
         Assert.Equal(made, scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_level_warms_a_flight_for_every_payment_its_quickest_zone_can_have_in_the_air()
+    {
+        using var run = new GameRun(_folder);
+        run.RunUntilLevelRuns(1);
+        var level = run.Loop.Scenes.FindAll<Fairground.Game.World.Level>()[0];
+        var config = AssetManager.I!.Config;
+        var expected = ConstructionFlightPool.InTheAir(level, config);
+        // Payments every 0.12 s flying for up to half a second.
+        Assert.InRange(expected, 5, 8);
+        Assert.Equal(expected, level.ConstructionFlights.FreeCount);
     }
 }

@@ -114,6 +114,39 @@ public class BoosterTests
         Assert.Equal(TimeInteractState.Ready, zone.State);
     }
 
+    [Fact]
+    public void A_booster_taken_again_after_it_ended_runs_its_whole_time_once_and_keeps_no_listener_of_its_last_run()
+    {
+        using var p = new ProgressionRun();
+        var zone = p.Find<BoosterInteractablePool>().boosterInteractables.Find(z => z.upgradeData.upgrade.upgradeType == PlayerUpgradeType.MoveSpeed)!;
+        var data = zone.upgradeData;
+        var baseSpeed = p.Player.Physics!.TargetMoveSpeed;
+        var events = p.Player.GetComponentInChildren<Fairground.Game.Pawns.PawnEvents>(includeInactive: true)!;
+        var ended = 0;
+        events.OnBoosterCompleted.Add(_ => ended++);
+
+        p.Player.AddBoosterUpgrade(data);
+        var first = p.Player.GetBoosterByType(PlayerUpgradeType.MoveSpeed)!;
+        var strayCalls = 0;
+        first.OnBoosterCompleted.Add(_ => strayCalls++);
+        p.StepSeconds(data.duration + 0.5f);
+        Assert.Equal(1, ended);
+        Assert.Equal(baseSpeed, p.Player.Physics.TargetMoveSpeed, 3);
+
+        p.Player.AddBoosterUpgrade(data);
+        var second = p.Player.GetBoosterByType(PlayerUpgradeType.MoveSpeed)!;
+        Assert.True(second.Active);
+        Assert.Equal(data.duration, second.DurationLeft, 3);
+        Assert.Equal(baseSpeed * data.upgrade.value, p.Player.Physics.TargetMoveSpeed, 3);
+        p.StepSeconds(data.duration - 0.5f);
+        Assert.True(second.Active);
+        p.StepSeconds(1f);
+        Assert.Null(p.Player.GetBoosterByType(PlayerUpgradeType.MoveSpeed));
+        Assert.Equal(2, ended);
+        Assert.Equal(0, strayCalls);
+        Assert.Equal(baseSpeed, p.Player.Physics.TargetMoveSpeed, 3);
+    }
+
     [Theory]
     [InlineData(90f, 89.99f, true, "0:00")]
     [InlineData(90f, 90f, false, "0:00")]

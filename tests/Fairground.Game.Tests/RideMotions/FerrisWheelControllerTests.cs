@@ -34,6 +34,19 @@ public sealed class FerrisWheelControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_after_the_duration_changed_says_and_waits_the_new_duration()
+    {
+        _wheel.StartTimer();
+        _w.Seconds(13f);
+        _wheel.duration = 4f;
+        _wheel.StartTimer();
+
+        Assert.Equal("Waiting for 4 seconds.", _w.Infos()[^1]);
+        _w.Seconds(4.0625f);
+        Assert.Equal(2, _completions());
+    }
+
+    [Fact]
     public void Stopping_completes_at_once_and_the_stopped_timer_never_completes()
     {
         _wheel.StartTimer();

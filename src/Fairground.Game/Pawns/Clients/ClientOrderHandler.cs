@@ -52,6 +52,11 @@ public sealed class ClientOrderHandler : PawnComponent
     protected override void OnSetup()
     {
         _client = Pawn as Client;
+        // Made with the pawn, which the level builds ahead while it loads: the first order takes them up rather than
+        // making them on the client's first visit. The stage's progress is heard by this handler and the order panel.
+        _refresh ??= Refresh;
+        _stageProgress ??= new ResourceRequirementProgress(new ResourceRequirement(ResourceType.None, 0), 0);
+        _stageProgress.OnProgressChanged.Reserve(2);
         Pawn.StackInventory?.OnResourceAdded.Add(OnResourceAdded);
     }
 

@@ -11,12 +11,9 @@ public sealed class ObjectivePanelProgressBar : Component
     public UIImage? progressFillImage;
     public UIText? progressText;
 
-    private readonly FractionTexts _texts = new();
-
     public void Set(InverseLerpPercentage progress)
     {
         if (progressFillImage is not null) progressFillImage.FillAmount = progress.Percentage;
-        // Each count's text is made once.
-        if (progressText is not null) progressText.Text = _texts.Of(progress.Current, progress.To);
+        if (progressText is not null) FractionText.Write(progressText, progress.Current, progress.To);
     }
 }

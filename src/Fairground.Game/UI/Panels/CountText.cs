@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fairground.Engine.UI;
 
 namespace Fairground.Game.UI.Panels;
 
@@ -15,6 +16,20 @@ public static class CountText
 
     public static string Of(int value) =>
         (uint)value < CachedCount ? Cached[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows the count on a text: a kept string for the small counts, the text's own characters for the larger ones.</summary>
+    public static void Write(UIText text, int value)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if ((uint)value < CachedCount)
+        {
+            text.Text = Cached[value];
+            return;
+        }
+        Span<char> chars = stackalloc char[11];
+        value.TryFormat(chars, out var length, provider: CultureInfo.InvariantCulture);
+        text.SetChars(chars[..length]);
+    }
 
     /// <summary>A gain: the count after a plus sign, "+7".</summary>
     public static string Gain(int value) =>

@@ -48,7 +48,7 @@ public sealed class PawnResourceCounterPanel : Component
             ResourcePickupType.Stack => pawn.StackInventory?.GetResourceCountByType(resourceType) ?? 0,
             _ => 0,
         };
-        if (resourceCountText is not null) resourceCountText.Text = CountText.Of(Count);
+        if (resourceCountText is not null) CountText.Write(resourceCountText, Count);
         resourceImageBlock?.Set(resourceType, AssetManager.I?.Config.GetResourceDataByType(resourceType));
     }
 

@@ -11,7 +11,6 @@ namespace Fairground.Game.UI.Panels;
 /// </summary>
 public sealed class ResourceRequirementProgressUI : Component
 {
-    private readonly FractionTexts _texts = new();
 
     public IconPlacementType iconPlacementType = IconPlacementType.Image;
     public ResourceIcon? iconBlock;
@@ -24,9 +23,6 @@ public sealed class ResourceRequirementProgressUI : Component
     private string _tag = "";
 
     public string Text => text?.Text ?? "";
-
-    /// <summary>The "current/required" texts this line keeps, for a panel that shows the same amounts.</summary>
-    internal FractionTexts Fractions => _texts;
 
     public void Set(ResourceRequirementProgress? progress)
     {
@@ -48,11 +44,11 @@ public sealed class ResourceRequirementProgressUI : Component
         if (text is null) return;
         var current = progress.CurrentAmount;
         var required = progress.RequiredAmount;
-        if (current == _shownCurrent && required == _shownRequired && ReferenceEquals(suffix, _shownSuffix) && text.Text.Length > 0) return;
+        if (current == _shownCurrent && required == _shownRequired && ReferenceEquals(suffix, _shownSuffix) && text.Chars.Length > 0) return;
         _shownCurrent = current;
         _shownRequired = required;
         _shownSuffix = suffix;
-        text.Text = _texts.Of(current, required, suffix);
+        FractionText.Write(text, current, required, suffix);
     }
 
     // The last tag made is kept: a line that keeps showing one kind builds it once.

@@ -150,7 +150,7 @@ public class Construction : LevelElement, IConstruction, ISavableElement
         ArgumentNullException.ThrowIfNull(resource);
         if (state != ConstructionState.Unlocked) return false;
         return ConstructionPayments.TryCommit(requirementProgress, resource, amount, savableElementIndex, requirementStageIndex, state,
-            _resourceMoveTransform ?? Transform, _flights ??= new ConstructionFlights(Arrive));
+            _resourceMoveTransform ?? Transform, _flights ??= new ConstructionFlights(Arrive, Level?.ConstructionFlights));
     }
 
     // The site's paid objects in the air, kept from payment to payment.

@@ -6,11 +6,11 @@ namespace Fairground.Game.World.Constructions;
 
 /// <summary>
 /// One paid object on its way into a site, and what its landing counts for. It keeps its guard and the guard's
-/// landing callback from payment to payment; once it has ended it goes back to its site's free flights.
+/// landing callback from payment to payment; once it has ended it goes back to the free flights, for any site.
 /// </summary>
 internal sealed class ConstructionFlight
 {
-    private readonly ConstructionFlights _owner;
+    private ConstructionFlights? _owner;
     private readonly PickupMotionGuard _guard;
     private readonly Action _landed;
     private ResourcePickup? _resource;
@@ -18,15 +18,15 @@ internal sealed class ConstructionFlight
     private int _stage;
     private int _amount;
 
-    public ConstructionFlight(ConstructionFlights owner)
+    public ConstructionFlight()
     {
-        _owner = owner;
         _guard = new PickupMotionGuard(Landed, Cut);
         _landed = _guard.Complete;
     }
 
-    public void Launch(ResourcePickup resource, Transform target, int stage, ResourceRequirementProgress progress, int amount)
+    public void Launch(ConstructionFlights owner, ResourcePickup resource, Transform target, int stage, ResourceRequirementProgress progress, int amount)
     {
+        _owner = owner;
         _resource = resource;
         _stage = stage;
         _progress = progress;
@@ -44,14 +44,21 @@ internal sealed class ConstructionFlight
         // An object about to be destroyed still holds the guard and tells it so when it goes: this flight is not
         // used again, so that message cannot reach a later payment.
         if (resource.GameObject.IsDestroyPending && !resource.IsDestroyed) return;
-        _owner.Free(this);
+        Free();
     }
 
     // The flight was cut short (the object let go of the guard first): the committed units count all the same.
     private void Cut()
     {
         Arrive();
-        _owner.Free(this);
+        Free();
+    }
+
+    private void Free()
+    {
+        var owner = _owner!;
+        _owner = null;
+        owner.Free(this);
     }
 
     private void Arrive()
@@ -59,6 +66,6 @@ internal sealed class ConstructionFlight
         var progress = _progress!;
         _resource = null;
         _progress = null;
-        _owner.Arrive(_stage, progress, _amount);
+        _owner!.Arrive(_stage, progress, _amount);
     }
 }

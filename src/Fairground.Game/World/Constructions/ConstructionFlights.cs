@@ -5,23 +5,25 @@ using Fairground.Game.World.Resources;
 namespace Fairground.Game.World.Constructions;
 
 /// <summary>
-/// A site's paid objects on their way in. A flight that has ended waits here to carry the next payment, so paying
-/// into a site allocates nothing once its first few flights exist. The site hears of each landing, or of a flight cut
+/// A site's paid objects on their way in. A flight that has ended waits in the pool (the level's, shared by its
+/// sites) to carry the next payment, so paying into a site allocates nothing once the first few flights exist. The site hears of each landing, or of a flight cut
 /// short (its units were committed, so they count either way), through the callback given here, with the stage,
 /// the demand and the units of that payment.
 /// </summary>
 public sealed class ConstructionFlights
 {
     private readonly Action<int, ResourceRequirementProgress, int> _arrive;
-    private readonly Stack<ConstructionFlight> _free = new();
+    private readonly ConstructionFlightPool _pool;
 
-    public ConstructionFlights(Action<int, ResourceRequirementProgress, int> arrive)
+    /// <param name="pool">Where ended flights wait; the site's own when none is given.</param>
+    public ConstructionFlights(Action<int, ResourceRequirementProgress, int> arrive, ConstructionFlightPool? pool = null)
     {
         _arrive = arrive ?? throw new ArgumentNullException(nameof(arrive));
+        _pool = pool ?? new ConstructionFlightPool();
     }
 
     /// <summary>Ended flights waiting for the next payment.</summary>
-    public int FreeCount => _free.Count;
+    public int FreeCount => _pool.FreeCount;
 
     /// <summary>Sends the paid object to the target; the callback hears of it once, when it lands or is cut short.</summary>
     public void Send(ResourcePickup resource, Transform target, int stage, ResourceRequirementProgress progress, int amount)
@@ -29,11 +31,10 @@ public sealed class ConstructionFlights
         ArgumentNullException.ThrowIfNull(resource);
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(progress);
-        var flight = _free.Count > 0 ? _free.Pop() : new ConstructionFlight(this);
-        flight.Launch(resource, target, stage, progress, amount);
+        _pool.Take().Launch(this, resource, target, stage, progress, amount);
     }
 
     internal void Arrive(int stage, ResourceRequirementProgress progress, int amount) => _arrive(stage, progress, amount);
 
-    internal void Free(ConstructionFlight flight) => _free.Push(flight);
+    internal void Free(ConstructionFlight flight) => _pool.Return(flight);
 }

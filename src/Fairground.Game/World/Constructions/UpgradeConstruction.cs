@@ -170,7 +170,7 @@ public class UpgradeConstruction : LevelElement, IConstruction, ISavableElement
         // While the zone rests between stages the price is set again: a payment then would be wiped out.
         if (_pendingStageSteps > 0) return false;
         return ConstructionPayments.TryCommit(requirementProgress, resource, amount, savableElementIndex, requirementStageIndex, state,
-            _resourceMoveTransform ?? Transform, _flights ??= new ConstructionFlights(Arrive));
+            _resourceMoveTransform ?? Transform, _flights ??= new ConstructionFlights(Arrive, Level?.ConstructionFlights));
     }
 
     // The site's paid objects in the air, kept from payment to payment.

@@ -24,9 +24,23 @@ public sealed class FerrisWheelController : Component
         onRideComplete.Invoke();
     }
 
+    // The line written as a run starts, made again only when the duration changes.
+    private string? _waitingText;
+    private float _waitingTextFor;
+
+    private string WaitingText()
+    {
+        if (_waitingText is null || !_waitingTextFor.Equals(duration))
+        {
+            _waitingTextFor = duration;
+            _waitingText = string.Format(CultureInfo.InvariantCulture, "Waiting for {0} seconds.", duration);
+        }
+        return _waitingText;
+    }
+
     private IEnumerator<Wait> Timer()
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Waiting for {0} seconds.", duration));
+        Log.Info(WaitingText());
         yield return Wait.ForSeconds(duration);
         Log.Info("Time elapsed. Invoking onRideComplete event.");
         onRideComplete.Invoke();
