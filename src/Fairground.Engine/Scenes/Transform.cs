@@ -176,6 +176,8 @@ public sealed class Transform
     {
         var inParent = Parent is null ? point : Parent.InverseTransformPoint(point);
         var unrotated = Vector3.Transform(inParent - _localPosition, Quaternion.Inverse(_localRotation));
+        // Most objects (every pawn) keep their unit scale: nothing to divide by.
+        if (_localScale == Vector3.One) return unrotated;
         return new Vector3(SafeDivide(unrotated.X, _localScale.X), SafeDivide(unrotated.Y, _localScale.Y), SafeDivide(unrotated.Z, _localScale.Z));
     }
 

@@ -214,9 +214,15 @@ public abstract class Pawn : Component
     private void TickBoosters()
     {
         if (boosterUpgrades.Count == 0) return;
+        var delta = Time.DeltaTime;
+        // One booster (the usual case) has no later one to miss its tick: no copy to walk.
+        if (boosterUpgrades.Count == 1)
+        {
+            boosterUpgrades[0].Update(delta);
+            return;
+        }
         _boosterTickBuffer.Clear();
         _boosterTickBuffer.AddRange(boosterUpgrades);
-        var delta = Time.DeltaTime;
         for (var i = 0; i < _boosterTickBuffer.Count; i++)
         {
             var booster = _boosterTickBuffer[i];

@@ -196,8 +196,22 @@ public class PawnActions : PawnComponent
     {
         if (collider is null || collider.IsDestroyed) return null;
         var interactable = collider.GetComponentInParent<IInteractable>();
-        if (interactable is null || ReferenceEquals(collider.GetComponentInParent<Pawn>(), Pawn)) return null;
+        if (interactable is null || (IsWithinPawn(collider.Transform) && ReferenceEquals(collider.GetComponentInParent<Pawn>(), Pawn))) return null;
         return interactable;
+    }
+
+    /// <summary>
+    /// Whether the transform is the pawn's own or one below it: only such a collider can be the pawn's, so the look for
+    /// its pawn (every component of every object up to the root) is left for those.
+    /// </summary>
+    private bool IsWithinPawn(Transform transform)
+    {
+        var own = Pawn.Transform;
+        for (Transform? t = transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, own)) return true;
+        }
+        return false;
     }
 
     /// <summary>Lets go of the last scan's colliders; returns 0, the count of a scan that finds nothing.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairground.Engine.Animation;
 using Fairground.Engine.Hosting;
 using Fairground.Engine.Rendering;
 using Fairground.Game.Pawns.Skins;
@@ -83,5 +84,74 @@ public class PrimitiveSkinPoserTests : IDisposable
         poser.animator.SetInteger(PawnSkin.ActionTypeHash, 1);
         _host.Step();
         Assert.Equal(PrimitiveSkinPoser.CarryArmDegrees, Pitch(poser.leftArm!), 2);
+    }
+
+    [Fact]
+    public void A_skin_walking_on_at_one_pace_still_takes_up_what_changes_next()
+    {
+        var poser = MakeSkin();
+        var animator = poser.animator!;
+        animator.SetFloat(PawnSkin.SpeedZHash, PrimitiveSkinPoser.FullSwingSpeed);
+        _host.Step(5);
+        var swinging = Pitch(poser.leftLeg!);
+        _host.Step();
+        Assert.NotEqual(swinging, Pitch(poser.leftLeg!), 2);
+
+        animator.SetInteger(PawnSkin.ActionTypeHash, 1);
+        _host.Step();
+        Assert.Equal(PrimitiveSkinPoser.CarryArmDegrees, Pitch(poser.rightArm!), 2);
+        animator.SetBool(PawnSkin.SittingHash, true);
+        _host.Step();
+        Assert.Equal(PrimitiveSkinPoser.SitLegDegrees, Pitch(poser.leftLeg!), 2);
+
+        // Given another animator, of a standing skin whose parameters happen to have changed as often, it poses from that one.
+        var other = _host.Loop.Scenes.CreateObject("Other").AddComponent<Animator>();
+        other.SetFloat(PawnSkin.SpeedZHash, 1f);
+        other.SetFloat(PawnSkin.SpeedZHash, 0f);
+        other.SetFloat(PawnSkin.AnimSpeedHash, 2f);
+        Assert.Equal(animator.ParameterVersion, other.ParameterVersion);
+        poser.animator = other;
+        _host.Step(2);
+        Assert.Equal(0f, Pitch(poser.rightArm!), 2);
+        Assert.Equal(0f, Pitch(poser.leftLeg!), 2);
+    }
+
+    public static TheoryData<float> Phases => new()
+    {
+        0f, 1f, 2f * MathF.PI - 1e-6f, 2f * MathF.PI, BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(2f * MathF.PI) + 1),
+        6.3f, 4f * MathF.PI - 1e-5f, 4f * MathF.PI, 40f, 1e7f, -0.5f, -7f, float.NaN, float.PositiveInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void The_stride_phase_wraps_exactly_as_the_float_remainder(float phase)
+    {
+        var wrapped = PrimitiveSkinPoser.WrapPhase(phase);
+        Assert.Equal(BitConverter.SingleToInt32Bits(phase % (2f * MathF.PI)), BitConverter.SingleToInt32Bits(wrapped));
+    }
+
+    [Fact]
+    public void The_skin_sets_the_playback_speed_back_when_something_else_changed_it()
+    {
+        var poser = MakeSkin();
+        var skin = poser.GetComponent<PawnSkin>()!;
+        var animator = poser.animator!;
+        skin.UpdateSpeed(2f);
+        Assert.Equal(1f, animator.GetFloat(PawnSkin.AnimSpeedHash));
+
+        // A ride's motion slows the playback down; the next speed the skin shows brings it back to normal.
+        animator.SetFloat(PawnSkin.AnimSpeedHash, 0.25f);
+        skin.UpdateSpeed(3f);
+        Assert.Equal(3f, animator.GetFloat(PawnSkin.SpeedZHash));
+        Assert.Equal(1f, animator.GetFloat(PawnSkin.AnimSpeedHash));
+
+        // So does an unchanged speed after any other change.
+        animator.SetFloat(PawnSkin.AnimSpeedHash, 0.5f);
+        skin.UpdateSpeed(3f);
+        Assert.Equal(1f, animator.GetFloat(PawnSkin.AnimSpeedHash));
+        var version = animator.ParameterVersion;
+        skin.UpdateSpeed(3f);
+        skin.UpdateSpeed(4f);
+        Assert.Equal(version + 1, animator.ParameterVersion);
     }
 }

@@ -61,9 +61,11 @@ public class PawnSkin : Component, IAnimationEventReceiver
     {
         if (animator is null) return;
         // Nothing set since the last frame's values: setting them again would change nothing.
-        if (ReferenceEquals(animator, _speedAnimator) && animator.ParameterVersion == _speedVersion && speed.Equals(_speed)) return;
+        // Nothing else set on the animator since the last frame's values: the playback speed is still the 1 set then.
+        var untouched = ReferenceEquals(animator, _speedAnimator) && animator.ParameterVersion == _speedVersion;
+        if (untouched && speed.Equals(_speed)) return;
         animator.SetFloat(SpeedZHash, speed);
-        animator.SetFloat(AnimSpeedHash, 1f);
+        if (!untouched) animator.SetFloat(AnimSpeedHash, 1f);
         _speedAnimator = animator;
         _speedVersion = animator.ParameterVersion;
         _speed = speed;

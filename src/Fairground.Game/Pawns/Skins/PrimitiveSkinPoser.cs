@@ -35,6 +35,10 @@ public sealed class PrimitiveSkinPoser : Component
     private int _posedVersion;
     private bool _posedStill;
     private Animator? _watched;
+    private Animator? _read;
+    private float _speed;
+    private bool _carrying;
+    private bool _sitting;
     private readonly Action _onParametersChanged;
 
     public PrimitiveSkinPoser() => _onParametersChanged = ResumeLateUpdate;
@@ -54,12 +58,18 @@ public sealed class PrimitiveSkinPoser : Component
             PauseLateUpdate();
             return;
         }
-        var speed = animator.GetFloat(PawnSkin.SpeedZHash);
-        var carrying = animator.GetInteger(PawnSkin.ActionTypeHash) == (int)PawnAction.Carrying;
-        var sitting = animator.GetBool(PawnSkin.SittingHash);
-        Pose(speed, carrying, sitting, Time.DeltaTime);
+        // The parameters read last frame are the ones of now while the animator's version stays (a pawn walking on at
+        // one pace).
+        if (!ReferenceEquals(_read, animator) || version != _posedVersion)
+        {
+            _speed = animator.GetFloat(PawnSkin.SpeedZHash);
+            _carrying = animator.GetInteger(PawnSkin.ActionTypeHash) == (int)PawnAction.Carrying;
+            _sitting = animator.GetBool(PawnSkin.SittingHash);
+            _read = animator;
+        }
+        Pose(_speed, _carrying, _sitting, Time.DeltaTime);
         _posedVersion = version;
-        _posedStill = !(speed > 0f);
+        _posedStill = !(_speed > 0f);
     }
 
     /// <summary>Listens to the animator's parameter changes (once per animator).</summary>
@@ -81,7 +91,7 @@ public sealed class PrimitiveSkinPoser : Component
     public void Pose(float speed, bool carrying, bool sitting, float deltaTime)
     {
         speed = float.IsFinite(speed) ? MathF.Max(0f, speed) : 0f;
-        _phase = (_phase + speed * StrideRadiansPerUnit * deltaTime) % (2f * MathF.PI);
+        _phase = WrapPhase(_phase + speed * StrideRadiansPerUnit * deltaTime);
         var amount = sitting ? 0f : Math.Clamp(speed / FullSwingSpeed, 0f, 1f);
         var swing = MathF.Sin(_phase) * SwingDegrees * amount;
 
@@ -104,6 +114,19 @@ public sealed class PrimitiveSkinPoser : Component
         _legRight = legRight;
         _armLeft = armLeft;
         _armRight = armRight;
+    }
+
+    private const float FullCycle = 2f * MathF.PI;
+
+    /// <summary>
+    /// The phase brought back into one cycle, as the float remainder would give it: a frame's stride never reaches
+    /// a cycle, so one subtraction does, and it is exact for a phase under two cycles (the remainder call costs more
+    /// than the rest of the pose).
+    /// </summary>
+    internal static float WrapPhase(float phase)
+    {
+        if (phase < FullCycle && phase >= 0f) return phase;
+        return phase >= FullCycle && phase < 2f * FullCycle ? phase - FullCycle : phase % FullCycle;
     }
 
     private static readonly Quaternion SitLegRotation = Pitch(SitLegDegrees);

@@ -1,3 +1,4 @@
+using Fairground.Engine.Scenes;
 using Fairground.Engine.Loop;
 using Fairground.Game.Controls;
 using Fairground.Game.Core;
@@ -45,8 +46,9 @@ public sealed class BoosterInteractable : TimeInteractable
             return;
         }
         _player = player;
-        // A panel the interface made after the zone initialised takes over from the stand-in.
-        _boosterPanel = GameplayPanels.FindBoosterPanel() ?? _boosterPanel;
+        // A panel the interface made after the zone initialised takes over from the stand-in (the interface is looked
+        // through only while the zone has no live panel of its own).
+        if (_boosterPanel is not Component { IsDestroyed: false }) _boosterPanel = GameplayPanels.FindBoosterPanel() ?? _boosterPanel;
         ControlsManager.I?.Toggle(false);
         player.Input?.Lock(true);
         IsPanelOpen = true;

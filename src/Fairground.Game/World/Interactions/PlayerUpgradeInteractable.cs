@@ -1,3 +1,4 @@
+using Fairground.Engine.Scenes;
 using Fairground.Game.Controls;
 using Fairground.Game.Core;
 using Fairground.Game.Pawns;
@@ -31,8 +32,9 @@ public sealed class PlayerUpgradeInteractable : TimeInteractable
 
     protected override void InteractionComplete(Pawn pawn)
     {
-        // A panel the interface made after the point initialised takes over from the stand-in.
-        if (GameplayPanels.FindUpgradePanel() is { } panel && !ReferenceEquals(panel, _upgradePanel))
+        // A panel the interface made after the point initialised takes over from the stand-in (the interface is looked
+        // through only while the point has no live panel of its own).
+        if (_upgradePanel is not Component { IsDestroyed: false } && GameplayPanels.FindUpgradePanel() is { } panel && !ReferenceEquals(panel, _upgradePanel))
         {
             _upgradePanel = panel;
             panel.Initialize(this);
