@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBuffer _particleBuffer = new();
     private readonly LineRibbons _lines = new();
     private readonly List<StaticCellBuffers> _cellBuffers = new();
+    private readonly FrameClear _clear = new();
 
     public SceneRenderer()
     {
@@ -37,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The colour to clear the frame with: the main camera's background, or a dark blue without one.</summary>
     public static EngineColor Background(RenderRegistry rendering) =>
         rendering.MainCamera?.Background ?? new EngineColor(0.08f, 0.09f, 0.12f);
+
+    /// <summary>Starts the frame: colour to the background, depth and stencil cleared.</summary>
+    public void Clear(RenderRegistry rendering) => _clear.Clear(Background(rendering));
 
     /// <param name="pixelHeight">The frame's height in pixels (not logical units on a high-DPI screen).</param>
     public void Draw(RenderRegistry rendering, float aspect, float pixelHeight)
