@@ -323,43 +323,6 @@ public class SceneBatchesTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>
-    /// A queue lengthening on one square of the ground: visitors keep stopping there and settling into its cell.
-    /// Once the cell has outgrown its first room, it has room for the whole reserved crowd and grows no more.
-    /// </summary>
-    [Fact]
-    public void A_static_cell_that_outgrows_its_room_takes_room_for_the_whole_scene_at_once()
-    {
-        var queue = new List<GameObject>();
-        for (var i = 0; i < 120; i++)
-        {
-            var pawn = Solid("queued" + i, i % 3 == 0 ? Mesh.Capsule : Mesh.Cube, new Vector3(0.5f + i % 11, 0.5f, 0.5f + i / 11), Red);
-            pawn.SetActive(false);
-            queue.Add(pawn);
-        }
-        _host.Loop.Rendering.Reserve(_host.Loop.Scenes.FindAll<MeshRenderer>(includeInactive: true));
-        // The first visitors settle, then more than the cell's first room: it grows the once.
-        for (var i = 0; i < 12; i++) queue[i].SetActive(true);
-        Collect(SceneBatches.StaticAfterFrames + 1);
-        for (var i = 12; i < 30; i++) queue[i].SetActive(true);
-        Collect(SceneBatches.StaticAfterFrames + 1);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var next = 30; next < queue.Count; next += 15)
-        {
-            for (var i = next; i < next + 15; i++) queue[i].SetActive(true);
-            Collect(SceneBatches.StaticAfterFrames + 1);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        var cell = _batches.CellOf(queue[^1].GetComponent<MeshRenderer>()!);
-        Assert.NotNull(cell);
-        Assert.Single(_batches.Cells);
-        Assert.Equal(40, InCell(cell, PrimitiveType.Capsule).Length);
-        Assert.Equal(80, InCell(cell, PrimitiveType.Cube).Length);
-        Assert.Equal(0, allocated);
-    }
-
     [Fact]
     public void A_new_renderer_in_a_static_cell_is_drawn_at_once_and_joins_the_cell_once_it_settles()
     {

@@ -126,7 +126,7 @@ internal sealed class SceneBatches : IDisposable
 
         foreach (var cell in _cells)
         {
-            if (cell.Dirty) cell.Rebuild(rendering);
+            if (cell.Dirty) cell.Rebuild();
             if (cell.MemberCount == 0) continue;
             if (frustum.Contains(cell.Center, cell.Radius)) _visibleCells.Add(cell);
             else if (frustum.Sees(cell.Center, cell.Radius)) EmitSeen(cell, frustum);
@@ -206,7 +206,7 @@ internal sealed class SceneBatches : IDisposable
             _cellAt[key] = cell;
             _cells.Add(cell);
         }
-        cell.Join(slot, _registry?.ReservedRenderers ?? 0);
+        cell.Join(slot);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairground.Engine.Rendering;
 
 namespace Fairground.Desktop.Rendering;
 
@@ -51,10 +50,8 @@ internal sealed class StaticCell
     /// <summary>The world radius of each of a mesh's instances' round side, in the same order.</summary>
     public ReadOnlySpan<float> Rounds(DrawMesh mesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rounds[mesh.Index]);
 
-    /// <param name="sceneRenderers">Renderers the scene holds, counted at load: room for them all once the member list first fills up.</param>
-    public void Join(RendererSlot slot, int sceneRenderers = 0)
+    public void Join(RendererSlot slot)
     {
-        if (_members.Count == _members.Capacity && _members.Count > 0) _members.EnsureCapacity(Math.Max(_members.Count + 1, sceneRenderers));
         _members.Add(slot);
         slot.Cell = this;
         Dirty = true;
@@ -68,13 +65,12 @@ internal sealed class StaticCell
     }
 
     /// <summary>Builds the instance lists and the bounding sphere from the members' parts as they were placed.</summary>
-    /// <param name="scene">What the scene holds, counted at load: the most a list can ever need.</param>
-    public void Rebuild(RenderRegistry? scene = null)
+    public void Rebuild()
     {
         foreach (var list in _instances) list.Clear();
         foreach (var list in _spheres) list.Clear();
         foreach (var list in _rounds) list.Clear();
-        ReserveForMembers(scene);
+        ReserveForMembers();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var member in _members)
@@ -105,10 +101,9 @@ internal sealed class StaticCell
 
     /// <summary>
     /// Grows the lists once, with room to spare, to what the members need, rather than doubling them step by step
-    /// while a cell fills. A list that outgrows that room (a queue lengthening on the cell) takes room at once for
-    /// every part of its primitive the scene holds, so it does not grow again as the crowd comes and goes.
+    /// while a cell fills.
     /// </summary>
-    private void ReserveForMembers(RenderRegistry? scene)
+    private void ReserveForMembers()
     {
         Span<int> counts = stackalloc int[DrawMesh.Count];
         foreach (var member in _members)
@@ -121,12 +116,10 @@ internal sealed class StaticCell
         for (var i = 0; i < counts.Length; i++)
         {
             var count = counts[i];
-            if (count == 0 || _rounds[i].Capacity >= count) continue;
-            var room = count * 2;
-            if (_rounds[i].Capacity > 0 && scene is not null) room = Math.Max(count, scene.ReservedParts(DrawMesh.FromIndex(i).Primitive));
-            _instances[i].ReserveExactly(room);
-            _spheres[i].Capacity = room;
-            _rounds[i].Capacity = room;
+            if (count == 0) continue;
+            _instances[i].Reserve(count);
+            if (_spheres[i].Capacity < count) _spheres[i].Capacity = count * 2;
+            if (_rounds[i].Capacity < count) _rounds[i].Capacity = count * 2;
         }
     }
 }
