@@ -32,8 +32,6 @@ internal sealed unsafe class FrameClear
             Raylib.ClearBackground(color);
             return;
         }
-        // What raylib's clear does first: draw what is batched, then set the clear colour.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         _glClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
