@@ -48,6 +48,8 @@ internal sealed class SceneRenderer : IDisposable
         var camera = rendering.MainCamera;
         if (camera is null) return;
         _batches.Collect(rendering, camera, aspect, pixelHeight);
+        // GPU copies for a cell as soon as it is made (mostly while the park settles), not when it first comes into view.
+        while (_cellBuffers.Count < _batches.Cells.Count) _cellBuffers.Add(new StaticCellBuffers(DrawMesh.Count));
 
         var (position, target, up) = RenderSpace.CameraPose(camera.Transform);
         var view = new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
@@ -78,7 +80,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCell(StaticCell cell)
     {
-        while (_cellBuffers.Count <= cell.Index) _cellBuffers.Add(new StaticCellBuffers(DrawMesh.Count));
         var buffers = _cellBuffers[cell.Index];
         var upload = buffers.Version != cell.Version;
         buffers.Version = cell.Version;
