@@ -323,6 +323,70 @@ public class SceneBatchesTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// A queue lengthening on one square of the ground: visitors keep stopping there and settling into its cell,
+    /// which takes its room from what the scene reserved for all cells together and grows nothing.
+    /// </summary>
+    [Fact]
+    public void A_queue_lengthening_on_a_static_cell_grows_no_list_once_the_scene_reserved_its_renderers()
+    {
+        var queue = new List<GameObject>();
+        for (var i = 0; i < 120; i++)
+        {
+            var pawn = Solid("queued" + i, i % 3 == 0 ? Mesh.Capsule : Mesh.Cube, new Vector3(0.5f + i % 11, 0.5f, 0.5f + i / 11), Red);
+            pawn.SetActive(false);
+            queue.Add(pawn);
+        }
+        _host.Loop.Rendering.Reserve(_host.Loop.Scenes.FindAll<MeshRenderer>(includeInactive: true));
+        for (var i = 0; i < 6; i++) queue[i].SetActive(true);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var next = 6; next < queue.Count; next += 19)
+        {
+            for (var i = next; i < next + 19; i++) queue[i].SetActive(true);
+            Collect(SceneBatches.StaticAfterFrames + 1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var cell = _batches.CellOf(queue[^1].GetComponent<MeshRenderer>()!);
+        Assert.NotNull(cell);
+        Assert.Single(_batches.Cells);
+        Assert.Equal(40, InCell(cell, PrimitiveType.Capsule).Length);
+        Assert.Equal(80, InCell(cell, PrimitiveType.Cube).Length);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// Cells share one store in cell order: when an earlier cell gains or loses parts, the later ones still hold
+    /// exactly their own, and only the changed cell's version moves (its GPU copy alone is sent again).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cell_that_changes_leaves_the_other_cells_their_own_parts(bool grows)
+    {
+        var first = Solid("first", Mesh.Cube, new Vector3(1, 0, 1), Red);
+        var leaving = Solid("leaving", Mesh.Cube, new Vector3(2, 0, 1), Red);
+        Solid("second", Mesh.Cube, new Vector3(13, 0, 1), Blue);
+        Solid("second-ball", Mesh.Sphere, new Vector3(14, 0, 1), Blue);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+        var early = _batches.CellOf(first.GetComponent<MeshRenderer>()!)!;
+        var late = _batches.Cells.Single(c => c != early);
+        var lateVersion = late.Version;
+
+        if (grows) Solid("newcomer", Mesh.Cube, new Vector3(3, 0, 1), Red);
+        else leaving.GetComponent<MeshRenderer>()!.Enabled = false;
+        Collect(SceneBatches.StaticAfterFrames + 1);
+
+        var earlyCubes = Positions(InCell(early, PrimitiveType.Cube));
+        Assert.Equal(grows ? [new Vector3(1, 0, 1), new Vector3(2, 0, 1), new Vector3(3, 0, 1)] : [new Vector3(1, 0, 1)], earlyCubes);
+        Assert.Equal([new Vector3(13, 0, 1)], Positions(InCell(late, PrimitiveType.Cube)));
+        Assert.Equal([new Vector3(14, 0, 1)], Positions(InCell(late, PrimitiveType.Sphere)));
+        Assert.Equal(13f, late.Spheres(new DrawMesh(PrimitiveType.Cube, MeshDetail.Full))[0].X, 3);
+        Assert.Equal(lateVersion, late.Version);
+    }
+
     [Fact]
     public void A_new_renderer_in_a_static_cell_is_drawn_at_once_and_joins_the_cell_once_it_settles()
     {
@@ -356,7 +420,7 @@ public class SceneBatchesTests : IDisposable
     /// <summary>
     /// The camera is 20 units from the origin with a 50° view on a 720-pixel screen: a unit there spans about 39
     /// pixels. A round part's detail follows the radius of its round side on screen: full from 24 pixels, coarse
-    /// from 12, tiny below; a long thin limb counts by its thickness, not its length.
+    /// from 12, tiny from 3, speck below; a long thin limb counts by its thickness, not its length.
     /// </summary>
     [Theory]
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 0f, MeshDetail.Coarse)]
@@ -364,6 +428,8 @@ public class SceneBatchesTests : IDisposable
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 60f, MeshDetail.Tiny)]
     [InlineData(PrimitiveType.Sphere, 0.5f, 0.5f, -15f, MeshDetail.Full)]
     [InlineData(PrimitiveType.Capsule, 0.17f, 3f, 0f, MeshDetail.Tiny)]
+    [InlineData(PrimitiveType.Capsule, 0.13f, 1.1f, 0f, MeshDetail.Speck)]
+    [InlineData(PrimitiveType.Sphere, 0.4f, 0.4f, 60f, MeshDetail.Speck)]
     [InlineData(PrimitiveType.Cylinder, 0.7f, 0.7f, 0f, MeshDetail.Coarse)]
     [InlineData(PrimitiveType.Cylinder, 0.4f, 0.4f, 0f, MeshDetail.Tiny)]
     [InlineData(PrimitiveType.Cone, 4f, 4f, 0f, MeshDetail.Full)]

@@ -46,6 +46,29 @@ public class UiDrawListTests : IDisposable
         return list.Items.Select(i => i.Element.Name + (i.Element is UIText ? ":text" : "")).ToList();
     }
 
+    /// <summary>A panel hidden when the scene was built and opened during play adds its items without growing the list.</summary>
+    [Fact]
+    public void A_panel_opened_after_the_scene_reserved_grows_no_list()
+    {
+        var hud = NewCanvas("Hud");
+        Element("bar", hud.Transform, text: "Money");
+        var panel = Element("panel", hud.Transform, text: "Upgrades");
+        for (var i = 0; i < 40; i++) Element("row" + i, panel.Transform, text: "Row");
+        panel.SetActive(false);
+        _host.Loop.Rendering.Reserve(_host.Loop.Scenes.FindAll<Fairground.Engine.Rendering.MeshRenderer>(includeInactive: true));
+        var list = new UiDrawList();
+        list.Build(_host.Loop.Rendering, ScreenHeight);
+        Assert.Equal(2, list.Items.Count);
+
+        panel.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(_host.Loop.Rendering, ScreenHeight);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2 + 2 + 80, list.Items.Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Canvases_draw_by_sort_order_and_trees_depth_first()
     {

@@ -160,7 +160,7 @@ internal sealed class RaylibHost : IDisposable
     private void DrawFrame()
     {
         var rendering = _session.Loop.Rendering;
-        Raylib.ClearBackground(ColorConversion.ToRaylib(SceneRenderer.Background(rendering)));
+        _scene.Clear(rendering);
         _scene.Draw(rendering, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()), Raylib.GetRenderHeight());
         _ui.Draw(rendering, Raylib.GetScreenHeight());
         if (_paused) _pause.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

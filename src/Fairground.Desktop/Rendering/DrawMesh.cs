@@ -24,6 +24,12 @@ internal readonly record struct DrawMesh(PrimitiveType Primitive, MeshDetail Det
     /// </summary>
     public const float TinyPixels = 12f;
 
+    /// <summary>
+    /// Round parts thinner than this on screen (radius in pixels) are drawn with the speck mesh, whose ends come
+    /// to a point from a single ring: they stay within about a pixel of the true outline up to this radius.
+    /// </summary>
+    public const float SpeckPixels = 3f;
+
     public static readonly int PrimitiveCount = Enum.GetValues<PrimitiveType>().Length;
 
     public static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
@@ -43,7 +49,8 @@ internal readonly record struct DrawMesh(PrimitiveType Primitive, MeshDetail Det
     public static DrawMesh OnScreen(PrimitiveType primitive, float roundPixels)
     {
         if (!IsRound(primitive) || roundPixels >= FullPixels) return new DrawMesh(primitive, MeshDetail.Full);
-        return new DrawMesh(primitive, roundPixels >= TinyPixels ? MeshDetail.Coarse : MeshDetail.Tiny);
+        if (roundPixels >= TinyPixels) return new DrawMesh(primitive, MeshDetail.Coarse);
+        return new DrawMesh(primitive, roundPixels >= SpeckPixels ? MeshDetail.Tiny : MeshDetail.Speck);
     }
 
     public static bool IsRound(PrimitiveType primitive) => primitive is PrimitiveType.Sphere or PrimitiveType.Capsule

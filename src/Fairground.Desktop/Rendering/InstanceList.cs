@@ -16,6 +16,9 @@ internal sealed class InstanceList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Keeps the first instances only (up to this many).</summary>
+    public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
+
     /// <summary>Room for this many without growing again; when it must grow, to twice that, for lists that keep filling.</summary>
     public void Reserve(int count)
     {

@@ -8,4 +8,7 @@ public enum MeshDetail
 
     /// <summary>For round parts only a few pixels across, where the coarse mesh's edges would not show anyway.</summary>
     Tiny = 2,
+
+    /// <summary>For round parts a pixel or three thick (the arms and legs of a crowd seen from afar): one ring between the poles.</summary>
+    Speck = 3,
 }

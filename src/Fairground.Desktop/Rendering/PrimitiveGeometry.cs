@@ -17,12 +17,15 @@ internal static class PrimitiveGeometry
     private const int CoarseRings = 8;
     private const int TinySlices = 8;
     private const int TinyRings = 4;
+    private const int SpeckSlices = 8;
+    private const int SpeckRings = 2;
 
-    /// <summary>A primitive's triangles; coarse and tiny ones have fewer segments round (for parts that are small on screen).</summary>
+    /// <summary>A primitive's triangles; coarse, tiny and speck ones have fewer segments round (for parts that are small on screen).</summary>
     public static MeshData Build(PrimitiveType type, MeshDetail detail = MeshDetail.Full) => detail switch
     {
         MeshDetail.Coarse => Build(type, CoarseSlices, CoarseRings),
         MeshDetail.Tiny => Build(type, TinySlices, TinyRings),
+        MeshDetail.Speck => Build(type, SpeckSlices, SpeckRings),
         _ => Build(type, Slices, Rings),
     };
 
@@ -58,13 +61,14 @@ internal static class PrimitiveGeometry
 
     /// <summary>
     /// A sphere of radius 0.5; with a half height above 0 its two halves move apart by that much each, with
-    /// the equator doubled, which makes a capsule.
+    /// the equator doubled, which makes a capsule. Each pole is one vertex and a ring has no seam vertex: without
+    /// texture coordinates nothing differs there, and every vertex is one more the GPU transforms per instance.
     /// </summary>
     private static MeshData RoundBody(int rings, int slices, float halfStretch)
     {
         var mesh = new MeshData();
         var ringList = new List<(float Theta, float Offset)>();
-        for (var i = 0; i <= rings; i++)
+        for (var i = 1; i < rings; i++)
         {
             var theta = MathF.PI * i / rings;
             if (halfStretch > 0f && i == rings / 2)
@@ -76,49 +80,59 @@ internal static class PrimitiveGeometry
             ringList.Add((theta, halfStretch > 0f ? (i < rings / 2 ? halfStretch : -halfStretch) : 0f));
         }
 
+        var top = mesh.AddVertex(new Vector3(0f, Radius + halfStretch, 0f), Vector3.UnitY);
         var start = new int[ringList.Count];
         for (var r = 0; r < ringList.Count; r++)
         {
             start[r] = mesh.Positions.Count;
             var (theta, offset) = ringList[r];
-            for (var j = 0; j <= slices; j++)
+            for (var j = 0; j < slices; j++)
             {
                 var phi = 2f * MathF.PI * j / slices;
                 var normal = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                if (r == 0) normal = Vector3.UnitY;
-                if (r == ringList.Count - 1) normal = -Vector3.UnitY;
                 mesh.AddVertex(normal * Radius + new Vector3(0f, offset, 0f), normal);
             }
         }
+        var bottom = mesh.AddVertex(new Vector3(0f, -Radius - halfStretch, 0f), -Vector3.UnitY);
 
-        for (var r = 0; r < ringList.Count - 1; r++)
+        var last = ringList.Count - 1;
+        for (var j = 0; j < slices; j++)
         {
-            for (var j = 0; j < slices; j++)
+            var next = (j + 1) % slices;
+            // Along the ring first, then down towards the south pole: counter-clockwise from outside.
+            mesh.AddTriangle(top, start[0] + next, start[0] + j);
+            for (var r = 0; r < last; r++)
             {
                 var a = start[r] + j;
-                var b = start[r] + j + 1;
+                var b = start[r] + next;
                 var c = start[r + 1] + j;
-                var d = start[r + 1] + j + 1;
-                // Along the ring first, then down towards the south pole: counter-clockwise from outside.
-                if (r != 0) mesh.AddTriangle(a, b, c);
-                if (r != ringList.Count - 2) mesh.AddTriangle(b, d, c);
+                var d = start[r + 1] + next;
+                mesh.AddTriangle(a, b, c);
+                mesh.AddTriangle(b, d, c);
             }
+            mesh.AddTriangle(start[last] + j, start[last] + next, bottom);
         }
         return mesh;
     }
 
+    /// <summary>The side shares its rim vertices between neighbouring slices (its normals are smooth round it).</summary>
     private static MeshData Cylinder(int slices)
     {
         var mesh = new MeshData();
         const float half = 1f;
+        var first = mesh.Positions.Count;
         for (var j = 0; j < slices; j++)
         {
-            var (p0, n0) = Rim(j, slices);
-            var (p1, n1) = Rim(j + 1, slices);
-            var bottom0 = mesh.AddVertex(p0 + new Vector3(0f, -half, 0f), n0);
-            var top0 = mesh.AddVertex(p0 + new Vector3(0f, half, 0f), n0);
-            var bottom1 = mesh.AddVertex(p1 + new Vector3(0f, -half, 0f), n1);
-            var top1 = mesh.AddVertex(p1 + new Vector3(0f, half, 0f), n1);
+            var (p, n) = Rim(j, slices);
+            mesh.AddVertex(p + new Vector3(0f, -half, 0f), n);
+            mesh.AddVertex(p + new Vector3(0f, half, 0f), n);
+        }
+        for (var j = 0; j < slices; j++)
+        {
+            var bottom0 = first + 2 * j;
+            var top0 = bottom0 + 1;
+            var bottom1 = first + 2 * ((j + 1) % slices);
+            var top1 = bottom1 + 1;
             mesh.AddTriangle(bottom0, top0, bottom1);
             mesh.AddTriangle(top0, top1, bottom1);
         }
@@ -127,20 +141,26 @@ internal static class PrimitiveGeometry
         return mesh;
     }
 
+    /// <summary>
+    /// The rim vertices are shared between neighbouring slices; each slice keeps its own apex, whose normal leans
+    /// the way of the slice's middle.
+    /// </summary>
     private static MeshData Cone(int slices)
     {
         var mesh = new MeshData();
         const float height = 1f;
         var apex = new Vector3(0f, height, 0f);
+        var rim = mesh.Positions.Count;
         for (var j = 0; j < slices; j++)
         {
-            var (p0, _) = Rim(j, slices);
-            var (p1, _) = Rim(j + 1, slices);
+            var (p, _) = Rim(j, slices);
+            mesh.AddVertex(p, SlantNormal(p));
+        }
+        for (var j = 0; j < slices; j++)
+        {
             var (_, mid) = Rim(j + 0.5f, slices);
-            var rim0 = mesh.AddVertex(p0, SlantNormal(p0));
             var top = mesh.AddVertex(apex, SlantNormal(mid * Radius));
-            var rim1 = mesh.AddVertex(p1, SlantNormal(p1));
-            mesh.AddTriangle(rim0, top, rim1);
+            mesh.AddTriangle(rim + j, top, rim + (j + 1) % slices);
         }
         AddDisc(mesh, 0f, up: false, slices);
         return mesh;
@@ -158,15 +178,16 @@ internal static class PrimitiveGeometry
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = mesh.AddVertex(new Vector3(0f, y, 0f), normal);
         var first = mesh.Positions.Count;
-        for (var j = 0; j <= slices; j++)
+        for (var j = 0; j < slices; j++)
         {
             var (p, _) = Rim(j, slices);
             mesh.AddVertex(p + new Vector3(0f, y, 0f), normal);
         }
         for (var j = 0; j < slices; j++)
         {
-            if (up) mesh.AddTriangle(center, first + j + 1, first + j);
-            else mesh.AddTriangle(center, first + j, first + j + 1);
+            var next = first + (j + 1) % slices;
+            if (up) mesh.AddTriangle(center, next, first + j);
+            else mesh.AddTriangle(center, first + j, next);
         }
     }
 

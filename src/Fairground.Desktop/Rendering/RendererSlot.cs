@@ -31,6 +31,11 @@ internal sealed class RendererSlot
     /// <summary>The static cell drawing it, or null while it is drawn every frame.</summary>
     public StaticCell? Cell { get; set; }
 
+    /// <summary>The slots before and after this one among its static cell's members.</summary>
+    public RendererSlot? PreviousInCell { get; set; }
+
+    public RendererSlot? NextInCell { get; set; }
+
     /// <summary>Some part is see-through: it is sorted every frame and never static.</summary>
     public bool HasTransparentPart { get; private set; }
 
@@ -55,6 +60,8 @@ internal sealed class RendererSlot
         StillFrames = 0;
         SettleAfter = SceneBatches.StaticAfterFrames;
         Cell = null;
+        PreviousInCell = null;
+        NextInCell = null;
         HasTransparentPart = false;
         _placed = false;
         _mesh = null;

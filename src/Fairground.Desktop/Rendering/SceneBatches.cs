@@ -41,6 +41,7 @@ internal sealed class SceneBatches : IDisposable
     private readonly Dictionary<(int X, int Z), StaticCell> _cellAt = new();
     private readonly List<StaticCell> _cells = new();
     private readonly List<StaticCell> _visibleCells = new();
+    private readonly StaticCellStore _store = new();
     private readonly ParentPoseCache _poses = new();
     private readonly Action<MeshRenderer> _onAdded;
     private readonly Action<MeshRenderer> _onRemoved;
@@ -124,15 +125,28 @@ internal sealed class SceneBatches : IDisposable
             Emit(slot, frustum, cameraPosition);
         }
 
+        RebuildCells();
         foreach (var cell in _cells)
         {
-            if (cell.Dirty) cell.Rebuild();
             if (cell.MemberCount == 0) continue;
             if (frustum.Contains(cell.Center, cell.Radius)) _visibleCells.Add(cell);
             else if (frustum.Sees(cell.Center, cell.Radius)) EmitSeen(cell, frustum);
             else CulledParts++;
         }
         FarthestFirst.Sort(_transparent.AsSpan(0, _transparentCount));
+    }
+
+    /// <summary>
+    /// Builds the cells again from the first that changed on: their runs in the shared store follow one another in
+    /// cell order, so the later ones move up or down with it.
+    /// </summary>
+    private void RebuildCells()
+    {
+        var first = 0;
+        while (first < _cells.Count && !_cells[first].Dirty) first++;
+        if (first == _cells.Count) return;
+        _store.Truncate(_cells[first].Starts);
+        for (var i = first; i < _cells.Count; i++) _cells[i].Rebuild();
     }
 
     private void Emit(RendererSlot slot, in ViewFrustum frustum, System.Numerics.Vector3 cameraPosition)
@@ -202,7 +216,7 @@ internal sealed class SceneBatches : IDisposable
         var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
         if (!_cellAt.TryGetValue(key, out var cell))
         {
-            cell = new StaticCell(_cells.Count);
+            cell = new StaticCell(_cells.Count, _store);
             _cellAt[key] = cell;
             _cells.Add(cell);
         }
@@ -239,6 +253,7 @@ internal sealed class SceneBatches : IDisposable
     {
         _reserveVersion = rendering.ReserveVersion;
         Reserve(Math.Max(ReservedSlots, rendering.ReservedRenderers));
+        _store.Reserve(rendering);
         for (var i = 0; i < DrawMesh.Count; i++)
         {
             var mesh = DrawMesh.FromIndex(i);

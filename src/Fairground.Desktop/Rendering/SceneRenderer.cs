@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBuffer _particleBuffer = new();
     private readonly LineRibbons _lines = new();
     private readonly List<StaticCellBuffers> _cellBuffers = new();
+    private readonly FrameClear _clear = new();
 
     public SceneRenderer()
     {
@@ -38,12 +39,17 @@ internal sealed class SceneRenderer : IDisposable
     public static EngineColor Background(RenderRegistry rendering) =>
         rendering.MainCamera?.Background ?? new EngineColor(0.08f, 0.09f, 0.12f);
 
+    /// <summary>Starts the frame: colour to the background, depth and stencil cleared.</summary>
+    public void Clear(RenderRegistry rendering) => _clear.Clear(Background(rendering));
+
     /// <param name="pixelHeight">The frame's height in pixels (not logical units on a high-DPI screen).</param>
     public void Draw(RenderRegistry rendering, float aspect, float pixelHeight)
     {
         var camera = rendering.MainCamera;
         if (camera is null) return;
         _batches.Collect(rendering, camera, aspect, pixelHeight);
+        // GPU copies for a cell as soon as it is made (mostly while the park settles), not when it first comes into view.
+        while (_cellBuffers.Count < _batches.Cells.Count) _cellBuffers.Add(new StaticCellBuffers(DrawMesh.Count));
 
         var (position, target, up) = RenderSpace.CameraPose(camera.Transform);
         var view = new Camera3D(position, target, up, camera.FieldOfView, CameraProjection.Perspective);
@@ -74,7 +80,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCell(StaticCell cell)
     {
-        while (_cellBuffers.Count <= cell.Index) _cellBuffers.Add(new StaticCellBuffers(DrawMesh.Count));
         var buffers = _cellBuffers[cell.Index];
         var upload = buffers.Version != cell.Version;
         buffers.Version = cell.Version;

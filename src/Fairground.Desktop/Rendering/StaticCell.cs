@@ -3,88 +3,103 @@ using System.Numerics;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// Renderers in one square of the ground that have stood still, drawn from instance lists built once instead
-/// of every frame (with each instance's sphere, for a cell only partly in view). The lists are built again (and <see cref="Version"/> moves on) when one of them moves,
-/// changes, goes away or a new one settles here.
+/// Renderers in one square of the ground that have stood still, drawn from instance runs built once instead
+/// of every frame (with each instance's sphere, for a cell only partly in view). Its runs live in the store all
+/// cells share; they are built again (and <see cref="Version"/> moves on) when one of its renderers moves, changes,
+/// goes away or a new one settles here.
 /// </summary>
 internal sealed class StaticCell
 {
-    private readonly List<RendererSlot> _members = new();
-    private readonly InstanceList[] _instances;
-    private readonly List<Vector4>[] _spheres;
-    private readonly List<float>[] _rounds;
+    // The members as a chain through their slots: joining and leaving take no room and no search.
+    private RendererSlot? _first;
+    private RendererSlot? _last;
+    private readonly StaticCellStore _store;
+    private readonly int[] _start;
+    private readonly int[] _count;
 
-    public StaticCell(int index)
+    public StaticCell(int index, StaticCellStore store)
     {
         Index = index;
-        _instances = new InstanceList[DrawMesh.Count];
-        _spheres = new List<Vector4>[DrawMesh.Count];
-        _rounds = new List<float>[DrawMesh.Count];
-        for (var i = 0; i < DrawMesh.Count; i++)
-        {
-            _instances[i] = new InstanceList();
-            _spheres[i] = new List<Vector4>();
-            _rounds[i] = new List<float>();
-        }
+        _store = store;
+        _start = new int[DrawMesh.Count];
+        _count = new int[DrawMesh.Count];
+        // A new cell comes last: its runs will start where the store ends now.
+        for (var i = 0; i < _start.Length; i++) _start[i] = store.Count(i);
     }
 
     /// <summary>Place among the draw list's cells, for the GPU buffers kept beside them.</summary>
     public int Index { get; }
 
-    /// <summary>Moves on every time the instance lists are built again.</summary>
+    /// <summary>Moves on every time the cell's own instances change.</summary>
     public int Version { get; private set; }
 
     public bool Dirty { get; private set; }
 
-    public int MemberCount => _members.Count;
+    public int MemberCount { get; private set; }
 
     public Vector3 Center { get; private set; }
 
     public float Radius { get; private set; }
 
-    public ReadOnlySpan<InstanceData> Instances(DrawMesh mesh) => _instances[mesh.Index].Span;
+    /// <summary>Where the cell's run of each mesh starts in the store.</summary>
+    public ReadOnlySpan<int> Starts => _start;
+
+    public ReadOnlySpan<InstanceData> Instances(DrawMesh mesh) => _store.Instances(mesh.Index, _start[mesh.Index], _count[mesh.Index]);
 
     /// <summary>The world sphere of each of a mesh's instances (centre and radius), in the same order.</summary>
-    public ReadOnlySpan<Vector4> Spheres(DrawMesh mesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_spheres[mesh.Index]);
+    public ReadOnlySpan<Vector4> Spheres(DrawMesh mesh) => _store.Spheres(mesh.Index, _start[mesh.Index], _count[mesh.Index]);
 
     /// <summary>The world radius of each of a mesh's instances' round side, in the same order.</summary>
-    public ReadOnlySpan<float> Rounds(DrawMesh mesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rounds[mesh.Index]);
+    public ReadOnlySpan<float> Rounds(DrawMesh mesh) => _store.Rounds(mesh.Index, _start[mesh.Index], _count[mesh.Index]);
 
     public void Join(RendererSlot slot)
     {
-        _members.Add(slot);
+        slot.PreviousInCell = _last;
+        slot.NextInCell = null;
+        if (_last is null) _first = slot;
+        else _last.NextInCell = slot;
+        _last = slot;
+        MemberCount++;
         slot.Cell = this;
         Dirty = true;
     }
 
     public void Leave(RendererSlot slot)
     {
-        _members.Remove(slot);
+        if (slot.Cell != this) return;
+        if (slot.PreviousInCell is { } previous) previous.NextInCell = slot.NextInCell;
+        else _first = slot.NextInCell;
+        if (slot.NextInCell is { } next) next.PreviousInCell = slot.PreviousInCell;
+        else _last = slot.PreviousInCell;
+        slot.PreviousInCell = null;
+        slot.NextInCell = null;
+        MemberCount--;
         slot.Cell = null;
         Dirty = true;
     }
 
-    /// <summary>Builds the instance lists and the bounding sphere from the members' parts as they were placed.</summary>
+    /// <summary>
+    /// Writes the cell's runs at the end of the store, from its members' parts as they were placed, with the
+    /// bounding sphere. A cell that did not change writes the same instances (the cells before it may have moved
+    /// them) and keeps its version, so its GPU copy stays as it is.
+    /// </summary>
     public void Rebuild()
     {
-        foreach (var list in _instances) list.Clear();
-        foreach (var list in _spheres) list.Clear();
-        foreach (var list in _rounds) list.Clear();
-        ReserveForMembers();
+        for (var i = 0; i < _start.Length; i++) _start[i] = _store.Count(i);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var member in _members)
+        for (var member = _first; member is not null; member = member.NextInCell)
         {
             foreach (ref var part in member.Parts)
             {
                 if (part.Invisible) continue;
-                _instances[part.Mesh.Index].Add(part.Instance);
-                _spheres[part.Mesh.Index].Add(new Vector4(part.Center, part.Radius));
-                _rounds[part.Mesh.Index].Add(part.Round);
+                _store.Add(part.Mesh, part.Instance, new Vector4(part.Center, part.Radius), part.Round);
                 min = Vector3.Min(min, part.Center - new Vector3(part.Radius));
                 max = Vector3.Max(max, part.Center + new Vector3(part.Radius));
             }
         }
+        for (var i = 0; i < _count.Length; i++) _count[i] = _store.Count(i) - _start[i];
+        if (!Dirty) return;
         if (min.X > max.X)
         {
             Center = Vector3.Zero;
@@ -97,29 +112,5 @@ internal sealed class StaticCell
         }
         Dirty = false;
         Version++;
-    }
-
-    /// <summary>
-    /// Grows the lists once, with room to spare, to what the members need, rather than doubling them step by step
-    /// while a cell fills.
-    /// </summary>
-    private void ReserveForMembers()
-    {
-        Span<int> counts = stackalloc int[DrawMesh.Count];
-        foreach (var member in _members)
-        {
-            foreach (ref var part in member.Parts)
-            {
-                if (!part.Invisible) counts[part.Mesh.Index]++;
-            }
-        }
-        for (var i = 0; i < counts.Length; i++)
-        {
-            var count = counts[i];
-            if (count == 0) continue;
-            _instances[i].Reserve(count);
-            if (_spheres[i].Capacity < count) _spheres[i].Capacity = count * 2;
-            if (_rounds[i].Capacity < count) _rounds[i].Capacity = count * 2;
-        }
     }
 }

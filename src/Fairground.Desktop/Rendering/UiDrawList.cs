@@ -13,6 +13,7 @@ internal sealed class UiDrawList
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiDrawItem> _items = new();
+    private int _reserveVersion;
 
     public IReadOnlyList<UiDrawItem> Items => _items;
 
@@ -20,6 +21,7 @@ internal sealed class UiDrawList
     {
         _items.Clear();
         SortCanvases(rendering.Canvases);
+        if (rendering.ReserveVersion != _reserveVersion) ReserveForScene(rendering);
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -40,6 +42,24 @@ internal sealed class UiDrawList
             while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder) index--;
             _canvases.Insert(index, canvas);
         }
+    }
+
+    // Once after a scene is built: room for every image and text its canvases hold, hidden panels included, so
+    // a panel that opens during play grows nothing.
+    private void ReserveForScene(RenderRegistry rendering)
+    {
+        _reserveVersion = rendering.ReserveVersion;
+        var count = 0;
+        foreach (var canvas in _canvases) count += Elements(canvas.GameObject);
+        _items.EnsureCapacity(count);
+    }
+
+    private static int Elements(GameObject go)
+    {
+        var count = (go.GetComponent<UIImage>() is not null ? 1 : 0) + (go.GetComponent<UIText>() is not null ? 1 : 0);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) count += Elements(children[i].GameObject);
+        return count;
     }
 
     private void Walk(GameObject go, float scale, float screenHeight, float alpha, bool isRoot)
