@@ -814,7 +814,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private static void UpdateFromTransform(Collider collider)
     {
         var t = collider.Transform;
-        var center = t.TransformPoint(collider.Center);
+        // A collider centred on its transform sits at the transform's position, which the transform keeps.
+        var center = collider.Center == Vector3.Zero ? t.Position : t.TransformPoint(collider.Center);
         var rotation = t.Rotation;
         var scale = Vector3.Abs(t.LossyScale);
         var resized = collider.ShapeDirty;
@@ -1198,9 +1199,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _written.Count; i++)
         {
             var body = _written[i];
-            body.Stamp.Record(body.Transform);
+            var transform = body.Transform;
+            body.Stamp.Record(transform);
             var colliders = body.Colliders;
-            for (var c = 0; c < colliders.Count; c++) colliders[c].Stamp.Record(colliders[c].Transform);
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                // A collider on the body's own object has the body's chain and versions, just recorded.
+                var collider = colliders[c];
+                if (collider.Transform == transform) collider.Stamp.CopyFrom(body.Stamp);
+                else collider.Stamp.Record(collider.Transform);
+            }
         }
         _written.Clear();
     }

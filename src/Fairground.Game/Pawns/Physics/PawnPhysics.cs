@@ -42,6 +42,13 @@ public class PawnPhysics : PawnComponent
     private bool _facingValid;
     private float _facingAngle;
     private Quaternion _facingRotation;
+    private bool _headingValid;
+    private float _headingAngle;
+    private Quaternion _headingRotation;
+    private bool _steerValid;
+    private Vector3 _steerDirection;
+    private Quaternion _steerRotation;
+    private float _steerAngle;
 
     private readonly GroundProbe _ground = new();
     private const float Rad2Deg = 180f / MathF.PI;
@@ -194,6 +201,7 @@ public class PawnPhysics : PawnComponent
         if (type == physicsType && !forceSet) return;
         physicsType = type;
         ApplyKinematicFlag();
+        ResumeUpdate();
     }
 
     /// <summary>
@@ -237,10 +245,15 @@ public class PawnPhysics : PawnComponent
         }
         _seated = kinematic;
         ApplyKinematicFlag();
+        ResumeUpdate();
     }
 
     /// <summary>Turns the pawn towards a target every frame (with force), or stops that when the target is null.</summary>
-    public void LockOnTarget(Transform? target) => _lockOnTarget = target;
+    public void LockOnTarget(Transform? target)
+    {
+        _lockOnTarget = target;
+        if (target is not null) ResumeUpdate();
+    }
 
     public void RotateToTransform(Transform target, bool force)
     {
@@ -278,7 +291,19 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
-    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Own.TransformDirection(direction), force);
+    public void LocalRotateToDirection(Vector3 direction, bool force)
+    {
+        // The same stick direction from the same rotation points the same way: the heading is the one worked out last.
+        var rotation = Own.Rotation;
+        if (!_steerValid || direction != _steerDirection || rotation != _steerRotation)
+        {
+            _steerAngle = Heading(Vector3.Transform(direction, rotation));
+            _steerDirection = direction;
+            _steerRotation = rotation;
+            _steerValid = true;
+        }
+        RotateToAngle(_steerAngle, force);
+    }
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
@@ -294,7 +319,14 @@ public class PawnPhysics : PawnComponent
         if (_lockOnTarget is not null && !force) return;
         var current = Own.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
-        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+        // Still turning to the same heading: its rotation is the one made last.
+        if (!_headingValid || angle != _headingAngle)
+        {
+            _headingRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+            _headingAngle = angle;
+            _headingValid = true;
+        }
+        var target = _headingRotation;
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
         // All but facing the way: settle on it exactly, so a pawn standing in line stops turning by ever smaller
         // amounts (and stops telling the physics it moved).
@@ -511,8 +543,18 @@ public class PawnPhysics : PawnComponent
         }
         var input = _input;
         // A seated pawn is carried by its seat; only explicit turns move it.
-        if (input is not null && input.Magnitude01 > 0f && !_seated) LocalRotateToDirection(input.MoveDirection, false);
+        if (input is not null && input.Magnitude01 > 0f)
+        {
+            if (!_seated) LocalRotateToDirection(input.MoveDirection, false);
+            return;
+        }
+        // Let go of the stick, nothing to turn to and its body at rest: nothing to do until the stick is pushed, a
+        // turn target is set or the pawn changes mode or seat (see WakeTurning).
+        if (input is not null && physicsType == PawnPhysicsType.Default && !_seated && rigidbody is { IsSleeping: true }) PauseUpdate();
     }
+
+    /// <summary>Brings the frame's update back after it rested (the stick was pushed, a turn target came, the mode or seat changed).</summary>
+    internal void WakeTurning() => ResumeUpdate();
 
     // ---- signals ----
 
