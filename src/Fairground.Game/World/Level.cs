@@ -128,7 +128,7 @@ public sealed class Level : Component
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
         Clients.Reserve(Scenes.FindAll<Pawn>(includeInactive: true).Count);
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
-        var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
+        var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config, PlayerManager.I?.debugPlayerData);
         ConstructionFlights.Warm(ConstructionFlightPool.InTheAir(this, AssetManager.I?.Config));
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
         ReservePhysics();
