@@ -138,6 +138,8 @@ public sealed class Level : Component
         for (var i = 0; i < taskHandlers.Count; i++) taskHandlers[i].MakeTasksAhead();
         // The timed zones still switched off get their progress rings now rather than when they first come into play.
         ZoneRingWarmup.Make(Scenes);
+        // The level's zone list gets room for every zone the scene holds, those waiting in the pools included.
+        Interactables.Reserve(Scenes.FindAll<Interactable>(includeInactive: true).Count);
         // The drawing gets room for every renderer the level holds, the crowd waiting in the pools included.
         Loop.Rendering.Reserve(Scenes.FindAll<MeshRenderer>(includeInactive: true));
         StringExt.Prepare();
