@@ -34,7 +34,10 @@ public class MotionPlayer : Component
     private MotionPhase _phase;
     private TweenHandle _jumpTween;
     private bool _jumpLanded;
-    private Action? _onJumpLanded;
+    // Made with the player: the park's many objects each jump again and again.
+    private readonly Action _onJumpLanded;
+
+    public MotionPlayer() => _onJumpLanded = OnJumpLanded;
 
     // The frame the motion last stepped in (or started in): it steps at most once a frame, from the next one on.
     private int _steppedFrame;
@@ -223,7 +226,7 @@ public class MotionPlayer : Component
         group.Append(Tweens.LocalJump(transform, targetPosition, jump.JumpPower, 1, jump.Duration).SetEase(ease).SetRecyclable());
         group.Join(Tweens.LocalRotate(transform, targetEuler, jump.Duration).SetEase(ease).SetRecyclable());
         group.Join(Tweens.Scale(transform, targetScale, jump.Duration).SetEase(ease).SetRecyclable());
-        group.AppendCallback(_onJumpLanded ??= OnJumpLanded);
+        group.AppendCallback(_onJumpLanded);
         group.SetTarget(transform);
         group.SetOwner(this);
         _jumpTween = group.Handle;

@@ -18,6 +18,7 @@ using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
+using Fairground.Game.World.Tasks;
 using Fairground.Game.World.Waypoints;
 using Fairground.Game.Misc;
 
@@ -127,13 +128,18 @@ public sealed class Level : Component
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
         Clients.Reserve(Scenes.FindAll<Pawn>(includeInactive: true).Count);
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
-        var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config);
+        var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config, PlayerManager.I?.debugPlayerData);
         ConstructionFlights.Warm(ConstructionFlightPool.InTheAir(this, AssetManager.I?.Config));
         // The physics gets room for all of them at once, so the crowd coming in grows none of its arrays.
         ReservePhysics();
         ResourceMotionWarmup.Reserve(AssetManager.I?.Config, Scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
+        // The rides' repair spots are made now too, switched off until a ride first needs one.
+        var taskHandlers = Scenes.FindAll<WorldTaskHandler>(includeInactive: true);
+        for (var i = 0; i < taskHandlers.Count; i++) taskHandlers[i].MakeTasksAhead();
         // The timed zones still switched off get their progress rings now rather than when they first come into play.
         ZoneRingWarmup.Make(Scenes);
+        // The level's zone list gets room for every zone the scene holds, those waiting in the pools included.
+        Interactables.Reserve(Scenes.FindAll<Interactable>(includeInactive: true).Count);
         // The drawing gets room for every renderer the level holds, the crowd waiting in the pools included.
         Loop.Rendering.Reserve(Scenes.FindAll<MeshRenderer>(includeInactive: true));
         StringExt.Prepare();

@@ -17,6 +17,9 @@ public sealed class LevelInteractables
     /// <summary>Goes up whenever a zone joins or leaves, so watchers look again only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Makes room for this many zones at once, so the park filling up later grows nothing.</summary>
+    public void Reserve(int count) => _active.EnsureCapacity(count);
+
     public bool Add(Interactable interactable)
     {
         if (!_active.Add(interactable)) return false;

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Fairground.Game.Core;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Saves;
 using Fairground.Game.Tests.Support;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.Constructions;
+using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Pickups;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
@@ -93,6 +96,41 @@ public sealed class ResourcePoolWarmupTests : IDisposable
 
         var made = scenes.FindAll<ResourcePickup>(includeInactive: true).Count;
         foreach (var spawner in spawners) Assert.Equal(1, spawner.TrySpawn(1));
+        Assert.Equal(made, scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void The_player_at_its_biggest_load_and_the_full_supply_piles_make_no_objects()
+    {
+        using var run = new GameRun(_folder);
+        run.RunUntilLevelRuns(1);
+        var scenes = run.Loop.Scenes;
+        var player = PlayerManager.I!.PlayerInstance!;
+        var stack = player.StackInventory!;
+        // Every capacity stage bought and the level's capacity booster running.
+        SaveManager.I!.Level!.PlayerUpgrades.capacityUpgradeIndex = AssetManager.I!.Config.playerUpgradeData.capacityUpgrades.Length;
+        var booster = scenes.FindAll<BoosterInteractable>(includeInactive: true).First(z => z.upgradeData.upgrade.upgradeType == PlayerUpgradeType.Capacity);
+        player.AddBoosterUpgrade(booster.upgradeData);
+        stack.UpdateMaxWeight();
+        Assert.True(stack.InventoryInfo.maxWeight > stack.data.baseMaxWeight * 2f);
+
+        // The piles at their biggest too, so the room they have left covers none of the load.
+        foreach (var upgrade in scenes.FindAll<ResourceHolderUpgrade>(includeInactive: true)) upgrade.SetRequirementStageIndex(upgrade.Data.upgrades.Length);
+        var template = AssetManager.I.Config.GetResourceDataByType(ResourceType.Suply)!.template!;
+        var pool = ResourcePool.Of(scenes);
+        var made = scenes.FindAll<ResourcePickup>(includeInactive: true).Count;
+        foreach (var holder in scenes.FindAll<ResourceHolder>(includeInactive: true))
+        {
+            if (holder is ResourceTrashBin || !holder.data.capacity.Enabled || !holder.data.allowedResourceTypes.Contains(ResourceType.Suply)) continue;
+            while (!holder.IsFull) Assert.True(holder.InsertResource(pool.Take(template, holder.Transform.Position, Quaternion.Identity)!));
+        }
+        while (!stack.InventoryInfo.IsFull)
+        {
+            var supply = pool.Take(template, player.Transform.Position, Quaternion.Identity)!;
+            while (!stack.AddResource(supply)) run.Host.Step();
+        }
+        run.Host.StepSeconds(1f);
+
         Assert.Equal(made, scenes.FindAll<ResourcePickup>(includeInactive: true).Count);
     }
 

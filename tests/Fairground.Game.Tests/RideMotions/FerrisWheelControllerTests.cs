@@ -68,4 +68,22 @@ public sealed class FerrisWheelControllerTests : IDisposable
         Assert.Equal(1, _completions());
         Assert.Equal(["Stopping timer."], _w.Infos());
     }
+
+    [Fact]
+    public void A_wheel_switched_off_mid_run_never_ends_that_run_and_its_next_run_waits_its_whole_duration()
+    {
+        _wheel.StartTimer();
+        _w.Seconds(3f);
+        _wheel.GameObject.SetActive(false);
+        _w.Seconds(20f);
+        _wheel.GameObject.SetActive(true);
+        _w.Seconds(20f);
+        Assert.Equal(0, _completions());
+
+        _wheel.StartTimer();
+        _w.Seconds(12.4375f);
+        Assert.Equal(0, _completions());
+        _w.Step();
+        Assert.Equal(1, _completions());
+    }
 }

@@ -44,6 +44,34 @@ public sealed class SmallMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_move_started_again_after_it_ended_goes_over_the_whole_path_again_from_its_start()
+    {
+        var platform = _w.Object("Platform", new Vector3(1f, 0f, 0f));
+        var mover = _w.Add<MoveAndRotate>(platform, m =>
+        {
+            m.pointBLocal = new Vector3(1f, 0f, 4f);
+            m.speed = 2f;
+        });
+        _w.Step();
+        mover.StartMoving();
+        _w.Seconds(0.1875f);
+        var partWay = platform.LocalPosition;
+        Assert.InRange(partWay.Z, 0.5f, 3.5f);
+        _w.Seconds(1f);
+        Assert.False(mover.isMoving);
+        Near.Equal(new Vector3(1f, 0f, 4f), platform.LocalPosition);
+
+        // The second move starts from the first one's start and is where the first was after as many frames.
+        mover.StartMoving();
+        Assert.True(mover.isMoving);
+        _w.Seconds(0.1875f);
+        Near.Equal(partWay, platform.LocalPosition);
+        _w.Seconds(1f);
+        Assert.False(mover.isMoving);
+        Near.Equal(new Vector3(1f, 0f, 4f), platform.LocalPosition);
+    }
+
+    [Fact]
     public void Safety_bars_lower_about_x_keeping_their_heading_and_raise_back()
     {
         var bars = new Transform[2];

@@ -1,3 +1,4 @@
+using Fairground.Game.Core;
 using Fairground.Game.World.CarnivalRides;
 using Fairground.Game.World.Interactions;
 using Fairground.Game.World.Tasks;
@@ -7,8 +8,12 @@ namespace Fairground.Game.Tests.Rides;
 /// <summary>Rides wear by their runs: a task falls due, locks the ride, and the ride opens again when it is done.</summary>
 public sealed class MaintenanceTests
 {
-    private static RideWorld WorldWith(params int[] healths) =>
-        new(seatCount: 1, maintenance: (_, _) => healths.Select(h => new WorldTaskData { taskTemplate = RideWorld.RepairTemplate(), taskStartHealth = h }).ToArray());
+    private static RideWorld WorldWith(params int[] healths) => WorldWith(false, healths);
+
+    // Made ahead, the handler makes its task objects before anything of the ride starts, as a level does at load.
+    private static RideWorld WorldWith(bool madeAhead, params int[] healths) =>
+        new(seatCount: 1, maintenance: (_, _) => healths.Select(h => new WorldTaskData { taskTemplate = RideWorld.RepairTemplate(), taskStartHealth = h }).ToArray(),
+            beforeStart: madeAhead ? w => w.Maintenance!.MakeTasksAhead() : null);
 
     private static TimeInteractableWorldTask ActiveTask(RideWorld world) =>
         Assert.Single(world.Maintenance!.GetComponentsInChildren<TimeInteractableWorldTask>(), t => !t.IsDestroyed && !t.GameObject.IsDestroyPending);
@@ -96,10 +101,12 @@ public sealed class MaintenanceTests
         Assert.Equal(TimeInteractState.Unready, world.Start.State);
     }
 
-    [Fact]
-    public void The_next_repair_brings_the_last_repair_spot_back_as_new_and_switched_off_while_it_is_kept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_repair_brings_the_last_repair_spot_back_as_new_and_switched_off_while_it_is_kept(bool madeAhead)
     {
-        using var world = WorldWith(1);
+        using var world = WorldWith(madeAhead, 1);
         world.RunOnce();
         world.World.Step();
         var first = ActiveTask(world);
@@ -130,5 +137,62 @@ public sealed class MaintenanceTests
         Assert.Equal(1, finished);
         Assert.False(world.Ride.Locked);
         Assert.Equal(2, world.Level.Rides.MaintenanceTasks);
+    }
+
+    [Fact]
+    public void A_repair_spot_made_ahead_stays_off_and_out_of_the_park_until_due_then_comes_in_as_one_made_then()
+    {
+        using var ahead = WorldWith(true, 2);
+        using var made = WorldWith(false, 2);
+        var kept = Assert.Single(ahead.Maintenance!.GetComponentsInChildren<TimeInteractableWorldTask>(includeInactive: true));
+        var zone = kept.interactable!;
+
+        // While kept it never wakes: no zone state, no level, no listeners, through runs that do not make it due.
+        ahead.RunOnce();
+        made.RunOnce();
+        ahead.World.StepSeconds(0.5f);
+        made.World.StepSeconds(0.5f);
+        Assert.False(kept.GameObject.ActiveSelf);
+        Assert.Equal(WorldTaskState.None, kept.State);
+        Assert.Equal(TimeInteractState.Unready, zone.State);
+        Assert.False(zone.IsInitialized);
+        Assert.Equal(0, zone.onCompleted.ListenerCount);
+        Assert.False(ahead.Ride.Locked);
+
+        // Due, it comes in on the same frames as the one made then: one task started, the ride locked, the zone ready
+        // and joined once, at the same time.
+        var started = new List<WorldTaskInstance>();
+        ahead.Maintenance.OnWorldTaskStarted.Add(started.Add);
+        var joins = new List<double>();
+        zone.OnGameInitialized.Add(() => joins.Add(zone.JoinedLevelAt));
+        // These worlds have no game manager: a zone waits for the game's start, so the listeners waiting for it show
+        // how often each world asked to join, the spot made ahead as often as the one made then.
+        var waiting = Events.World.OnGameInitialized.ListenerCount;
+        ahead.RunOnce();
+        ahead.World.Step();
+        var askedAhead = Events.World.OnGameInitialized.ListenerCount - waiting;
+        made.RunOnce();
+        made.World.Step();
+        Assert.Equal(askedAhead, Events.World.OnGameInitialized.ListenerCount - waiting - askedAhead);
+        var fresh = ActiveTask(made);
+        Assert.Same(kept, ActiveTask(ahead));
+        Assert.Single(started);
+        Assert.True(ahead.Ride.Locked);
+        foreach (var task in new[] { kept, fresh })
+        {
+            Assert.Equal(WorldTaskState.Active, task.State);
+            Assert.True(task.GameObject.ActiveInHierarchy);
+        }
+        ahead.World.StartGame();
+        Assert.True(zone.IsInitialized);
+        Assert.Single(joins);
+        Assert.Equal(fresh.interactable!.State, zone.State);
+        Assert.Equal(fresh.interactable.JoinedLevelAt, zone.JoinedLevelAt);
+
+        Repair(ahead);
+        Repair(made);
+        Assert.False(ahead.Ride.Locked);
+        Assert.Equal(made.Level.Rides.MaintenanceTasks, ahead.Level.Rides.MaintenanceTasks);
+        Assert.Equal(2, ahead.Maintenance.taskInstances[0].taskStartHealth);
     }
 }

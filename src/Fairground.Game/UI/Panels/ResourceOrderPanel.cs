@@ -50,15 +50,16 @@ public sealed class ResourceOrderPanel : Component
     public void Initialize(ResourceRequirementProgress progress)
     {
         ArgumentNullException.ThrowIfNull(progress);
-        _refresh ??= Refresh;
         _requirementProgress?.OnProgressChanged.Remove(_refresh);
         _requirementProgress = progress;
         progress.OnProgressChanged.Add(_refresh);
         Refresh();
     }
 
-    // The listener the panel gives its order's progress, made once.
-    private Action? _refresh;
+    // The listener the panel gives its order's progress, made with the panel.
+    private readonly Action _refresh;
+
+    public ResourceOrderPanel() => _refresh = Refresh;
 
     /// <summary>
     /// Puts the panel back as it was made, for a row that keeps it for a later order: no order, hidden at once, both
@@ -66,7 +67,7 @@ public sealed class ResourceOrderPanel : Component
     /// </summary>
     public void ResetForReuse()
     {
-        if (_refresh is not null) _requirementProgress?.OnProgressChanged.Remove(_refresh);
+        _requirementProgress?.OnProgressChanged.Remove(_refresh);
         _requirementProgress = null;
         _visibilityTween.Finish();
         _resourceBlockTween.Finish();
@@ -152,7 +153,7 @@ public sealed class ResourceOrderPanel : Component
 
     protected override void OnDestroy()
     {
-        if (_refresh is not null) _requirementProgress?.OnProgressChanged.Remove(_refresh);
+        _requirementProgress?.OnProgressChanged.Remove(_refresh);
         _requirementProgress = null;
     }
 

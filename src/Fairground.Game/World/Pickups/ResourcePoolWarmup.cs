@@ -2,6 +2,10 @@ using System.Numerics;
 using Fairground.Engine.Scenes;
 using Fairground.Game.Core;
 using Fairground.Game.Data.Constructions;
+using Fairground.Game.Data.Pawns;
+using Fairground.Game.Pawns.Boosters;
+using Fairground.Game.Pawns.Spawners;
+using Fairground.Game.World.Interactions;
 using Fairground.Game.World.CraftStations;
 using Fairground.Game.World.Resources;
 using Fairground.Game.World.Storages;
@@ -11,7 +15,8 @@ namespace Fairground.Game.World.Pickups;
 /// <summary>
 /// Fills the scene's resource pool while a level loads, so that the park's piles filling up later (money on the rides'
 /// and tills' piles above all) take their objects from the pool instead of making them during play. Each kind gets
-/// as many objects as the level's holders with a set capacity can keep of it at once, less what they already hold.
+/// as many objects as the level's holders with a set capacity can keep of it at once, less what they already hold,
+/// plus as many as the player and the level's workers can carry of it at most.
 /// The objects are made like any other, live out of sight for the load's frame and are then given back, so a warmed
 /// object comes out of the pool exactly as a spent one does.
 /// </summary>
@@ -21,7 +26,7 @@ public static class ResourcePoolWarmup
     public static readonly Vector3 Hold = new(0f, -500f, 0f);
 
     /// <summary>Makes the objects the level's holders could keep; give them to <see cref="Release"/> a frame later.</summary>
-    public static List<ResourcePickup> Make(Component level, GameConfig? config)
+    public static List<ResourcePickup> Make(Component level, GameConfig? config, PawnData? player = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var made = new List<ResourcePickup>();
@@ -42,6 +47,7 @@ public static class ResourcePoolWarmup
             if (spawner.targetResourceHolder is not { } holder || !Bounded(holder) || spawner.data?.resource is not { } spawned) continue;
             AddRoom(room, counted, reach, holder, spawned.type, spawned.template);
         }
+        AddCarried(room, CarriedWeights(level, config, player), config);
         var pool = ResourcePool.Of(level.Loop.Scenes);
         foreach (var (template, count) in room)
         {
@@ -60,6 +66,63 @@ public static class ResourcePoolWarmup
         ArgumentNullException.ThrowIfNull(made);
         for (var i = 0; i < made.Count; i++) made[i].Recycle();
         made.Clear();
+    }
+
+    // Each kind the level's piles hold can be carried about as well, by every carrier at once, as many of them as its
+    // heaviest load takes (a pile takes objects while it is under its most weight).
+    private static void AddCarried(Dictionary<Template, int> room, List<float> carriers, GameConfig config)
+    {
+        if (carriers.Count == 0 || room.Count == 0) return;
+        var carried = new Dictionary<Template, int>();
+        foreach (var data in config.resourceDatas)
+        {
+            if (data?.template is not { } template || !room.ContainsKey(template) || data.stack is not { weight: > 0f } stack) continue;
+            var count = 0;
+            foreach (var most in carriers) count += (int)MathF.Ceiling(most / stack.weight);
+            carried[template] = carried.TryGetValue(template, out var known) ? Math.Max(known, count) : count;
+        }
+        foreach (var (template, count) in carried) room[template] += count;
+    }
+
+    // The most weight each carrier can take: the player's with its top capacity stage and the strongest capacity
+    // booster the level offers, and each worker's with the top stage the station sells.
+    private static List<float> CarriedWeights(Component level, GameConfig config, PawnData? player)
+    {
+        var weights = new List<float>();
+        if (player is not null)
+        {
+            var booster = 1f;
+            foreach (var zone in level.GetComponentsInChildren<BoosterInteractable>(true))
+            {
+                if (zone.upgradeData?.upgrade is { upgradeType: PlayerUpgradeType.Capacity } upgrade) booster = Math.Max(booster, upgrade.value);
+            }
+            weights.Add((MostBase(player, config) + TopStage(config.playerUpgradeData)) * booster);
+        }
+        foreach (var spawner in level.GetComponentsInChildren<WorkerSpawner>(true))
+        {
+            if (spawner.pawnData is not { } worker) continue;
+            var most = MostBase(worker, config) + TopStage(config.workerUpgradeData);
+            for (var i = Math.Max(1, spawner.startSpawnCount); i > 0; i--) weights.Add(most);
+        }
+        return weights;
+    }
+
+    // The pawn kind's own tuning, or the game's default, or a skin's when that is larger.
+    private static float MostBase(PawnData pawn, GameConfig config)
+    {
+        var most = pawn.overrideStackInventoryData is { Enabled: true, Value: { } own } ? own.baseMaxWeight : config.defaultPawnStackInventoryData.baseMaxWeight;
+        foreach (var skin in config.pawnSkinCollection.skins)
+        {
+            if (skin?.overrideStackInventorySettings is { Enabled: true, Value: { } worn }) most = Math.Max(most, worn.baseMaxWeight);
+        }
+        return most;
+    }
+
+    private static float TopStage(PlayerUpgradeData table)
+    {
+        var top = 0f;
+        foreach (var stage in table.capacityUpgrades) top = Math.Max(top, stage.value);
+        return top;
     }
 
     private static bool Bounded(ResourceHolder holder) => holder is not ResourceTrashBin && holder.data?.capacity is { Enabled: true };

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 
 namespace Fairground.Game.World.RideMotions;
@@ -22,28 +21,59 @@ public sealed class MoveAndRotate : Component
     public Vector3 pointALocal;
     public bool isMoving;
 
-    protected override void Start() => pointALocal = Transform.LocalPosition;
+    private bool _moving;
+    private float _t;
+    private int _stepFrame;
+    private Quaternion _startRotation;
+    private Quaternion _endRotation;
 
-    /// <summary>Starts the move, unless one is under way.</summary>
+    protected override void Start()
+    {
+        pointALocal = Transform.LocalPosition;
+        if (!_moving) PauseUpdate();
+    }
+
+    /// <summary>
+    /// Starts the move, unless one is under way. Its first step is taken now, the others once a frame from the next
+    /// frame on; switching the object off stops it for good.
+    /// </summary>
     public void StartMoving()
     {
         if (isMoving) return;
         isMoving = true;
-        StartSequence(Moving());
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning("Sequence could not be started on " + Name + " because " + GetType().Name + " is not active");
+            return;
+        }
+        _t = 0f;
+        _startRotation = Transform.LocalRotation;
+        _endRotation = EulerMath.FromEuler(rotationEulers);
+        _moving = true;
+        Step();
+        ResumeUpdate();
     }
 
-    private IEnumerator<Wait> Moving()
+    protected override void Update()
     {
-        var t = 0f;
-        var startRotation = Transform.LocalRotation;
-        var endRotation = EulerMath.FromEuler(rotationEulers);
-        while (t < 1f)
+        if (_moving && _stepFrame != Time.FrameCount) Step();
+        if (!_moving) PauseUpdate();
+    }
+
+    protected override void OnDisable() => _moving = false;
+
+    // The move ends on the frame after the one that reached the end point.
+    private void Step()
+    {
+        _stepFrame = Time.FrameCount;
+        if (_t >= 1f)
         {
-            t += Time.DeltaTime * speed;
-            Transform.LocalPosition = pointALocal + (pointBLocal - pointALocal) * Math.Clamp(t, 0f, 1f);
-            Transform.LocalRotation = Quaternion.Lerp(startRotation, endRotation, Math.Clamp(t * rotationSpeed, 0f, 1f));
-            yield return Wait.NextFrame;
+            _moving = false;
+            isMoving = false;
+            return;
         }
-        isMoving = false;
+        _t += Time.DeltaTime * speed;
+        Transform.LocalPosition = pointALocal + (pointBLocal - pointALocal) * Math.Clamp(_t, 0f, 1f);
+        Transform.LocalRotation = Quaternion.Lerp(_startRotation, _endRotation, Math.Clamp(_t * rotationSpeed, 0f, 1f));
     }
 }

@@ -19,6 +19,8 @@ public class WorldTaskHandler : Component, IGameInitializeListener
     public readonly Signal<int> OnTaskInstanceHealthRemoved = new();
 
     private bool _waitingForGame;
+    private GameObject?[] _aheadObjects = [];
+    private WorldTask?[] _aheadTasks = [];
 
     public Signal OnGameInitialized => onGameInitialized;
     public Signal<WorldTaskInstance> OnWorldTaskStarted => onTaskStarted;
@@ -43,6 +45,62 @@ public class WorldTaskHandler : Component, IGameInitializeListener
     {
         if (_waitingForGame) Events.World.OnGameInitialized.Remove(GameInitialized);
         foreach (var instance in taskInstances) instance.Dispose();
+        for (var i = 0; i < _aheadObjects.Length; i++)
+        {
+            if (_aheadObjects[i] is { IsDestroyed: false } unused) Destroy(unused);
+            _aheadObjects[i] = null;
+            _aheadTasks[i] = null;
+        }
+    }
+
+    /// <summary>
+    /// Makes every task's object now, while the level loads, switched off before any of it wakes: nothing of it runs,
+    /// joins the level or shows until its task first falls due, when it comes in as an object made then would.
+    /// Once per handler; tasks without a template make nothing.
+    /// </summary>
+    public void MakeTasksAhead()
+    {
+        if (IsDestroyed || _aheadObjects.Length > 0) return;
+        _aheadObjects = new GameObject?[taskDatas.Length];
+        _aheadTasks = new WorldTask?[taskDatas.Length];
+        for (var i = 0; i < taskDatas.Length; i++)
+        {
+            if (taskDatas[i]?.taskTemplate is not { } template) continue;
+            // Waking waits for the end of the construction, by which time the object is off.
+            Scenes.BeginConstruction();
+            try
+            {
+                var taskObject = Instantiate(template, Transform);
+                taskObject.SetActive(false);
+                var task = taskObject.GetComponentInChildren<WorldTask>(includeInactive: true);
+                if (task is null)
+                {
+                    Destroy(taskObject);
+                    continue;
+                }
+                _aheadObjects[i] = taskObject;
+                _aheadTasks[i] = task;
+            }
+            finally
+            {
+                Scenes.EndConstruction();
+            }
+        }
+    }
+
+    /// <summary>The object made ahead for this task, switched on (it wakes and starts as a new one); null when there is none left.</summary>
+    internal WorldTask? TakeMadeAhead(WorldTaskData data)
+    {
+        for (var i = 0; i < _aheadTasks.Length; i++)
+        {
+            if (!ReferenceEquals(taskDatas[i], data) || _aheadTasks[i] is not { } task || _aheadObjects[i] is not { } taskObject) continue;
+            _aheadTasks[i] = null;
+            _aheadObjects[i] = null;
+            if (task.IsDestroyed || taskObject.IsDestroyed || taskObject.IsDestroyPending) return null;
+            taskObject.SetActive(true);
+            return task;
+        }
+        return null;
     }
 
     public virtual void WaitForGameInitialize()

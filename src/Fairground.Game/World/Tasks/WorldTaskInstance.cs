@@ -4,7 +4,7 @@ namespace Fairground.Game.World.Tasks;
 
 /// <summary>
 /// One task of a handler as it wears: it counts down its wear points, and when due its handler activates it, which
-/// makes the task object. When that is done the object is switched off and kept for the next time (or goes, for a
+/// brings out the task object (made ahead by the handler, or made then). When that is done the object is switched off and kept for the next time (or goes, for a
 /// task that cannot be used again) and the count starts again.
 /// </summary>
 public sealed class WorldTaskInstance
@@ -65,7 +65,7 @@ public sealed class WorldTaskInstance
         var handler = taskHandler;
         if (!initialized || _taskData is null || handler is null || handler.IsDestroyed) return;
         DropTaskObject();
-        var task = TakeSpare();
+        var task = TakeSpare() ?? handler.TakeMadeAhead(_taskData);
         if (task is null)
         {
             var template = _taskData.taskTemplate;
