@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairground.Desktop.Rendering;
 using Fairground.Engine.Hosting;
-using Fairground.Engine.Scenes;
 
 namespace Fairground.Desktop.Tests;
 
@@ -40,71 +39,6 @@ public class ParentPoseCacheTests : IDisposable
 
         AssertClose(parent.LocalToWorldMatrix, root);
         AssertClose(child.LocalToWorldMatrix, world);
-    }
-
-    [Fact]
-    public void Parts_under_one_parent_share_its_chain_yet_each_stamp_follows_its_own_changes()
-    {
-        var (top, parent, first, second) = Family();
-        var cache = new ParentPoseCache();
-        var (firstBefore, firstRoot) = cache.StampOf(first);
-        var (secondBefore, secondRoot) = cache.StampOf(second);
-        Assert.Same(top, firstRoot);
-        Assert.Same(top, secondRoot);
-        Assert.Equal(second.Version - first.Version, secondBefore - firstBefore);
-
-        second.LocalPosition += Vector3.UnitX;
-        cache.Clear();
-
-        Assert.Equal(firstBefore, cache.StampOf(first).Stamp);
-        Assert.True(cache.StampOf(second).Stamp > secondBefore);
-        Assert.Same(parent, second.Parent);
-    }
-
-    [Fact]
-    public void A_move_up_the_chain_shows_in_every_part_s_stamp_from_the_next_frame()
-    {
-        var (top, _, first, second) = Family();
-        var cache = new ParentPoseCache();
-        var firstBefore = cache.StampOf(first).Stamp;
-        var secondBefore = cache.StampOf(second).Stamp;
-
-        top.LocalPosition += Vector3.UnitZ;
-        cache.Clear();
-
-        Assert.True(cache.StampOf(first).Stamp > firstBefore);
-        Assert.True(cache.StampOf(second).Stamp > secondBefore);
-    }
-
-    [Fact]
-    public void Parts_of_different_chains_in_turn_each_get_their_own_root()
-    {
-        var (topA, _, partA, _) = Family();
-        var (topB, _, partB, _) = Family();
-        var loose = _host.Loop.Scenes.CreateObject("loose").Transform;
-        var cache = new ParentPoseCache();
-
-        Assert.Same(topA, cache.StampOf(partA).Root);
-        Assert.Same(topB, cache.StampOf(partB).Root);
-        Assert.Same(loose, cache.StampOf(loose).Root);
-        Assert.Equal(loose.Version, cache.StampOf(loose).Stamp);
-        Assert.Same(topA, cache.StampOf(partA).Root);
-    }
-
-    /// <summary>A top object, a parent under it and two parts under the parent, each moved a different number of times.</summary>
-    private (Transform Top, Transform Parent, Transform First, Transform Second) Family()
-    {
-        var scenes = _host.Loop.Scenes;
-        var top = scenes.CreateObject("top").Transform;
-        var parent = scenes.CreateObject("parent").Transform;
-        parent.SetParent(top, worldPositionStays: false);
-        var first = scenes.CreateObject("first").Transform;
-        first.SetParent(parent, worldPositionStays: false);
-        var second = scenes.CreateObject("second").Transform;
-        second.SetParent(parent, worldPositionStays: false);
-        for (var i = 1; i <= 3; i++) second.LocalPosition = new Vector3(i, 0, 0);
-        first.LocalPosition = Vector3.UnitY;
-        return (top, parent, first, second);
     }
 
     private static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)

@@ -4,43 +4,14 @@ using Fairground.Engine.Scenes;
 namespace Fairground.Desktop.Rendering;
 
 /// <summary>
-/// World matrices and change stamps of renderers, reusing the last parent's: the parts of one character or stall
-/// are enabled together and sit side by side in the draw list, so they usually share the parent just worked out.
-/// Nothing moves while a frame is collected, so what is kept holds until <see cref="Clear"/>.
+/// World matrices of renderers, reusing the last parent's: the parts of one character or stall are enabled
+/// together and sit side by side in the draw list, so they usually share the parent just worked out.
 /// </summary>
 internal sealed class ParentPoseCache
 {
     private Transform? _parent;
     private long _parentStamp;
     private Matrix4x4 _parentWorld;
-
-    // The last parent whose chain was added up, its sum and its chain's root.
-    private Transform? _chainParent;
-    private long _chainStamp;
-    private Transform? _chainRoot;
-
-    /// <summary>
-    /// Every version up the transform's parent chain added up (versions only grow, so any change there makes it
-    /// larger), and the chain's root; the chain above the last parent asked about is not walked again.
-    /// </summary>
-    public (long Stamp, Transform Root) StampOf(Transform transform)
-    {
-        if (transform.Parent is not { } parent) return (transform.Version, transform);
-        if (parent != _chainParent)
-        {
-            long sum = 0;
-            var current = parent;
-            while (current.Parent is { } above)
-            {
-                sum += current.Version;
-                current = above;
-            }
-            _chainParent = parent;
-            _chainStamp = sum + current.Version;
-            _chainRoot = current;
-        }
-        return (_chainStamp + transform.Version, _chainRoot!);
-    }
 
     /// <summary>The world matrix of a transform whose parent chain adds up to this stamp (the transform's own version left out).</summary>
     public Matrix4x4 WorldOf(Transform transform, long parentStamp)
@@ -81,10 +52,5 @@ internal sealed class ParentPoseCache
     }
 
     /// <summary>Forgets the parent (a new frame: its pose may have changed without its stamp telling, after a scene load).</summary>
-    public void Clear()
-    {
-        _parent = null;
-        _chainParent = null;
-        _chainRoot = null;
-    }
+    public void Clear() => _parent = null;
 }

@@ -76,7 +76,7 @@ internal sealed class RendererSlot
     public bool Refresh(Mesh mesh, Material material, ParentPoseCache poses)
     {
         var transform = _transform!;
-        var (stamp, root) = poses.StampOf(transform);
+        var (stamp, root) = Stamp(transform);
         var color = material.Color;
         var unlit = material.Unlit;
         if (_placed && stamp == _stamp && root == _root && mesh == _mesh && material == _material && color == _color && unlit == _unlit)
@@ -110,6 +110,19 @@ internal sealed class RendererSlot
         slotPart.Round = PrimitiveBounds.RoundRadius(primitive, world);
         slotPart.Mesh = DrawMesh.For(primitive, slotPart.Radius);
         slotPart.Origin = world.Translation;
+    }
+
+    /// <summary>Every version up the parent chain added up (versions only grow), and the chain's root.</summary>
+    private static (long Stamp, Transform Root) Stamp(Transform transform)
+    {
+        long sum = 0;
+        var current = transform;
+        while (true)
+        {
+            sum += current.Version;
+            if (current.Parent is not { } parent) return (sum, current);
+            current = parent;
+        }
     }
 
     private void Place(in System.Numerics.Matrix4x4 world, Mesh mesh, EngineColor color, bool unlit)
