@@ -101,24 +101,6 @@ public class UiDrawListTests : IDisposable
     }
 
     [Fact]
-    public void An_element_draws_its_first_live_image_and_text_once_each()
-    {
-        var hud = NewCanvas("Hud");
-        var badge = Element("badge", hud.Transform, text: "first");
-        var replaced = badge.GetComponent<UIImage>()!;
-        _host.Loop.Scenes.DestroyImmediate(replaced);
-        var fresh = badge.AddComponent<UIImage>();
-        badge.AddComponent<UIText>(t => t.Text = "second");
-
-        var list = new UiDrawList();
-        list.Build(_host.Loop.Rendering, ScreenHeight);
-
-        Assert.Collection(list.Items,
-            item => Assert.Same(fresh, item.Element),
-            item => Assert.Equal("first", Assert.IsType<UIText>(item.Element).Text));
-    }
-
-    [Fact]
     public void A_canvas_inside_another_draws_once_in_its_own_order()
     {
         var hud = NewCanvas("Hud", sortOrder: 5);

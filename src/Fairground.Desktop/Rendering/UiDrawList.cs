@@ -65,36 +65,20 @@ internal sealed class UiDrawList
     private void Walk(GameObject go, float scale, float screenHeight, float alpha, bool isRoot)
     {
         if (!go.ActiveInHierarchy) return;
-        // One look through the object's components finds all the UI parts it has (the first live one of each kind).
-        Canvas? canvas = null;
-        CanvasGroup? group = null;
-        RectTransform? rectTransform = null;
-        UIImage? image = null;
-        UIText? text = null;
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsDestroyed) continue;
-            switch (component)
-            {
-                case RectTransform found: rectTransform ??= found; break;
-                case UIImage found: image ??= found; break;
-                case UIText found: text ??= found; break;
-                case CanvasGroup found: group ??= found; break;
-                case Canvas found: canvas ??= found; break;
-            }
-        }
         // A canvas inside another draws on its own, in its own sort order.
-        if (!isRoot && canvas is not null) return;
+        if (!isRoot && go.GetComponent<Canvas>() is not null) return;
+        var group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.Enabled) alpha *= group.Alpha;
         if (alpha <= 0.002f) return;
 
+        var rectTransform = go.GetComponent<RectTransform>();
         if (rectTransform is not null && rectTransform.Culled) return;
         if (rectTransform is not null)
         {
             var rect = UiLayout.ToScreen(rectTransform.WorldRect, scale, screenHeight);
+            var image = go.GetComponent<UIImage>();
             if (image is not null && image.Enabled) _items.Add(new UiDrawItem(image, rect, alpha, scale));
+            var text = go.GetComponent<UIText>();
             if (text is not null && text.Enabled) _items.Add(new UiDrawItem(text, rect, alpha, scale));
         }
 
