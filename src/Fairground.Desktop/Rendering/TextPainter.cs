@@ -46,9 +46,21 @@ internal sealed unsafe class TextPainter
         _sprites = sprites;
     }
 
-    public void Draw(string text, Rectangle rect, float sizePixels, TextAlignment alignment, Color color, bool outline)
+    /// <summary>Draws a text that may hold inline sprite tags.</summary>
+    public void Draw(string text, Rectangle rect, float sizePixels, TextAlignment alignment, Color color, bool outline) =>
+        Draw(text.AsSpan(), text, rect, sizePixels, alignment, color, outline);
+
+    /// <summary>
+    /// Draws characters as they stand, tags and all, without a string made of them (a count the game writes into a
+    /// text's kept characters every frame).
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Rectangle rect, float sizePixels, TextAlignment alignment, Color color, bool outline) =>
+        Draw(text, null, rect, sizePixels, alignment, color, outline);
+
+    /// <param name="tagged">The same characters as a string, whose sprite tags are drawn as pictures; null draws them as text.</param>
+    private void Draw(ReadOnlySpan<char> text, string? tagged, Rectangle rect, float sizePixels, TextAlignment alignment, Color color, bool outline)
     {
-        if (string.IsNullOrEmpty(text) || sizePixels < 1f || color.A == 0) return;
+        if (text.IsEmpty || sizePixels < 1f || color.A == 0) return;
         var lineCount = 1;
         foreach (var c in text)
         {
@@ -63,12 +75,13 @@ internal sealed unsafe class TextPainter
         var start = 0;
         while (true)
         {
-            var end = text.IndexOf('\n', start);
+            var end = text[start..].IndexOf('\n');
+            if (end >= 0) end += start;
             var lineEnd = end < 0 ? text.Length : end;
-            var line = text.AsSpan(start, lineEnd - start);
-            if (line.Length > 0 && line.IndexOf('<') >= 0 && SpriteTags.HasTags(text))
+            var line = text[start..lineEnd];
+            if (tagged is not null && line.Length > 0 && line.IndexOf('<') >= 0 && SpriteTags.HasTags(tagged))
             {
-                DrawTagged(text, start, lineEnd, rect, y, sizePixels, alignment, color, outline, outlineColor, thickness);
+                DrawTagged(tagged, start, lineEnd, rect, y, sizePixels, alignment, color, outline, outlineColor, thickness);
             }
             else if (line.Length > 0)
             {

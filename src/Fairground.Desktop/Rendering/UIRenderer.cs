@@ -41,7 +41,10 @@ internal sealed class UIRenderer
                     break;
                 case UIText text:
                     var color = ColorConversion.ToRaylib(text.Color, item.Alpha);
-                    _text.Draw(text.Text, item.Rect, text.FontSize * item.Scale, text.Alignment, color, text.Outline);
+                    // Only a text with a tag in it needs its string; counts are drawn from the kept characters.
+                    var chars = text.Chars;
+                    if (chars.IndexOf('<') >= 0) _text.Draw(text.Text, item.Rect, text.FontSize * item.Scale, text.Alignment, color, text.Outline);
+                    else _text.Draw(chars, item.Rect, text.FontSize * item.Scale, text.Alignment, color, text.Outline);
                     break;
             }
         }
