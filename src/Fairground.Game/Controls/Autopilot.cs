@@ -36,8 +36,10 @@ public sealed class Autopilot : Component
     public float watchTime = 8f;
 
     private readonly List<Interactable> _candidates = new();
-    private readonly Dictionary<Interactable, double> _lastVisit = new();
-    private readonly Dictionary<Interactable, double> _restingUntil = new();
+    // Room for every zone a park holds at once (pickups included), so remembering visits makes nothing while it plays.
+    private const int RememberedZones = 256;
+    private readonly Dictionary<Interactable, double> _lastVisit = new(RememberedZones);
+    private readonly Dictionary<Interactable, double> _restingUntil = new(RememberedZones);
     private readonly AutopilotRoute _route = new();
     private Interactable? _goal;
     private SpecialClient? _specialGoal;
@@ -109,6 +111,8 @@ public sealed class Autopilot : Component
         {
             if (_goal is not null)
             {
+                if (_lastVisit.Count >= RememberedZones) Forget(_lastVisit);
+                if (_restingUntil.Count >= RememberedZones) Forget(_restingUntil);
                 _lastVisit[_goal] = now;
                 // A zone that kept it waiting (or that it could not reach) without being done rests for a while,
                 // so the autopilot does not walk back into the same stall.
@@ -135,6 +139,15 @@ public sealed class Autopilot : Component
         if (WalkTo(_goal.Transform.Position, player, now, arriveDistance))
         {
             if (_arrivedAt < 0) _arrivedAt = now;
+        }
+    }
+
+    /// <summary>Drops what it remembers of zones that are gone for good; they are never asked about again.</summary>
+    private static void Forget(Dictionary<Interactable, double> remembered)
+    {
+        foreach (var zone in remembered.Keys)
+        {
+            if (zone.IsDestroyed) remembered.Remove(zone);
         }
     }
 

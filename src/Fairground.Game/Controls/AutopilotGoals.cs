@@ -145,15 +145,27 @@ internal static class AutopilotGoals
         if (wallet is null || sites is null) return false;
         for (var i = 0; i < sites.Count; i++)
         {
-            if (sites[i] is not { State: ConstructionState.Unlocked } site) continue;
-            var payable = true;
-            foreach (var (type, progress) in site.RequirementProgress)
-            {
-                if (progress.RequiredAmount - progress.CurrentAmount > wallet.GetResourceCountByType(type)) payable = false;
-            }
-            if (payable) return true;
+            if (sites[i] is { State: ConstructionState.Unlocked } site && HoldsAllMissing(site, wallet)) return true;
         }
         return false;
+    }
+
+    private static bool HoldsAllMissing(IConstruction site, PawnConsumeInventory wallet)
+    {
+        // Through the dictionary's own enumerator where it is one, as in HoldsTowards.
+        if (site.RequirementProgress is Dictionary<ResourceType, ResourceRequirementProgress> progresses)
+        {
+            foreach (var (type, progress) in progresses)
+            {
+                if (progress.RequiredAmount - progress.CurrentAmount > wallet.GetResourceCountByType(type)) return false;
+            }
+            return true;
+        }
+        foreach (var (type, progress) in site.RequirementProgress)
+        {
+            if (progress.RequiredAmount - progress.CurrentAmount > wallet.GetResourceCountByType(type)) return false;
+        }
+        return true;
     }
 
     /// <summary>Whether the autopilot should keep standing in a zone it has reached.</summary>

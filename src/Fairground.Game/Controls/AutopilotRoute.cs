@@ -45,7 +45,7 @@ internal sealed class AutopilotRoute
             Request(requester, from, goal);
         }
         // No headway for a while (a visitor in the way, a corner): find the way again from here.
-        if (_headway.Check((float)now, Flat(goal - from).Length())) Request(requester, from, goal);
+        if (_headway.Due((float)now) && _headway.Check((float)now, Flat(goal - from).Length())) Request(requester, from, goal);
         while (_index < _points.Count && Flat(_points[_index] - from).Length() <= PointReachedDistance) _index++;
         return _index < _points.Count ? _points[_index] : goal;
     }

@@ -2,6 +2,7 @@ using Fairground.Game.Content;
 using Fairground.Game.Controls;
 using Fairground.Game.Core;
 using Fairground.Game.Objectives;
+using Fairground.Game.Pawns.Boosters;
 using Fairground.Game.Saves;
 using Fairground.Game.Tests.Support;
 using Fairground.Game.World.Constructions;
@@ -80,6 +81,31 @@ public sealed class AutopilotObjectiveTests : IDisposable
             Assert.IsNotType<PlayerUpgradeInteractable>(Autopilot.Goal);
         }
         Assert.Equal(0, site.RequirementProgress.Values.Sum(p => p.CurrentAmount));
+    }
+
+    [Fact]
+    public void Weighing_an_upgrade_against_the_open_sites_allocates_nothing()
+    {
+        Build("HotdogStand");
+        if (Site("WorkerHut").State == ConstructionState.Locked) Site("WorkerHut").Unlock();
+        // Just enough money for the cheapest upgrade at its price factor: the open sites are looked at one by one, and
+        // the popcorn stall could be paid off in full, so the upgrade waits.
+        while (!UpgradePurchase.TryFindCheapest(AutopilotGoals.UpgradePriceFactor, out _, out _)) Pay(5);
+        AutopilotGoals.WantsUpgrade(Player);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var wants = AutopilotGoals.WantsUpgrade(Player);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(wants);
+        Assert.Equal(0, allocated);
+        // Once every open site the money could pay off is done, the upgrade is wanted.
+        var money = Player.ConsumeInventory!.GetResourceCountByType(ResourceType.Money);
+        foreach (var site in Level.constructions!.CachedIConstructions)
+        {
+            for (var stage = 0; stage < 10 && site.State == ConstructionState.Unlocked && site.RequirementProgress.Values.All(p => p.RequiredAmount - p.CurrentAmount <= money); stage++) site.Complete();
+        }
+        Assert.True(AutopilotGoals.WantsUpgrade(Player));
     }
 
     [Fact]

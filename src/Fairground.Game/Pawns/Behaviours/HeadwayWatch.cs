@@ -30,6 +30,12 @@ internal struct HeadwayWatch
         Stalls = 0;
     }
 
+    /// <summary>
+    /// Whether <see cref="Check"/> would look at the distance now (the first call after a restart, or a check is due):
+    /// callers measure the distance only then.
+    /// </summary>
+    public readonly bool Due(float now) => !_watching || now >= _checkAt;
+
     /// <summary>True at a check when the pawn, now <paramref name="distance"/> from its point, got no closer since the last one.</summary>
     public bool Check(float now, float distance)
     {

@@ -74,6 +74,9 @@ public sealed class PawnPathBehaviour : PawnBehaviour
     {
         var walk = new PawnPathBehaviour(new Vector3[Math.Max(0, pointCapacity)], PawnPathType.Once, 0f, null, ownsPoints: true);
         walk._pointCount = 0;
+        // Its detours and their answers are ready too, so a walk that gets stuck makes nothing either.
+        walk._detour.Capacity = Math.Max(0, pointCapacity);
+        walk._onDetourAnswered = walk.OnDetourAnswered;
         return walk;
     }
 
@@ -186,7 +189,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
         var now = pawn.Loop.Time.GameTime;
         // Stuck on the way (to the point, or along a detour that ran into someone): find the way again from here.
         var requester = pawn.Pathfinder?.Requester;
-        if (_headway.Check(now, Flat(target - position).Length()) && requester is not null && !_waitingForDetour)
+        if (_headway.Due(now) && _headway.Check(now, Flat(target - position).Length()) && requester is not null && !_waitingForDetour)
         {
             _waitingForDetour = true;
             _detourRequestId = requester.Request(position, point, _onDetourAnswered ??= OnDetourAnswered);

@@ -37,7 +37,8 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private int _targetVectorPathCount;
     private int _targetVectorPathCurrentPointIndex;
     private int _pathRequestId;
-    private Action<int, IReadOnlyList<Vector3>>? _onRouteAnswered;
+    // Made with the behaviour (a spare one is made while the level loads), so asking for a route makes nothing.
+    private readonly Action<int, IReadOnlyList<Vector3>> _onRouteAnswered;
     private float _nextCheckQueueTime;
     private HeadwayWatch _headway;
     private WaitingStroll? _stroll;
@@ -47,6 +48,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     public PawnQueueBehaviour(PawnQueue queue, Action<Pawn>? onFirstInQueue)
     {
         _onQueueRefreshed = OnQueueRefreshed;
+        _onRouteAnswered = OnRouteAnswered;
         _queue = queue ?? throw new ArgumentNullException(nameof(queue));
         _firstInQueueCallback = onFirstInQueue;
     }
@@ -55,6 +57,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     private PawnQueueBehaviour()
     {
         _onQueueRefreshed = OnQueueRefreshed;
+        _onRouteAnswered = OnRouteAnswered;
         _queue = null!;
         _ended = true;
         _targetVectorPath = new Vector3[SpareRoutePoints];
@@ -257,7 +260,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
             _pathFindStarted = true;
             _move = false;
             pawn.Input?.SetMagnitude(0f);
-            _pathRequestId = requester.Request(pawn.Transform.Position, slot, _onRouteAnswered ??= OnRouteAnswered);
+            _pathRequestId = requester.Request(pawn.Transform.Position, slot, _onRouteAnswered);
             return;
         }
         _targetQueuePosition = slot;
@@ -323,16 +326,18 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     /// </summary>
     private bool CheckStalled(Pawn pawn, Vector3 towards)
     {
+        var now = pawn.Loop.Time.GameTime;
+        if (!_headway.Due(now)) return false;
         var flat = towards - pawn.Transform.Position;
         flat.Y = 0f;
-        var stalled = _headway.Check(pawn.Loop.Time.GameTime, flat.Length());
+        var stalled = _headway.Check(now, flat.Length());
         var requester = pawn.Pathfinder?.Requester;
         if (!stalled || requester is null) return false;
         _pathFindStarted = true;
         _move = false;
         _targetVectorPathCount = 0;
         pawn.Input?.SetMagnitude(0f);
-        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, _onRouteAnswered ??= OnRouteAnswered);
+        _pathRequestId = requester.Request(pawn.Transform.Position, _targetQueuePosition, _onRouteAnswered);
         return true;
     }
 
@@ -364,9 +369,23 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
 
     private bool IsListed(Pawn pawn) => _queue.GetQueueIndexByPawn(pawn) >= 0;
 
+    /// <summary>What the behaviour is doing now; one of a few fixed texts, so reading it makes nothing.</summary>
     public override string Describe() =>
-        "PawnQueueBehaviour" + (_joinedQueue ? " joined" : _stroll is { Walking: true } ? " strolling" : "") + (_move ? " moving" : "") + (_pathFindStarted ? " routing" : "")
-        + (_reachedQueueEnd ? " at head" : "") + (_ended ? " ended" : "");
+        Descriptions[(_joinedQueue ? 16 : _stroll is { Walking: true } ? 32 : 0) | (_move ? 8 : 0) | (_pathFindStarted ? 4 : 0) | (_reachedQueueEnd ? 2 : 0) | (_ended ? 1 : 0)];
+
+    // Every text Describe can give, indexed by its flags: line state (none, joined, strolling), moving, routing, at head, ended.
+    private static readonly string[] Descriptions = BuildDescriptions();
+
+    private static string[] BuildDescriptions()
+    {
+        var texts = new string[48];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = "PawnQueueBehaviour" + ((i & 48) == 16 ? " joined" : (i & 48) == 32 ? " strolling" : "") + ((i & 8) != 0 ? " moving" : "")
+                + ((i & 4) != 0 ? " routing" : "") + ((i & 2) != 0 ? " at head" : "") + ((i & 1) != 0 ? " ended" : "");
+        }
+        return texts;
+    }
 
     private static bool IsAt(Pawn pawn, Vector3 point) => IsWithin(pawn, point, PointReachedDistanceSqrThreshold);
 

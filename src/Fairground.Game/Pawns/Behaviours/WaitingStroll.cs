@@ -146,7 +146,7 @@ internal sealed class WaitingStroll
         var point = _route[_index];
         var arrived = _index == _count - 1 && FlatDistanceSqr(position, point) <= SpotReachedSqr;
         // Someone stands on the way or on the spot: wait here instead.
-        if (!arrived && _headway.Check(now, MathF.Sqrt(FlatDistanceSqr(position, point))) && _headway.Stalls >= GiveUpAfterStalls) arrived = true;
+        if (!arrived && _headway.Due(now) && _headway.Check(now, MathF.Sqrt(FlatDistanceSqr(position, point))) && _headway.Stalls >= GiveUpAfterStalls) arrived = true;
         if (arrived)
         {
             _count = 0;

@@ -57,6 +57,8 @@ public sealed class PawnPathfinder : PawnComponent
         _walk ??= PawnPathBehaviour.Spare(SpareRoutePoints);
         _spareWalk ??= PawnPathBehaviour.Spare(SpareRoutePoints);
         if (_trip.path.Length < SpareRoutePoints) _trip.path = new Vector3[SpareRoutePoints];
+        _onRouteAnswered ??= OnRouteAnswered;
+        _onRouteWalked ??= RouteWalked;
     }
 
     protected override void OnDestroy() => CancelPendingRequest();
