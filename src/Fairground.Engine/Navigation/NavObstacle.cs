@@ -6,7 +6,8 @@ namespace Fairground.Engine.Navigation;
 /// <summary>
 /// Blocks the navigation cells under its collider's world bounds, grown by the graph's agent radius, while it is
 /// enabled on an active object: a stall being built, a queue barrier, a parked cart. Disabling or destroying it
-/// frees the cells again, and moving it moves the blocked cells (checked every frame). It follows the level's
+/// frees the cells again, and moving it moves the blocked cells (checked every frame; on a static collider, only
+/// when the physics world saw a static collider move). It follows the level's
 /// <see cref="NavigationSystem.Graph"/>: set before or after it was enabled, replaced, or baked again.
 /// The level's bake leaves colliders on objects with an obstacle to it.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class NavObstacle : Component
     internal CellRange AppliedRange = CellRange.Empty;
     internal TransformStamp AppliedStamp;
     internal float AppliedRadius = -1f;
+    internal bool SettledStatic;
+    internal Collider? SettledCollider;
 
     /// <summary>True while its footprint is blocking cells of a graph.</summary>
     public bool IsBlocking => AppliedGraph is not null;

@@ -23,6 +23,7 @@ public sealed class NavigationSystem
 
     private readonly Time _time;
     private readonly Log _log;
+    private readonly PhysicsWorld _physics;
     private readonly Queue<PathRequest> _queue = new();
     private readonly Stack<PathRequest> _pool = new();
     private readonly List<NavObstacle> _obstacles = new();
@@ -31,11 +32,17 @@ public sealed class NavigationSystem
     private int _maxSearches = DefaultMaxSearchesPerFrame;
     private int _nextId;
 
+    // The physics world's count of static collider moves and its collider set when the obstacles were last checked
+    // one by one: while neither changed, an obstacle settled on a static collider is where it was.
+    private long _checkedStaticMoves = -1;
+    private long _checkedColliderSet = -1;
+
     public NavigationSystem(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
         _time = loop.Time;
         _log = loop.Log;
+        _physics = loop.Physics;
     }
 
     /// <summary>The level's graph; null answers every request with an empty route. Obstacles move to a new graph at once.</summary>
@@ -90,7 +97,7 @@ public sealed class NavigationSystem
     /// </summary>
     public void ProcessFrame()
     {
-        for (var i = 0; i < _obstacles.Count; i++) Apply(_obstacles[i]);
+        UpdateObstacles();
 
         var frame = _time.FrameCount;
         var answered = 0;
@@ -228,8 +235,52 @@ public sealed class NavigationSystem
         _pool.Push(request);
     }
 
+    /// <summary>
+    /// Brings every obstacle's footprint up to date. Obstacles stand on static colliders nearly always (a stall, a
+    /// table), and those only move when the physics world counts a static move or its colliders change: until then
+    /// such an obstacle needs no look at its chain of transforms. The others are checked every frame.
+    /// </summary>
+    private void UpdateObstacles()
+    {
+        var obstacles = _obstacles;
+        if (obstacles.Count == 0) return;
+        var staticMoves = _physics.StaticMoveCount;
+        var colliderSet = _physics.ColliderSetVersion;
+        var unchanged = staticMoves == _checkedStaticMoves && colliderSet == _checkedColliderSet;
+        _checkedStaticMoves = staticMoves;
+        _checkedColliderSet = colliderSet;
+        var graph = _graph;
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var obstacle = obstacles[i];
+            if (unchanged && obstacle.SettledStatic && IsSettledOn(obstacle, graph)) continue;
+            Apply(obstacle);
+        }
+    }
+
+    // Applied to this graph at its radius, by the collider it names, which was static and in the world when applied.
+    private static bool IsSettledOn(NavObstacle obstacle, NavGraph? graph) =>
+        graph is not null && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRadius == graph.AgentRadius
+        && ReferenceEquals(obstacle.collider, obstacle.SettledCollider);
+
     /// <summary>Puts an obstacle's footprint on the current graph where it is now, moving it off where it was.</summary>
     private void Apply(NavObstacle obstacle)
+    {
+        ApplyFootprint(obstacle);
+        NoteSettled(obstacle);
+    }
+
+    // Whether the obstacle's footprint now only changes with a static collider's move: its collider is named, static
+    // and in the world, and the footprint is on the graph.
+    private void NoteSettled(NavObstacle obstacle)
+    {
+        var shape = obstacle.collider;
+        obstacle.SettledStatic = shape is not null && ReferenceEquals(shape.World, _physics) && shape.Body is null
+            && !shape.IsDestroyed && obstacle.AppliedGraph is not null;
+        obstacle.SettledCollider = obstacle.SettledStatic ? shape : null;
+    }
+
+    private void ApplyFootprint(NavObstacle obstacle)
     {
         var graph = _graph;
         // Nothing on the obstacle's chain of transforms moved since it was applied: its footprint is the same, and
@@ -267,5 +318,7 @@ public sealed class NavigationSystem
         obstacle.AppliedRange = CellRange.Empty;
         obstacle.AppliedRadius = -1f;
         obstacle.AppliedStamp.Reset();
+        obstacle.SettledStatic = false;
+        obstacle.SettledCollider = null;
     }
 }
