@@ -1,3 +1,4 @@
+using Fairground.Engine.Loop;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.World;
@@ -17,10 +18,14 @@ public sealed class LevelInteractables
     /// <summary>Goes up whenever a zone joins or leaves, so watchers look again only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised with the zone each time one joins or leaves, for watchers that keep up with the zones one by one.</summary>
+    public Signal<Interactable> OnJoinedOrLeft { get; } = new();
+
     public bool Add(Interactable interactable)
     {
         if (!_active.Add(interactable)) return false;
         Version++;
+        OnJoinedOrLeft.Invoke(interactable);
         return true;
     }
 
@@ -28,6 +33,7 @@ public sealed class LevelInteractables
     {
         if (!_active.Remove(interactable)) return false;
         Version++;
+        OnJoinedOrLeft.Invoke(interactable);
         return true;
     }
 }
