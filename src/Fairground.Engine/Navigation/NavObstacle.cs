@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
 
@@ -6,8 +7,7 @@ namespace Fairground.Engine.Navigation;
 /// <summary>
 /// Blocks the navigation cells under its collider's world bounds, grown by the graph's agent radius, while it is
 /// enabled on an active object: a stall being built, a queue barrier, a parked cart. Disabling or destroying it
-/// frees the cells again, and moving it moves the blocked cells (checked every frame; on a static collider, only
-/// when the physics world saw a static collider move). It follows the level's
+/// frees the cells again, and moving it moves the blocked cells (checked every frame). It follows the level's
 /// <see cref="NavigationSystem.Graph"/>: set before or after it was enabled, replaced, or baked again.
 /// The level's bake leaves colliders on objects with an obstacle to it.
 /// </summary>
@@ -23,8 +23,29 @@ public sealed class NavObstacle : Component
     internal CellRange AppliedRange = CellRange.Empty;
     internal TransformStamp AppliedStamp;
     internal float AppliedRadius = -1f;
-    internal bool SettledStatic;
-    internal Collider? SettledCollider;
+    internal bool AppliedPoseKept;
+    private Vector3 _appliedPosition;
+    private Quaternion _appliedRotation;
+    private Vector3 _appliedScale;
+
+    /// <summary>Notes the chain of transforms and the world pose its footprint was last worked out at.</summary>
+    internal void RecordPose()
+    {
+        var t = Transform;
+        AppliedStamp.Record(t);
+        _appliedPosition = t.Position;
+        _appliedRotation = t.Rotation;
+        _appliedScale = t.LossyScale;
+        AppliedPoseKept = true;
+    }
+
+    /// <summary>Whether it stands in the world exactly as when its footprint was last worked out.</summary>
+    internal bool StandsAsApplied()
+    {
+        if (!AppliedPoseKept) return false;
+        var t = Transform;
+        return t.Position == _appliedPosition && t.Rotation == _appliedRotation && t.LossyScale == _appliedScale;
+    }
 
     /// <summary>True while its footprint is blocking cells of a graph.</summary>
     public bool IsBlocking => AppliedGraph is not null;

@@ -23,7 +23,6 @@ public sealed class NavigationSystem
 
     private readonly Time _time;
     private readonly Log _log;
-    private readonly PhysicsWorld _physics;
     private readonly Queue<PathRequest> _queue = new();
     private readonly Stack<PathRequest> _pool = new();
     private readonly List<NavObstacle> _obstacles = new();
@@ -32,17 +31,11 @@ public sealed class NavigationSystem
     private int _maxSearches = DefaultMaxSearchesPerFrame;
     private int _nextId;
 
-    // The physics world's count of static collider moves and its collider set when the obstacles were last checked
-    // one by one: while neither changed, an obstacle settled on a static collider is where it was.
-    private long _checkedStaticMoves = -1;
-    private long _checkedColliderSet = -1;
-
     public NavigationSystem(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
         _time = loop.Time;
         _log = loop.Log;
-        _physics = loop.Physics;
     }
 
     /// <summary>The level's graph; null answers every request with an empty route. Obstacles move to a new graph at once.</summary>
@@ -97,7 +90,7 @@ public sealed class NavigationSystem
     /// </summary>
     public void ProcessFrame()
     {
-        UpdateObstacles();
+        for (var i = 0; i < _obstacles.Count; i++) Apply(_obstacles[i]);
 
         var frame = _time.FrameCount;
         var answered = 0;
@@ -235,58 +228,15 @@ public sealed class NavigationSystem
         _pool.Push(request);
     }
 
-    /// <summary>
-    /// Brings every obstacle's footprint up to date. Obstacles stand on static colliders nearly always (a stall, a
-    /// table), and those only move when the physics world counts a static move or its colliders change: until then
-    /// such an obstacle needs no look at its chain of transforms. The others are checked every frame.
-    /// </summary>
-    private void UpdateObstacles()
-    {
-        var obstacles = _obstacles;
-        if (obstacles.Count == 0) return;
-        var staticMoves = _physics.StaticMoveCount;
-        var colliderSet = _physics.ColliderSetVersion;
-        var unchanged = staticMoves == _checkedStaticMoves && colliderSet == _checkedColliderSet;
-        _checkedStaticMoves = staticMoves;
-        _checkedColliderSet = colliderSet;
-        var graph = _graph;
-        for (var i = 0; i < obstacles.Count; i++)
-        {
-            var obstacle = obstacles[i];
-            if (unchanged && obstacle.SettledStatic && IsSettledOn(obstacle, graph)) continue;
-            Apply(obstacle);
-        }
-    }
-
-    // Applied to this graph at its radius, by the collider it names, which was static and in the world when applied.
-    private static bool IsSettledOn(NavObstacle obstacle, NavGraph? graph) =>
-        graph is not null && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRadius == graph.AgentRadius
-        && ReferenceEquals(obstacle.collider, obstacle.SettledCollider);
-
     /// <summary>Puts an obstacle's footprint on the current graph where it is now, moving it off where it was.</summary>
     private void Apply(NavObstacle obstacle)
     {
-        ApplyFootprint(obstacle);
-        NoteSettled(obstacle);
-    }
-
-    // Whether the obstacle's footprint now only changes with a static collider's move: its collider is named, static
-    // and in the world, and the footprint is on the graph.
-    private void NoteSettled(NavObstacle obstacle)
-    {
-        var shape = obstacle.collider;
-        obstacle.SettledStatic = shape is not null && ReferenceEquals(shape.World, _physics) && shape.Body is null
-            && !shape.IsDestroyed && obstacle.AppliedGraph is not null;
-        obstacle.SettledCollider = obstacle.SettledStatic ? shape : null;
-    }
-
-    private void ApplyFootprint(NavObstacle obstacle)
-    {
         var graph = _graph;
         // Nothing on the obstacle's chain of transforms moved since it was applied: its footprint is the same, and
-        // asking for it would sync every collider of the world.
+        // asking for it would sync every collider of the world. Its world pose, which its transform keeps until it or
+        // one above it changes, tells at once for one that stands where it stood; a moved one is checked link by link.
         if (graph is not null && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRadius == graph.AgentRadius
-            && obstacle.AppliedStamp.Compare(obstacle.Transform) == TransformChange.None) return;
+            && (obstacle.StandsAsApplied() || obstacle.AppliedStamp.Compare(obstacle.Transform) == TransformChange.None)) return;
         var footprint = default(Bounds);
         var wanted = graph is not null && obstacle.TryGetFootprint(graph.AgentRadius, out footprint);
         var range = wanted ? graph!.RangeOf(footprint) : CellRange.Empty;
@@ -295,7 +245,7 @@ public sealed class NavigationSystem
             // Moved within the same cells: nothing changes on the grid.
             if (wanted && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRange.SameAs(range))
             {
-                obstacle.AppliedStamp.Record(obstacle.Transform);
+                obstacle.RecordPose();
                 return;
             }
             Lift(obstacle);
@@ -306,7 +256,7 @@ public sealed class NavigationSystem
         obstacle.AppliedFootprint = footprint;
         obstacle.AppliedRange = range;
         obstacle.AppliedRadius = graph.AgentRadius;
-        obstacle.AppliedStamp.Record(obstacle.Transform);
+        obstacle.RecordPose();
     }
 
     private static void Lift(NavObstacle obstacle)
@@ -318,7 +268,6 @@ public sealed class NavigationSystem
         obstacle.AppliedRange = CellRange.Empty;
         obstacle.AppliedRadius = -1f;
         obstacle.AppliedStamp.Reset();
-        obstacle.SettledStatic = false;
-        obstacle.SettledCollider = null;
+        obstacle.AppliedPoseKept = false;
     }
 }

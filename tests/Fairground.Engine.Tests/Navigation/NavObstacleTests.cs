@@ -199,15 +199,15 @@ public sealed class NavObstacleTests
     }
 
     /// <summary>
-    /// An obstacle named on a static collider sits still for frames while something else moves (a falling crate),
-    /// then its stand is shifted one way or another: it blocks where it stands now, in the next frame.
+    /// An obstacle sits still for frames while something else moves (a falling crate), then it is shifted one way or
+    /// another, by itself or through what it stands on: it blocks where it stands now, in the next frame.
     /// </summary>
     [Theory]
     [InlineData(Shift.MoveItself)]
     [InlineData(Shift.MoveItsParent)]
     [InlineData(Shift.MoveItsParentAfterABodyJoined)]
     [InlineData(Shift.ReparentIt)]
-    public void An_obstacle_on_a_still_static_collider_follows_each_kind_of_move(Shift shift)
+    public void An_obstacle_that_stood_still_follows_each_kind_of_move(Shift shift)
     {
         using var scene = TwoGaps();
         var graph = scene.Bake();
