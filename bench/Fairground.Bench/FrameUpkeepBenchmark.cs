@@ -3,6 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Fairground.Engine.Cameras;
 using Fairground.Engine.Hosting;
 using Fairground.Engine.Loop;
+using Fairground.Engine.Navigation;
+using Fairground.Engine.Physics;
 using Fairground.Engine.Rendering;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.UI;
@@ -14,7 +16,9 @@ namespace Fairground.Bench;
 /// <c>HudColumn</c> is a column of a HUD (eight rows, two of them rows of their own, and a badge it leaves be)
 /// four panels deep in a canvas, laid out after the updates; <c>WaitingSequences</c> is 200 sequences waiting
 /// for a moment far off ahead of one that goes on every frame; <c>CameraAtRest</c> is the brain showing a damped
-/// follow camera whose player stands still.
+/// follow camera whose player stands still; <c>StandingObstacles</c> is a baked ground with 24 path-finding obstacles
+/// standing four to seven levels deep in a park's tree (stands, their content, tables) while one walker with a
+/// collider sways about every frame.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,10 +26,12 @@ namespace Fairground.Bench;
 public class FrameUpkeepBenchmark
 {
     public const int WaitingCount = 200;
+    public const int StandCount = 8;
 
     private HeadlessHost _hud = null!;
     private HeadlessHost _sequences = null!;
     private HeadlessHost _camera = null!;
+    private HeadlessHost _obstacles = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,6 +39,8 @@ public class FrameUpkeepBenchmark
         _hud = Boot(BuildHud);
         _sequences = Boot(BuildSequences);
         _camera = Boot(BuildCamera);
+        _obstacles = Boot(BuildObstacles);
+        if (_obstacles.Loop.Navigation.ObstacleCount != StandCount * 3) throw new InvalidOperationException("the obstacles are not all blocking");
     }
 
     private static HeadlessHost Boot(Action<SceneManager> build)
@@ -50,6 +58,7 @@ public class FrameUpkeepBenchmark
         _hud.Dispose();
         _sequences.Dispose();
         _camera.Dispose();
+        _obstacles.Dispose();
     }
 
     [Benchmark]
@@ -60,6 +69,9 @@ public class FrameUpkeepBenchmark
 
     [Benchmark]
     public void CameraAtRest() => _camera.Step();
+
+    [Benchmark]
+    public void StandingObstacles() => _obstacles.Step();
 
     private static RectTransform Element(SceneManager scenes, string name, Transform parent, Vector2 size, bool stretch = false)
     {
@@ -127,5 +139,41 @@ public class FrameUpkeepBenchmark
             v.FollowOffset = new Vector3(0f, 12f, -9f);
             v.FollowDamping = 0.3f;
         });
+    }
+
+    private static void BuildObstacles(SceneManager scenes)
+    {
+        var ground = scenes.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(32f, -0.5f, 32f);
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(68f, 1f, 68f));
+        var park = scenes.CreateObject("Level").Transform;
+        for (var i = 0; i < StandCount; i++)
+        {
+            var stand = scenes.CreateObject("Stand" + i, park);
+            stand.Transform.LocalPosition = new Vector3(6f + 7f * i, 0f, 20f);
+            var content = scenes.CreateObject("Content", stand.Transform).Transform;
+            Obstacle(scenes, content, "Body", Vector3.Zero);
+            var building = scenes.CreateObject("Building", content).Transform;
+            Obstacle(scenes, building, "Till", new Vector3(0f, 0f, 3f));
+            var area = scenes.CreateObject("DiningArea", building).Transform;
+            var table = scenes.CreateObject("Table", area).Transform;
+            table.LocalPosition = new Vector3(0f, 0f, 6f);
+            Obstacle(scenes, table, "Leg", Vector3.Zero);
+        }
+        var walker = scenes.CreateObject("Walker");
+        var loop = walker.Loop;
+        walker.AddComponent<SphereCollider>();
+        walker.AddComponent<Drifter>(d => d.Origin = new Vector3(30f, 0.5f, 40f));
+        var graph = new NavGraph(0f, 0f, 64f, 64f);
+        graph.Bake(loop.Physics, PhysicsWorld.AllLayers, 0.3f);
+        loop.Navigation.Graph = graph;
+    }
+
+    private static void Obstacle(SceneManager scenes, Transform parent, string name, Vector3 position)
+    {
+        var solid = scenes.CreateObject(name, parent);
+        solid.Transform.LocalPosition = position + new Vector3(0f, 0.5f, 0f);
+        var box = solid.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 1f, 1.5f));
+        solid.AddComponent<NavObstacle>(o => o.collider = box);
     }
 }

@@ -93,12 +93,11 @@ internal sealed class GameSession
 
     /// <summary>
     /// The level runs: collect what loading left behind (the loading screen may pause), then keep the collector in its
-    /// low-latency mode for play.
+    /// low-latency mode for play. One collection does it: loading leaves next to nothing for finalizers, and a second
+    /// pass after them found nothing more while costing as much again.
     /// </summary>
     private static void EnterPlay()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
         GC.Collect();
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Scenes;
 
@@ -22,6 +23,29 @@ public sealed class NavObstacle : Component
     internal CellRange AppliedRange = CellRange.Empty;
     internal TransformStamp AppliedStamp;
     internal float AppliedRadius = -1f;
+    internal bool AppliedPoseKept;
+    private Vector3 _appliedPosition;
+    private Quaternion _appliedRotation;
+    private Vector3 _appliedScale;
+
+    /// <summary>Notes the chain of transforms and the world pose its footprint was last worked out at.</summary>
+    internal void RecordPose()
+    {
+        var t = Transform;
+        AppliedStamp.Record(t);
+        _appliedPosition = t.Position;
+        _appliedRotation = t.Rotation;
+        _appliedScale = t.LossyScale;
+        AppliedPoseKept = true;
+    }
+
+    /// <summary>Whether it stands in the world exactly as when its footprint was last worked out.</summary>
+    internal bool StandsAsApplied()
+    {
+        if (!AppliedPoseKept) return false;
+        var t = Transform;
+        return t.Position == _appliedPosition && t.Rotation == _appliedRotation && t.LossyScale == _appliedScale;
+    }
 
     /// <summary>True while its footprint is blocking cells of a graph.</summary>
     public bool IsBlocking => AppliedGraph is not null;

@@ -233,9 +233,10 @@ public sealed class NavigationSystem
     {
         var graph = _graph;
         // Nothing on the obstacle's chain of transforms moved since it was applied: its footprint is the same, and
-        // asking for it would sync every collider of the world.
+        // asking for it would sync every collider of the world. Its world pose, which its transform keeps until it or
+        // one above it changes, tells at once for one that stands where it stood; a moved one is checked link by link.
         if (graph is not null && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRadius == graph.AgentRadius
-            && obstacle.AppliedStamp.Compare(obstacle.Transform) == TransformChange.None) return;
+            && (obstacle.StandsAsApplied() || obstacle.AppliedStamp.Compare(obstacle.Transform) == TransformChange.None)) return;
         var footprint = default(Bounds);
         var wanted = graph is not null && obstacle.TryGetFootprint(graph.AgentRadius, out footprint);
         var range = wanted ? graph!.RangeOf(footprint) : CellRange.Empty;
@@ -244,7 +245,7 @@ public sealed class NavigationSystem
             // Moved within the same cells: nothing changes on the grid.
             if (wanted && ReferenceEquals(obstacle.AppliedGraph, graph) && obstacle.AppliedRange.SameAs(range))
             {
-                obstacle.AppliedStamp.Record(obstacle.Transform);
+                obstacle.RecordPose();
                 return;
             }
             Lift(obstacle);
@@ -255,7 +256,7 @@ public sealed class NavigationSystem
         obstacle.AppliedFootprint = footprint;
         obstacle.AppliedRange = range;
         obstacle.AppliedRadius = graph.AgentRadius;
-        obstacle.AppliedStamp.Record(obstacle.Transform);
+        obstacle.RecordPose();
     }
 
     private static void Lift(NavObstacle obstacle)
@@ -267,5 +268,6 @@ public sealed class NavigationSystem
         obstacle.AppliedRange = CellRange.Empty;
         obstacle.AppliedRadius = -1f;
         obstacle.AppliedStamp.Reset();
+        obstacle.AppliedPoseKept = false;
     }
 }

@@ -63,18 +63,20 @@ public abstract class LayoutGroup : Component
         _rect ??= GetComponent<RectTransform>();
         if (_rect is null) return;
         var horizontal = Horizontal;
-        var children = Transform.Children;
+        // The transform itself, not its list of children: no call through an interface per child.
+        var transform = Transform;
+        var childCount = transform.ChildCount;
         var main = 0f;
         var cross = 0f;
         var laid = _laid;
         laid.Clear();
-        if (_childLookups.Length < children.Count) Array.Resize(ref _childLookups, Math.Max(children.Count, 2 * _childLookups.Length));
+        if (_childLookups.Length < childCount) Array.Resize(ref _childLookups, Math.Max(childCount, 2 * _childLookups.Length));
         // Children that left are let go of.
-        if (_lookedUp > children.Count) Array.Clear(_childLookups, children.Count, _lookedUp - children.Count);
-        _lookedUp = children.Count;
-        for (var i = 0; i < children.Count; i++)
+        if (_lookedUp > childCount) Array.Clear(_childLookups, childCount, _lookedUp - childCount);
+        _lookedUp = childCount;
+        for (var i = 0; i < childCount; i++)
         {
-            var go = children[i].GameObject;
+            var go = transform.GetChild(i).GameObject;
             if (!go.ActiveSelf) continue;
             ref var lookup = ref _childLookups[i];
             lookup.Update(go);
@@ -108,7 +110,7 @@ public abstract class LayoutGroup : Component
         }
 
         // Positions are local to the group's own rectangle: x from its left, y down from its top.
-        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        var scale = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
         var scaled = ScaledSize(_rect, scale);
         var ownSize = new Vector2(scale.X == 0f ? 0f : scaled.X / scale.X, scale.Y == 0f ? 0f : scaled.Y / scale.Y);
         var available = (horizontal ? ownSize.X : ownSize.Y) - padMain;

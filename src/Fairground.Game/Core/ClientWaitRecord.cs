@@ -9,12 +9,13 @@ namespace Fairground.Game.Core;
 
 /// <summary>
 /// Who waited longest, doing what, where, as it stood when the wait became the longest. The pieces are noted then and
-/// the text is put together only when it is read (a run report), so the record changing hands costs no text.
+/// the text is put together only when it is read (a run report). The behaviour describes itself when noted, so the
+/// record tells what the client was doing when its wait became the longest (a queue's descriptions are fixed texts).
 /// </summary>
 public sealed class ClientWaitRecord
 {
     private string _name = "";
-    private string? _behaviour;
+    private string _doing = "";
     private int _slot = -1;
     private Vector3 _position;
     private bool _hasOrder;
@@ -31,7 +32,7 @@ public sealed class ClientWaitRecord
     {
         ArgumentNullException.ThrowIfNull(pawn);
         _name = pawn.Name;
-        _behaviour = behaviour?.Describe();
+        _doing = behaviour?.Describe() ?? "no behaviour";
         _slot = slot;
         _position = pawn.Transform.Position;
         _hasOrder = pawn is Client { OrderHandler: not null };
@@ -59,7 +60,7 @@ public sealed class ClientWaitRecord
         var order = !_hasOrder ? ""
             : _waitingForTable ? " waiting for a seat"
             : " order " + (_hasProgress ? _kind + " " + _current + "/" + _required + " (committed " + _confirmed + ")" : "none");
-        return _name + " " + (_behaviour ?? "no behaviour") + (_slot >= 0 ? " slot " + _slot : "")
+        return _name + " " + _doing + (_slot >= 0 ? " slot " + _slot : "")
             + " at " + _position.ToString("F1", CultureInfo.InvariantCulture) + order;
     }
 }

@@ -17,7 +17,9 @@ public sealed class RunStatisticsRecorder : Component
     private readonly Stack<ZoneCompletionWatch> _spareWatches = new();
     private readonly List<TimeInteractable> _scratch = new();
     private readonly List<TimeInteractable> _goneZones = new();
-    private int _watchMark;
+    // Zones that joined or left the level's list since the last look (a zone may be noted more than once).
+    private readonly List<Interactable> _touchedZones = new();
+    private readonly Action<Interactable> _onZoneJoinedOrLeft;
     private readonly Dictionary<Pawn, ClientWait> _waits = new();
     private readonly List<Pawn> _gone = new();
     private double _nextWaitSample;
@@ -27,7 +29,6 @@ public sealed class RunStatisticsRecorder : Component
     private Pawn? _recordPawn;
     private double _recordSince;
     private LevelInteractables? _watchedSet;
-    private int _watchedVersion;
     private Pawn? _player;
     private Vector3 _lastPosition;
     private bool _watching;
@@ -36,6 +37,8 @@ public sealed class RunStatisticsRecorder : Component
     public RunStatistics? statistics;
 
     public override int ExecutionOrder => 9000;
+
+    public RunStatisticsRecorder() => _onZoneJoinedOrLeft = _touchedZones.Add;
 
     protected override void LateUpdate()
     {
@@ -169,49 +172,69 @@ public sealed class RunStatisticsRecorder : Component
 
     private void WatchNewZones()
     {
-        var level = GameManager.I?.CurrentLevel;
-        var interactables = level?.Interactables;
-        var zones = interactables?.ActiveInteractables;
-        if (zones is null || (ReferenceEquals(interactables, _watchedSet) && interactables!.Version == _watchedVersion)) return;
-        if (!ReferenceEquals(interactables, _watchedSet)) ReserveWatches();
+        var interactables = GameManager.I?.CurrentLevel?.Interactables;
+        if (interactables is null) return;
+        if (!ReferenceEquals(interactables, _watchedSet))
+        {
+            WatchAllZones(interactables);
+            return;
+        }
+        if (_touchedZones.Count == 0) return;
+        // Zones that joined or left since the last look, as the level's list has them now: one that left is forgotten
+        // with what its watch saw (a visitor's stuck zone, a spent pickup put away), one that joined is watched, and
+        // one that left and came back within the frame keeps its watch. A destroyed zone still listed is watched afresh.
+        for (var i = 0; i < _touchedZones.Count; i++)
+        {
+            if (_touchedZones[i] is not TimeInteractable zone) continue;
+            var listed = interactables.Contains(zone);
+            if (listed && !zone.IsDestroyed && _watched.ContainsKey(zone)) continue;
+            Forget(zone);
+            if (listed) _scratch.Add(zone);
+        }
+        _touchedZones.Clear();
+        WatchScratch();
+    }
+
+    // A new level's zones: a watch for each timed zone now, and each zone joining or leaving noted from here on.
+    private void WatchAllZones(LevelInteractables interactables)
+    {
+        _watchedSet?.OnJoinedOrLeft.Remove(_onZoneJoinedOrLeft);
+        _touchedZones.Clear();
+        ReserveWatches();
         _watchedSet = interactables;
-        _watchedVersion = interactables!.Version;
-        // One walk over the level's zones marks the watched ones still there and notes the new ones (a destroyed zone
-        // still listed is watched afresh). Zones gone (a visitor's stuck zone, a level change) or put away for later use
-        // (a spent pickup) are forgotten with what their watch saw; a put-away one is watched afresh when it comes back.
-        var mark = ++_watchMark;
-        var kept = 0;
-        _scratch.Clear();
-        foreach (var zone in interactables!)
+        interactables.OnJoinedOrLeft.Add(_onZoneJoinedOrLeft);
+        foreach (var (zone, _) in _watched) _goneZones.Add(zone);
+        foreach (var zone in _goneZones) Forget(zone);
+        _goneZones.Clear();
+        foreach (var zone in interactables)
         {
-            if (zone is not TimeInteractable timed) continue;
-            if (!timed.IsDestroyed && _watched.TryGetValue(timed, out var seen))
-            {
-                seen.Mark = mark;
-                kept++;
-            }
-            else _scratch.Add(timed);
+            if (zone is TimeInteractable timed) _scratch.Add(timed);
         }
-        if (kept < _watched.Count)
-        {
-            foreach (var (zone, watch) in _watched)
-            {
-                if (watch.Mark != mark) _goneZones.Add(zone);
-            }
-            foreach (var zone in _goneZones)
-            {
-                if (!_watched.Remove(zone, out var watch)) continue;
-                watch.Release();
-                _spareWatches.Push(watch);
-            }
-            _goneZones.Clear();
-        }
+        WatchScratch();
+    }
+
+    private void Forget(TimeInteractable zone)
+    {
+        if (!_watched.Remove(zone, out var watch)) return;
+        watch.Release();
+        _spareWatches.Push(watch);
+    }
+
+    private void WatchScratch()
+    {
         foreach (var zone in _scratch)
         {
+            if (_watched.ContainsKey(zone)) continue;
             var watch = _spareWatches.Count > 0 ? _spareWatches.Pop() : new ZoneCompletionWatch(this);
             watch.Watch(zone);
             _watched.Add(zone, watch);
         }
         _scratch.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        _watchedSet?.OnJoinedOrLeft.Remove(_onZoneJoinedOrLeft);
+        _watchedSet = null;
     }
 }

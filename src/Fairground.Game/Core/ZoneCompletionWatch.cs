@@ -25,9 +25,6 @@ internal sealed class ZoneCompletionWatch
 
     public TimeInteractable? Zone => _zone;
 
-    /// <summary>The recorder's mark of the last walk over the level's zones that found this one's zone still there.</summary>
-    public int Mark { get; set; }
-
     public void Watch(TimeInteractable zone)
     {
         _zone = zone;

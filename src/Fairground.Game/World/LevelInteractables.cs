@@ -1,3 +1,4 @@
+using Fairground.Engine.Loop;
 using Fairground.Game.World.Interactions;
 
 namespace Fairground.Game.World;
@@ -20,10 +21,14 @@ public sealed class LevelInteractables
     /// <summary>Makes room for this many zones at once, so the park filling up later grows nothing.</summary>
     public void Reserve(int count) => _active.EnsureCapacity(count);
 
+    /// <summary>Raised with the zone each time one joins or leaves, for watchers that keep up with the zones one by one.</summary>
+    public Signal<Interactable> OnJoinedOrLeft { get; } = new();
+
     public bool Add(Interactable interactable)
     {
         if (!_active.Add(interactable)) return false;
         Version++;
+        OnJoinedOrLeft.Invoke(interactable);
         return true;
     }
 
@@ -31,6 +36,7 @@ public sealed class LevelInteractables
     {
         if (!_active.Remove(interactable)) return false;
         Version++;
+        OnJoinedOrLeft.Invoke(interactable);
         return true;
     }
 }

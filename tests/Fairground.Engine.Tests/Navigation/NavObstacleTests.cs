@@ -189,4 +189,61 @@ public sealed class NavObstacleTests
         Assert.Equal(baked + 4, graph.BlockedCellCount);
         Assert.InRange(Crossing(graph)!.Value, 14f, 16f);
     }
+
+    public enum Shift
+    {
+        MoveItself,
+        MoveItsParent,
+        MoveItsParentAfterABodyJoined,
+        ReparentIt,
+    }
+
+    /// <summary>
+    /// An obstacle sits still for frames while something else moves (a falling crate), then it is shifted one way or
+    /// another, by itself or through what it stands on: it blocks where it stands now, in the next frame.
+    /// </summary>
+    [Theory]
+    [InlineData(Shift.MoveItself)]
+    [InlineData(Shift.MoveItsParent)]
+    [InlineData(Shift.MoveItsParentAfterABodyJoined)]
+    [InlineData(Shift.ReparentIt)]
+    public void An_obstacle_that_stood_still_follows_each_kind_of_move(Shift shift)
+    {
+        using var scene = TwoGaps();
+        var graph = scene.Bake();
+        var baked = graph.BlockedCellCount;
+        var stand = scene.Loop.Scenes.CreateObject("Stand");
+        stand.Transform.Position = new Vector3(WallX, 1f, 5f);
+        var other = scene.Loop.Scenes.CreateObject("Other stand");
+        other.Transform.Position = new Vector3(WallX, 1f, 15f);
+        var cart = scene.Loop.Scenes.CreateObject("Cart", stand.Transform);
+        var box = cart.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, WallHeight, 1.8f));
+        var plug = cart.AddComponent<NavObstacle>(o => o.collider = box);
+        var crate = scene.Loop.Scenes.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(3f, 6f, 3f);
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<BoxCollider>();
+        scene.Step(10);
+        Assert.False(graph.IsWalkable(At(WallX, 5f)));
+
+        switch (shift)
+        {
+            case Shift.MoveItself: cart.Transform.Position = new Vector3(WallX, 1f, 15f); break;
+            case Shift.MoveItsParent: stand.Transform.Position = new Vector3(WallX, 1f, 15f); break;
+            case Shift.MoveItsParentAfterABodyJoined:
+                stand.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+                scene.Step(3);
+                Assert.False(graph.IsWalkable(At(WallX, 5f)));
+                stand.Transform.Position = new Vector3(WallX, 1f, 15f);
+                break;
+            case Shift.ReparentIt: cart.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+        }
+        scene.Step();
+
+        Assert.True(plug.IsBlocking);
+        Assert.True(graph.IsWalkable(At(WallX, 5f)));
+        Assert.False(graph.IsWalkable(At(WallX, 15f)));
+        Assert.Equal(baked + 4, graph.BlockedCellCount);
+        Assert.InRange(Crossing(graph)!.Value, 4f, 6f);
+    }
 }

@@ -44,14 +44,15 @@ public sealed class ZoneCompletionCountTests
         Assert.Equal(before + counted, run.Game.Statistics.InteractionsCompleted);
     }
 
-    public enum ZoneChange { AnotherJoins, LeavesAndComesBackInAFrame, LeavesAndComesBackLater, AnotherLeavesAsOneJoins }
+    public enum ZoneChange { AnotherJoins, LeavesAndComesBackInAFrame, LeavesAndComesBackLater, AnotherLeavesAsOneJoins, Leaves }
 
     [Theory]
-    [InlineData(ZoneChange.AnotherJoins)]
-    [InlineData(ZoneChange.LeavesAndComesBackInAFrame)]
-    [InlineData(ZoneChange.LeavesAndComesBackLater)]
-    [InlineData(ZoneChange.AnotherLeavesAsOneJoins)]
-    public void Each_zone_in_the_level_counts_a_completion_for_the_player_once_however_the_zones_come_and_go(ZoneChange change)
+    [InlineData(ZoneChange.AnotherJoins, 2)]
+    [InlineData(ZoneChange.LeavesAndComesBackInAFrame, 1)]
+    [InlineData(ZoneChange.LeavesAndComesBackLater, 1)]
+    [InlineData(ZoneChange.AnotherLeavesAsOneJoins, 2)]
+    [InlineData(ZoneChange.Leaves, 0)] // out of the level's zones: what it does is no longer the run's
+    public void Each_zone_in_the_level_counts_a_completion_for_the_player_once_however_the_zones_come_and_go(ZoneChange change, int counted)
     {
         using var run = new GameRun();
         run.RunUntilLevelRuns(1);
@@ -71,6 +72,11 @@ public sealed class ZoneCompletionCountTests
             zones.Add(zone);
             run.Host.Step(2);
         }
+        if (change == ZoneChange.Leaves)
+        {
+            zones.Remove(zone);
+            run.Host.Step(2);
+        }
         if (change == ZoneChange.LeavesAndComesBackLater)
         {
             zones.Remove(zone);
@@ -86,7 +92,7 @@ public sealed class ZoneCompletionCountTests
             served.Activate(player);
             served.Complete(true);
         }
-        Assert.Equal(before + (joined is null ? 1 : 2), run.Game.Statistics.InteractionsCompleted);
+        Assert.Equal(before + counted, run.Game.Statistics.InteractionsCompleted);
     }
 
     private static void DestroyAndStep(GameRun run, TimeInteractable zone)
