@@ -370,6 +370,11 @@ public sealed class SaveManager : Component
             _writes[_writeCount++].Prepare(_cachedSaves[i], _json);
         }
         _cachedSaves.Clear();
+        // A record is written into whichever buffer its place in the pass gives it, so every buffer keeps room for the
+        // biggest one: the level's record coming to another buffer next pass grows nothing.
+        var most = 0;
+        for (var i = 0; i < _writes.Count; i++) most = Math.Max(most, _writes[i].Room);
+        for (var i = 0; i < _writes.Count; i++) _writes[i].MakeRoom(most);
     }
 
     /// <summary>The file work of the pass; runs on the background writer or inline. Touches no game state.</summary>
