@@ -157,7 +157,7 @@ public sealed class SaveJsonTests
     }
 
     [Fact]
-    public void A_big_record_written_into_a_buffer_that_held_a_small_one_is_written_whole()
+    public void A_big_record_written_into_a_buffer_that_held_a_small_one_is_written_whole_and_the_buffers_stop_growing()
     {
         using var world = new SaveWorld();
         world.LoadAll();
@@ -182,6 +182,17 @@ public sealed class SaveJsonTests
         Assert.Equal(full, SaveWorld.Text(world.LevelPath));
         Assert.Equal(FullPlayer, SaveWorld.Text(world.PlayerPath));
         Assert.Equal(general, SaveWorld.Text(world.GeneralPath));
+
+        // The buffers have room for the biggest record now; the same records written again grow none of them.
+        var room = world.Saves.WriteBufferRoom;
+        for (var pass = 0; pass < 10; pass++)
+        {
+            if (pass % 2 == 0) world.Saves.General!.Save();
+            level.Save();
+            world.RunPass();
+        }
+        Assert.Equal(room, world.Saves.WriteBufferRoom);
+        Assert.Equal(full, SaveWorld.Text(world.LevelPath));
         using var parsed = System.Text.Json.JsonDocument.Parse(full);
         Assert.Equal(202, parsed.RootElement.GetProperty("c").GetProperty("constructions").GetArrayLength());
         Assert.Empty(world.Errors);

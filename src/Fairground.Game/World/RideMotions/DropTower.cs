@@ -66,11 +66,11 @@ public sealed class DropTower : Component, ITweenUser
         sequence.Pause();
     }
 
-    /// <summary>The kept run, while it is still to be built: eight moves on a timeline of ten entries.</summary>
+    /// <summary>The kept run, while it is still to be built: seven moves and two waits on one timeline.</summary>
     public void CountTweens(TweenReserve reserve)
     {
         if (sequence is not null) return;
-        reserve.AddSequences(1, 10);
-        reserve.Add(TweenKind.Move, 8);
+        reserve.AddSequences(1, 9);
+        reserve.Add(TweenKind.Move, 7);
     }
 }
