@@ -889,6 +889,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < colliders.Count; i++) colliders[i].Stamp.Reserve(colliders[i].Transform);
     }
 
+    /// <summary>
+    /// Readies every collider a level holds, on bodies or not, those switched off included: joining the world and the
+    /// first record of their transforms grow nothing during play.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Collider> colliders)
+    {
+        ArgumentNullException.ThrowIfNull(colliders);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].Stamp.Reserve(colliders[i].Transform);
+            colliders[i].GameObject.WorldColliders ??= new List<Collider>(1);
+        }
+        _colliders.EnsureCapacity(colliders.Count);
+        _addedColliders.EnsureCapacity(colliders.Count);
+    }
+
     private void Simulate(float dt)
     {
         _stepDelta = dt;

@@ -43,6 +43,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Room for this many more children than it has, so parenting them later grows nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
+
     /// <summary>Bumped whenever this transform's local pose or parent changes; used by caches.</summary>
     public int Version { get; private set; }
 

@@ -5,6 +5,9 @@ internal sealed class DelayedCallTween : Tween
 {
     private Action _callback;
 
+    /// <summary>A spare for the pool.</summary>
+    internal DelayedCallTween(TweenManager manager) : base(manager) => _callback = null!;
+
     public DelayedCallTween(TweenManager manager, float delay, Action callback, bool realTime)
         : base(manager, delay, Ease.Linear, target: null, subject: null)
     {

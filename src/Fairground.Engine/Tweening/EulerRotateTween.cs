@@ -18,6 +18,9 @@ internal sealed class EulerRotateTween : Tween
     private Vector3 _startEuler;
     private Quaternion _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal EulerRotateTween(TweenManager manager) : base(manager) => _transform = null!;
+
     public EulerRotateTween(TweenManager manager, Transform transform, bool local, bool relative, Vector3 euler, float duration)
         : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
     {

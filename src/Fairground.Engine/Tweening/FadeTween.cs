@@ -9,6 +9,9 @@ internal sealed class FadeTween : Tween
     private float _end;
     private float _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal FadeTween(TweenManager manager) : base(manager) => _group = null!;
+
     public FadeTween(TweenManager manager, CanvasGroup group, float end, float duration)
         : base(manager, duration, TweenManager.DefaultEase, group, group)
     {

@@ -8,6 +8,13 @@ internal sealed class FloatTween : Tween
     private float _end;
     private float _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal FloatTween(TweenManager manager) : base(manager)
+    {
+        _getter = null!;
+        _setter = null!;
+    }
+
     public FloatTween(TweenManager manager, Func<float> getter, Action<float> setter, float end, float duration)
         : base(manager, duration, TweenManager.DefaultEase, target: null, subject: null)
     {

@@ -16,6 +16,9 @@ internal sealed class JumpTween : Tween
     private int _jumps;
     private Vector3 _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal JumpTween(TweenManager manager) : base(manager) => _transform = null!;
+
     public JumpTween(TweenManager manager, Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
         : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
     {

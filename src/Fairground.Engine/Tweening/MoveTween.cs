@@ -12,6 +12,9 @@ internal sealed class MoveTween : Tween
     private Vector3 _end;
     private Vector3 _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal MoveTween(TweenManager manager) : base(manager) => _transform = null!;
+
     public MoveTween(TweenManager manager, Transform transform, bool local, TweenAxis axis, Vector3 end, float duration)
         : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
     {

@@ -11,6 +11,9 @@ internal sealed class RotateTween : Tween
     private Quaternion _end;
     private Quaternion _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal RotateTween(TweenManager manager) : base(manager) => _transform = null!;
+
     public RotateTween(TweenManager manager, Transform transform, bool local, Quaternion end, float duration)
         : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
     {

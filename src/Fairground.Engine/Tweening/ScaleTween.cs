@@ -10,6 +10,9 @@ internal sealed class ScaleTween : Tween
     private Vector3 _end;
     private Vector3 _start;
 
+    /// <summary>A spare for the pool.</summary>
+    internal ScaleTween(TweenManager manager) : base(manager) => _transform = null!;
+
     public ScaleTween(TweenManager manager, Transform transform, Vector3 end, float duration)
         : base(manager, duration, TweenManager.DefaultEase, transform, transform.GameObject)
     {

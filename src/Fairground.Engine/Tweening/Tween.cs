@@ -46,6 +46,13 @@ public abstract class Tween
         Subject = subject;
     }
 
+    /// <summary>A spare tween for the pool, dead until a kind's Reuse makes it a new one.</summary>
+    private protected Tween(TweenManager manager)
+    {
+        Manager = manager;
+        _killed = true;
+    }
+
     internal TweenManager Manager { get; }
 
     /// <summary>Counts the lives of this object: it goes up each time the manager takes the tween back for reuse.</summary>

@@ -161,6 +161,29 @@ public sealed class TweenManager
         return tween;
     }
 
+    // ---- room ahead ----
+
+    /// <summary>
+    /// Keeps as many tweens of each kind ready in the pool as the reserve counts (a level load calls it with what its
+    /// scene can run at once), and room for them among the live ones: that many starting together make nothing.
+    /// </summary>
+    public void Reserve(TweenReserve reserve)
+    {
+        ArgumentNullException.ThrowIfNull(reserve);
+        var running = _tweens.Count;
+        foreach (var kind in Enum.GetValues<TweenKind>())
+        {
+            if (reserve[kind] > 0) _pool.Fill(this, kind, reserve[kind], running, reserve.SequenceEntries);
+        }
+        var total = reserve.Total;
+        _tweens.EnsureCapacity(running + total);
+        // Each tween watches its subject, its target's object and its owner.
+        _watched.EnsureCapacity(_watched.Count + 3 * total);
+    }
+
+    /// <summary>Killed tweens of that kind kept for reuse.</summary>
+    public int PooledCountOf(TweenKind kind) => _pool.CountOf(kind);
+
     // ---- finding and killing ----
 
     /// <summary>Kills every tween whose target is this object (those inside sequences too); the number killed.</summary>

@@ -39,6 +39,49 @@ internal sealed class TweenPool
 
     public bool TryTakeFloat(out FloatTween tween) => _floats.TryPop(out tween!);
 
+    /// <summary>Tweens of that kind waiting to be reused.</summary>
+    public int CountOf(TweenKind kind) => kind switch
+    {
+        TweenKind.Move => _moves.Count,
+        TweenKind.Jump => _jumps.Count,
+        TweenKind.Rotation => _rotations.Count,
+        TweenKind.EulerRotation => _eulerRotations.Count,
+        TweenKind.Scale => _scales.Count,
+        TweenKind.Sequence => _sequences.Count,
+        TweenKind.DelayedCall => _delayedCalls.Count,
+        TweenKind.Fade => _fades.Count,
+        _ => _floats.Count,
+    };
+
+    /// <summary>
+    /// Makes spares of a kind until this many wait in the pool, with room on its stack for as many more coming back
+    /// (the ones running now); spare and kept sequences get room for this many entries.
+    /// </summary>
+    public void Fill(TweenManager manager, TweenKind kind, int count, int running, int entries)
+    {
+        switch (kind)
+        {
+            case TweenKind.Move: Fill(_moves, count, running, () => new MoveTween(manager)); break;
+            case TweenKind.Jump: Fill(_jumps, count, running, () => new JumpTween(manager)); break;
+            case TweenKind.Rotation: Fill(_rotations, count, running, () => new RotateTween(manager)); break;
+            case TweenKind.EulerRotation: Fill(_eulerRotations, count, running, () => new EulerRotateTween(manager)); break;
+            case TweenKind.Scale: Fill(_scales, count, running, () => new ScaleTween(manager)); break;
+            case TweenKind.Sequence:
+                foreach (var kept in _sequences) kept.EnsureRoom(entries);
+                Fill(_sequences, count, running, () => new TweenSequence(manager, entries));
+                break;
+            case TweenKind.DelayedCall: Fill(_delayedCalls, count, running, () => new DelayedCallTween(manager)); break;
+            case TweenKind.Fade: Fill(_fades, count, running, () => new FadeTween(manager)); break;
+            case TweenKind.Float: Fill(_floats, count, running, () => new FloatTween(manager)); break;
+        }
+    }
+
+    private static void Fill<T>(Stack<T> stack, int count, int running, Func<T> make)
+    {
+        stack.EnsureCapacity(count + running);
+        while (stack.Count < count) stack.Push(make());
+    }
+
     /// <summary>Retires a killed tween and keeps it; a sequence brings its recyclable tweens along.</summary>
     public void Return(Tween tween)
     {

@@ -15,6 +15,12 @@ public sealed class TweenSequence : Tween
 
     internal TweenSequence(TweenManager manager) : base(manager, 0f, Ease.Linear, target: null, subject: null) { }
 
+    /// <summary>A spare for the pool, with room for this many entries.</summary>
+    internal TweenSequence(TweenManager manager, int entries) : base(manager) => _items.EnsureCapacity(entries);
+
+    /// <summary>Room for this many entries, so filling the sequence grows nothing.</summary>
+    internal void EnsureRoom(int entries) => _items.EnsureCapacity(entries);
+
     /// <summary>Makes a pooled sequence a new, empty one.</summary>
     internal TweenSequence Reuse()
     {

@@ -72,7 +72,7 @@ internal static class FerrisWheelContent
             anchors[i] = RideParts.Seat(scenes, gondolas[g], "Seat" + i, new Vector3(x, -1.45f, 0f), 0f, GondolaColors[g], bars);
         }
 
-        var timer = root.AddComponent<FerrisWheelController>(c => c.duration = RunSeconds);
+        var timer = root.AddComponent<FerrisWheelController>(c => (c.duration, c.turningParts) = (RunSeconds, 1 + Gondolas));
         var run = RideParts.Run(root, bars, () => StartTurning(timer, wheel.Transform, gondolas, lampScaler), () => StopTurning(wheel.Transform, gondolas, lampScaler));
         timer.onRideComplete.Add(run.OnMotionComplete);
         timer.onRideComplete.Add(lampScaler.ScaleDown);

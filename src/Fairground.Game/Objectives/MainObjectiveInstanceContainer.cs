@@ -18,7 +18,16 @@ public sealed class MainObjectiveInstanceContainer
     private readonly ObjectiveManager _manager;
     private Sequence? _cooldown;
 
-    public MainObjectiveInstanceContainer(ObjectiveManager manager) => _manager = manager;
+    // Given to every objective of the chain, made once with the chain.
+    private readonly Action<IObjective> _onComplete;
+    private readonly Action<IObjective> _onCompleted;
+
+    public MainObjectiveInstanceContainer(ObjectiveManager manager)
+    {
+        _manager = manager;
+        _onComplete = OnCurrentObjectiveComplete;
+        _onCompleted = OnCurrentObjectiveCompleted;
+    }
 
     public IObjective? CurrentObjective { get; set; }
 
@@ -78,8 +87,8 @@ public sealed class MainObjectiveInstanceContainer
             currentObjective = null;
         }
         CurrentObjective = objective;
-        objective.OnComplete.Add(OnCurrentObjectiveComplete);
-        objective.OnCompleted.Add(OnCurrentObjectiveCompleted);
+        objective.OnComplete.Add(_onComplete);
+        objective.OnCompleted.Add(_onCompleted);
         Events.World.OnMainObjectiveSet.Invoke(objective);
         objective.Initialize();
     }

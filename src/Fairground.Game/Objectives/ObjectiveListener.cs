@@ -20,6 +20,24 @@ public class ObjectiveListener : Component, IObjectiveListener
 
     private bool _waitingForEntity;
 
+    // The callbacks given to the objective's signals, made with the listener rather than when its objective comes.
+    private readonly Action _activate;
+    private readonly Action _activated;
+    private readonly Action _complete;
+    private readonly Action _completed;
+    private readonly Action _updated;
+    private readonly Action _destroyed;
+
+    public ObjectiveListener()
+    {
+        _activate = ActivateCallback;
+        _activated = ActivatedCallback;
+        _complete = CompleteCallback;
+        _completed = CompletedCallback;
+        _updated = UpdatedCallback;
+        _destroyed = DestroyedCallback;
+    }
+
     public IObjective? Objective { get; private set; }
     public ObjectiveData? TargetObjectiveData => targetObjectiveData;
     public Signal OnActivate => onActivate;
@@ -61,12 +79,12 @@ public class ObjectiveListener : Component, IObjectiveListener
         if (targetObjectiveData is null || !string.Equals(objective.Key, targetObjectiveData.Key, StringComparison.Ordinal)) return;
         Objective = objective;
         var named = NamedEventObjective.GetOrAdd(Events.World.OnObjectiveEvents, objective.Key);
-        named.OnActivate.Add(ActivateCallback);
-        named.OnActivated.Add(ActivatedCallback);
-        named.OnComplete.Add(CompleteCallback);
-        named.OnCompleted.Add(CompletedCallback);
-        named.OnUpdated.Add(UpdatedCallback);
-        named.OnDestroyed.Add(DestroyedCallback);
+        named.OnActivate.Add(_activate);
+        named.OnActivated.Add(_activated);
+        named.OnComplete.Add(_complete);
+        named.OnCompleted.Add(_completed);
+        named.OnUpdated.Add(_updated);
+        named.OnDestroyed.Add(_destroyed);
     }
 
     protected virtual void ActivateCallback() => onActivate.Invoke();

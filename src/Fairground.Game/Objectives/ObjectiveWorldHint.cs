@@ -5,14 +5,14 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.Objectives;
 
 /// <summary>A marker over the objective's place in the park: pops up while the objective is active.</summary>
-public sealed class ObjectiveWorldHint : ObjectiveListener
+public sealed class ObjectiveWorldHint : ObjectiveListener, ITweenUser
 {
     public const float ScaleDuration = 0.2f;
 
     public bool visible;
     public Transform? content;
 
-    private Tween? _scaleTween;
+    private TweenHandle _scaleTween;
 
     public bool Visible => visible;
 
@@ -62,28 +62,17 @@ public sealed class ObjectiveWorldHint : ObjectiveListener
 
     private void SetScale(Vector3 scale, Ease ease, bool animate)
     {
-        _scaleTween?.Kill();
-        _scaleTween = null;
+        var running = _scaleTween;
+        _scaleTween = default;
+        running.Kill();
         if (content is null || content.GameObject.IsDestroyed) return;
         if (!animate || IsDestroyed)
         {
             content.LocalScale = scale;
             return;
         }
-        _scaleTween = CreateScaleTween(scale, ease, null);
+        _scaleTween = Tweens.Scale(content, scale, ScaleDuration).SetEase(ease).SetOwner(this).SetRecyclable().Handle;
     }
 
-    private Tween? CreateScaleTween(Vector3 toScale, Ease ease, Action? callback)
-    {
-        Tween? tween = null;
-        tween = Tweens.Scale(content!, toScale, ScaleDuration)
-            .SetEase(ease)
-            .SetOwner(this)
-            .OnKill(() =>
-            {
-                if (ReferenceEquals(_scaleTween, tween)) _scaleTween = null;
-            });
-        if (callback is not null) tween.OnComplete(callback);
-        return tween.IsActive ? tween : null;
-    }
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Scale);
 }

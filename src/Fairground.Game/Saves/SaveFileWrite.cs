@@ -28,6 +28,15 @@ internal sealed class SaveFileWrite
 
     public ReadOnlySpan<byte> Bytes => _bytes.WrittenSpan;
 
+    /// <summary>The bytes the buffer holds without growing.</summary>
+    public int Room => _bytes.Capacity;
+
+    /// <summary>Grows the buffer, keeping what it holds, to hold at least this many bytes.</summary>
+    public void MakeRoom(int bytes)
+    {
+        if (_bytes.Capacity < bytes) _bytes.GetMemory(bytes - _bytes.WrittenCount);
+    }
+
     private string _directory = "";
 
     /// <summary>Serialises the record now: the file gets the content the record has at this moment.</summary>

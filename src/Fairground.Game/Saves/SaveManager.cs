@@ -60,6 +60,7 @@ public sealed class SaveManager : Component
     private readonly List<ISaveData> _cachedSaves = new(1);
     private readonly List<SaveFileWrite> _writes = new(3);
     private int _writeCount;
+    private int _biggestRecord;
     private Utf8JsonWriter? _json;
     private FileStore? _writerFiles;
     private SaveWriterThread? _writer;
@@ -370,6 +371,21 @@ public sealed class SaveManager : Component
             _writes[_writeCount++].Prepare(_cachedSaves[i], _json);
         }
         _cachedSaves.Clear();
+        // A record is written into whichever buffer its place in the pass gives it, so every buffer keeps room for the
+        // biggest one: the level's record coming to another buffer next pass grows nothing.
+        for (var i = 0; i < _writeCount; i++) _biggestRecord = Math.Max(_biggestRecord, _writes[i].Bytes.Length);
+        for (var i = 0; i < _writes.Count; i++) _writes[i].MakeRoom(_biggestRecord);
+    }
+
+    /// <summary>The bytes the pass buffers hold together without growing.</summary>
+    internal int WriteBufferRoom
+    {
+        get
+        {
+            var room = 0;
+            for (var i = 0; i < _writes.Count; i++) room += _writes[i].Room;
+            return room;
+        }
     }
 
     /// <summary>The file work of the pass; runs on the background writer or inline. Touches no game state.</summary>

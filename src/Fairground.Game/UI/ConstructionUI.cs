@@ -14,7 +14,7 @@ namespace Fairground.Game.UI;
 /// bar of the full length, and over it a panel with "arrived/needed" and the kind's icon. Both pop in while the site
 /// is unlocked and out otherwise. With several demands it shows the last one of the stage.
 /// </summary>
-public sealed class ConstructionUI : Component
+public sealed class ConstructionUI : Component, ITweenUser
 {
     public const float VisibilityDuration = 0.2f;
 
@@ -44,7 +44,8 @@ public sealed class ConstructionUI : Component
     public float panelHeight = 0.55f;
 
     private IConstruction? _construction;
-    private Tween? _visibilityTween;
+    private TweenHandle _visibilityTween;
+    private Action? _visibilityKilled;
 
     public IConstruction? Construction => _construction;
 
@@ -139,22 +140,24 @@ public sealed class ConstructionUI : Component
 
     private void StartVisibilityTween(Vector3 scale, Ease ease)
     {
-        _visibilityTween?.Kill();
-        _visibilityTween = null;
+        var running = _visibilityTween;
+        _visibilityTween = default;
+        running.Kill();
         if (IsDestroyed) return;
         if (scale.X > 0f) progressPanel?.Show(true, animate: true);
         else progressPanel?.Hide(true, animate: true);
-        Tween? tween = null;
-        tween = Tweens.Scale(Pivot, scale, VisibilityDuration)
+        _visibilityTween = Tweens.Scale(Pivot, scale, VisibilityDuration)
             .SetEase(ease)
             .SetOwner(this)
-            .OnKill(() =>
-            {
-                if (ReferenceEquals(_visibilityTween, tween)) _visibilityTween = null;
-                // Scaled away for good: nothing of the label shows, so it need not face the screen.
-                if (!visible && !IsDestroyed && Pivot.LocalScale == Vector3.Zero) billboard?.Rest();
-            });
-        _visibilityTween = tween.IsActive ? tween : null;
+            .OnKill(_visibilityKilled ??= OnVisibilityTweenKilled)
+            .SetRecyclable()
+            .Handle;
+    }
+
+    private void OnVisibilityTweenKilled()
+    {
+        // Scaled away for good: nothing of the label shows, so it need not face the screen.
+        if (!visible && !IsDestroyed && Pivot.LocalScale == Vector3.Zero) billboard?.Rest();
     }
 
     // The icon and the count on a plate, over the bar.
@@ -213,4 +216,6 @@ public sealed class ConstructionUI : Component
             u.length = barLength;
         });
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Scale);
 }

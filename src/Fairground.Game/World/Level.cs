@@ -12,6 +12,7 @@ using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
 using Fairground.Engine.Physics;
 using Fairground.Engine.Rendering;
+using Fairground.Engine.Tweening;
 using Fairground.Game.World.Buildings;
 using Fairground.Game.World.Constructions;
 using Fairground.Game.World.CraftStations;
@@ -143,6 +144,8 @@ public sealed class Level : Component
         // The drawing gets room for every renderer the level holds, the crowd waiting in the pools included.
         Loop.Rendering.Reserve(Scenes.FindAll<MeshRenderer>(includeInactive: true));
         StringExt.Prepare();
+        // The tweens the level's rides, markers and panels can run at once wait in the pool, made now.
+        ReserveTweens();
 
         yield return Wait.NextFrame;
 
@@ -170,6 +173,15 @@ public sealed class Level : Component
             Loop.Physics.Prepare(bodies[i], own);
         }
         Loop.Physics.Reserve(bodies.Count, colliders);
+        Loop.Physics.Prepare(Scenes.FindAll<Collider>(includeInactive: true));
+    }
+
+    private void ReserveTweens()
+    {
+        var users = Scenes.FindAll<ITweenUser>(includeInactive: true);
+        var reserve = new TweenReserve();
+        for (var i = 0; i < users.Count; i++) users[i].CountTweens(reserve);
+        Tweens.Reserve(reserve);
     }
 
     /// <summary>The products the level's active craft stations can make, one entry per recipe output (duplicates kept).</summary>

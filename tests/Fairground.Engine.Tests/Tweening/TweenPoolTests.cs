@@ -202,4 +202,111 @@ public sealed class TweenPoolTests
         Assert.Null(reused.Owner);
         Assert.NotSame(box, reused.Target);
     }
+
+    private static TweenKind KindOf(Kind kind) => kind switch
+    {
+        Kind.Move => TweenKind.Move,
+        Kind.Jump => TweenKind.Jump,
+        Kind.Rotate => TweenKind.Rotation,
+        Kind.EulerRotate => TweenKind.EulerRotation,
+        Kind.Scale => TweenKind.Scale,
+        Kind.DelayedCall => TweenKind.DelayedCall,
+        Kind.Fade => TweenKind.Fade,
+        _ => TweenKind.Float,
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_spare_kept_ready_plays_like_a_new_tween_and_comes_back_to_the_pool(Kind kind)
+    {
+        using var f = new TweenFixture();
+        var box = f.Object("Box");
+        var reserve = new TweenReserve();
+        reserve.Add(KindOf(kind), 2);
+        f.Tweens.Reserve(reserve);
+        Assert.Equal(2, f.Tweens.PooledCountOf(KindOf(kind)));
+        Assert.Equal(2, f.Tweens.PooledCount);
+        // Reserving again tops the pool up to the count rather than adding to it.
+        f.Tweens.Reserve(reserve);
+        Assert.Equal(2, f.Tweens.PooledCount);
+
+        var calls = 0;
+        var tween = Make(f, kind, box, () => calls++).SetRecyclable();
+        Assert.Equal(1, f.Tweens.PooledCountOf(KindOf(kind)));
+        Assert.True(tween.IsActive);
+        Assert.False(tween.HasStarted);
+        Assert.Null(tween.Owner);
+        f.Seconds(0.25f);
+        Assert.True(tween.IsPlaying);
+        Assert.Equal(0, calls);
+        f.Seconds(0.5f);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(2, f.Tweens.PooledCountOf(KindOf(kind)));
+        switch (kind)
+        {
+            case Kind.Move:
+            case Kind.Jump:
+                Near.Equal(new Vector3(4f, 0f, 0f), box.Position);
+                break;
+            case Kind.Rotate:
+                Near.SameRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), box.Rotation, 1e-4f);
+                break;
+            case Kind.EulerRotate:
+                Near.SameRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), box.Rotation, 1e-4f);
+                break;
+            case Kind.Scale:
+                Near.Equal(new Vector3(2f, 2f, 2f), box.LocalScale);
+                break;
+            case Kind.Fade:
+                Assert.Equal(0.25f, GroupOf(box).Alpha, 3);
+                break;
+            case Kind.Float:
+                Assert.Equal(5f, FloatOf(box).Value, 3);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Spare_sequences_play_their_entries_in_order_and_other_kinds_are_not_made()
+    {
+        using var f = new TweenFixture();
+        var box = f.Object("Box");
+        var reserve = new TweenReserve();
+        reserve.AddSequences(2, 3);
+        reserve.AddSequences(1, 1);
+        reserve.Add(TweenKind.Move, 3);
+        f.Tweens.Reserve(reserve);
+        Assert.Equal(3, reserve.SequenceEntries);
+        Assert.Equal(3, f.Tweens.PooledCountOf(TweenKind.Sequence));
+        Assert.Equal(0, f.Tweens.PooledCountOf(TweenKind.Scale));
+        Assert.Equal(6, f.Tweens.PooledCount);
+
+        var landed = new List<float>();
+        var sequence = f.Tweens.Sequence().SetRecyclable();
+        sequence.Append(f.Tweens.MoveX(box, 2f, 0.25f).SetEase(Ease.Linear).SetRecyclable());
+        sequence.AppendCallback(() => landed.Add(box.Position.X));
+        sequence.Append(f.Tweens.MoveX(box, -1f, 0.25f).SetEase(Ease.Linear).SetRecyclable());
+        sequence.Append(f.Tweens.MoveX(box, 5f, 0.25f).SetEase(Ease.Linear).SetRecyclable());
+        sequence.OnComplete(() => landed.Add(box.Position.X));
+        Assert.Equal(2, f.Tweens.PooledCount);
+        Assert.Equal(4, sequence.Count);
+        Assert.Equal(0.75f, sequence.Duration, 4);
+        f.Seconds(1f);
+
+        Assert.Equal(2, landed.Count);
+        Assert.Equal(2f, landed[0], 3);
+        Assert.Equal(5f, landed[1], 3);
+        // The sequence and its three moves are back.
+        Assert.Equal(6, f.Tweens.PooledCount);
+    }
+
+    [Fact]
+    public void A_reserve_refuses_negative_counts()
+    {
+        var reserve = new TweenReserve();
+        Assert.Throws<ArgumentOutOfRangeException>(() => reserve.Add(TweenKind.Move, -1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => reserve.AddSequences(1, -2));
+        Assert.Equal(0, reserve.Total);
+    }
 }

@@ -1,4 +1,5 @@
 using Fairground.Engine.Scenes;
+using Fairground.Engine.Tweening;
 using Fairground.Game.World.RideMotions;
 
 namespace Fairground.Game.Tests.RideMotions;
@@ -80,5 +81,29 @@ public sealed class DropTowerTests : IDisposable
         _w.Seconds(20f);
         Assert.Equal(0.5f, _cabin.LocalPosition.Y, 4);
         Assert.Equal(1, _completions());
+    }
+
+    [Fact]
+    public void A_tower_that_starts_after_the_count_builds_its_run_from_the_pool_and_counts_nothing_more()
+    {
+        var tweens = _w.Loop.Tweens;
+        var tower = _w.Object("LateTower");
+        var cabin = _w.Object("LateCabin", new(0f, 0.5f, 0f), tower);
+        var late = _w.Add<DropTower>(tower, t => t.cabin = cabin);
+        var reserve = new TweenReserve();
+        late.CountTweens(reserve);
+        tweens.Reserve(reserve);
+        Assert.Equal(8, tweens.PooledCount);
+
+        _w.Step();
+        Assert.NotNull(late.sequence);
+        Assert.Equal(0, tweens.PooledCount);
+        var after = new TweenReserve();
+        late.CountTweens(after);
+        Assert.Equal(0, after.Total);
+
+        late.StartRide();
+        _w.Seconds(5.25f);
+        Assert.Equal(32f, cabin.Position.Y, 3);
     }
 }

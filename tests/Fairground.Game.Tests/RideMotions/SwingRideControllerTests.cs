@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Scenes;
+using Fairground.Engine.Tweening;
 using Fairground.Game.World.RideMotions;
 
 using Fairground.Game.Tests.Animations;
@@ -115,5 +116,26 @@ public sealed class SwingRideControllerTests : IDisposable
 
         Assert.Equal(1, _completions());
         Assert.All(_swings, s => Assert.Equal(0f, s.LocalEulerAngles.Z, 2));
+    }
+
+    [Fact]
+    public void Each_run_takes_just_the_tweens_the_ride_counts_from_the_pool_and_gives_them_back()
+    {
+        var tweens = _w.Loop.Tweens;
+        var reserve = new TweenReserve();
+        _ride.CountTweens(reserve);
+        tweens.Reserve(reserve);
+        // A timeline and three turns each for the carousel and its two swings.
+        Assert.Equal(12, tweens.PooledCount);
+
+        for (var run = 1; run <= 2; run++)
+        {
+            _ride.StartRide();
+            Assert.Equal(0, tweens.PooledCount);
+            Turn(21f);
+            Assert.Equal(run, _completions());
+            Assert.Equal(12, tweens.PooledCount);
+        }
+        Assert.Equal(-10800f, _turned, 0);
     }
 }

@@ -156,6 +156,48 @@ public sealed class SaveJsonTests
         player.LastPlayTimeStamp = 1767225600;
     }
 
+    [Fact]
+    public void A_big_record_written_into_a_buffer_that_held_a_small_one_is_written_whole_and_the_buffers_stop_growing()
+    {
+        using var world = new SaveWorld();
+        world.LoadAll();
+        FillPlayer(world.Saves.Player!);
+        var level = world.Saves.Level!;
+        FillLevel(level);
+        // Well past the first size of a buffer, so the level's record makes its buffer grow.
+        for (var i = 100; i < 300; i++) level.Constructions.Override(level.Constructions.CreateNewData(i), save: true);
+        world.Saves.General!.Save();
+        world.RunPass();
+        var general = SaveWorld.Text(world.GeneralPath);
+        var full = SaveWorld.Text(world.LevelPath);
+        Assert.True(full.Length > 4096, "the level's record is only " + full.Length + " bytes");
+
+        // Alone in the next pass, the level's record goes into the buffer the general record had; then both swap again.
+        level.Save();
+        world.RunPass();
+        Assert.Equal(full, SaveWorld.Text(world.LevelPath));
+        world.Saves.Player!.Save();
+        level.Save();
+        world.RunPass();
+        Assert.Equal(full, SaveWorld.Text(world.LevelPath));
+        Assert.Equal(FullPlayer, SaveWorld.Text(world.PlayerPath));
+        Assert.Equal(general, SaveWorld.Text(world.GeneralPath));
+
+        // The buffers have room for the biggest record now; the same records written again grow none of them.
+        var room = world.Saves.WriteBufferRoom;
+        for (var pass = 0; pass < 10; pass++)
+        {
+            if (pass % 2 == 0) world.Saves.General!.Save();
+            level.Save();
+            world.RunPass();
+        }
+        Assert.Equal(room, world.Saves.WriteBufferRoom);
+        Assert.Equal(full, SaveWorld.Text(world.LevelPath));
+        using var parsed = System.Text.Json.JsonDocument.Parse(full);
+        Assert.Equal(202, parsed.RootElement.GetProperty("c").GetProperty("constructions").GetArrayLength());
+        Assert.Empty(world.Errors);
+    }
+
     private static void FillLevel(LevelSaveData level)
     {
         level.LoadedOnce = true;

@@ -32,7 +32,7 @@ public class Client : Npc
     private readonly Action _exitCurrentFoodTableSeat;
     private readonly Action _goHome;
     private readonly Action _removeStuck;
-    private ClientFoodTableBehaviour? _meal;
+    private readonly ClientFoodTableBehaviour _meal;
     private PawnPathBehaviour? _walk;
     private PawnPathBehaviour? _nextWalk;
     private PawnQueueBehaviour? _queueing;
@@ -46,6 +46,8 @@ public class Client : Npc
         _exitCurrentFoodTableSeat = ExitCurrentFoodTableSeat;
         _goHome = DestroyAndRespawnClient;
         _removeStuck = RemoveStuck;
+        // One meal behaviour for the pawn's whole life, made with it and started afresh at each visit's table.
+        _meal = new ClientFoodTableBehaviour(this, _exitCurrentFoodTableSeat);
     }
 
     public ClientSpawner? ClientSpawner { get; private set; }
@@ -233,8 +235,8 @@ public class Client : Npc
         }
         // The seat path's end calls back every frame; the meal starts once.
         if (CurrentBehaviour is ClientFoodTableBehaviour) return;
-        // One meal behaviour for the pawn's whole life, started afresh at each visit's table.
-        if (_meal is null || !_meal.Restart(table)) _meal = new ClientFoodTableBehaviour(table, this, _exitCurrentFoodTableSeat);
+        // The meal is not the pawn's behaviour here, so it always takes the new table.
+        _meal.Restart(table);
         SetBehaviour(_meal);
     }
 

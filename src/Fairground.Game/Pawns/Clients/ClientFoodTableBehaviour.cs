@@ -30,6 +30,14 @@ public sealed class ClientFoodTableBehaviour : PawnBehaviour
         _onComplete = onComplete ?? throw new ArgumentNullException(nameof(onComplete));
     }
 
+    /// <summary>A meal made with its client ahead of any visit: <see cref="Restart"/> gives it its table before it is used.</summary>
+    public ClientFoodTableBehaviour(Client client, Action onComplete)
+    {
+        _foodTable = null!;
+        _client = client ?? throw new ArgumentNullException(nameof(client));
+        _onComplete = onComplete ?? throw new ArgumentNullException(nameof(onComplete));
+    }
+
     public bool Finished => _finished;
 
     public FoodTable FoodTable => _foodTable;

@@ -27,9 +27,11 @@ public class PawnConsumeInventory : PawnComponent
     /// <summary>Where made objects appear; the skin's centre point when disabled.</summary>
     public Optional<Transform?> dropPointTransform = new(null, false);
 
-    // Counts by kind; the kinds list keeps the order in which kinds first arrived.
-    private readonly Dictionary<ResourceType, int> _resources = new();
-    private readonly List<ResourceType> _kinds = new();
+    // Counts by kind; the kinds list keeps the order in which kinds first arrived. Both have room for every kind, so
+    // a visitor's first payment grows neither.
+    private static readonly int KindCount = Enum.GetValues<ResourceType>().Length;
+    private readonly Dictionary<ResourceType, int> _resources = new(KindCount);
+    private readonly List<ResourceType> _kinds = new(KindCount);
 
     private Transform? _dropTransform;
     private LockCooldown? _lockCooldown;

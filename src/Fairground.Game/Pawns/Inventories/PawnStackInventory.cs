@@ -129,13 +129,43 @@ public class PawnStackInventory : PawnComponent
     public void UpdateMaxWeight()
     {
         var type = Pawn.PawnType;
-        if (type != PawnType.Player && type != PawnType.Worker) return;
-        var maxWeight = data.baseMaxWeight;
-        var upgrade = type == PawnType.Player ? PlayerCapacityUpgrade() : (Pawn as Worker)?.GetWorkerUpgrade(PlayerUpgradeType.Capacity);
-        if (upgrade is not null) maxWeight += upgrade.value;
-        if (Pawn.GetBoosterByType(PlayerUpgradeType.Capacity) is { Active: true } booster) maxWeight *= booster.data.upgrade.value;
-        inventoryInfo.maxWeight = maxWeight;
+        if (type == PawnType.Player || type == PawnType.Worker)
+        {
+            var maxWeight = data.baseMaxWeight;
+            var upgrade = type == PawnType.Player ? PlayerCapacityUpgrade() : (Pawn as Worker)?.GetWorkerUpgrade(PlayerUpgradeType.Capacity);
+            if (upgrade is not null) maxWeight += upgrade.value;
+            if (Pawn.GetBoosterByType(PlayerUpgradeType.Capacity) is { Active: true } booster) maxWeight *= booster.data.upgrade.value;
+            inventoryInfo.maxWeight = maxWeight;
+        }
+        MakeRoom();
     }
+
+    // The pile and the holder it sits on get room for as many of the lightest objects as the pile takes (one more than
+    // fits, as the last one may go over), so filling it grows neither.
+    private void MakeRoom()
+    {
+        var most = MostObjects(inventoryInfo.maxWeight);
+        if (most <= 0) return;
+        inventoryInfo.resources.EnsureCapacity(most);
+        StackTransform.ReserveChildren(most - inventoryInfo.resources.Count);
+    }
+
+    private static int MostObjects(float maxWeight)
+    {
+        var lightest = float.MaxValue;
+        if (Config?.resourceDatas is { } kinds)
+        {
+            foreach (var kind in kinds)
+            {
+                if (kind?.stack is { weight: > 0f } stack) lightest = Math.Min(lightest, stack.weight);
+            }
+        }
+        if (lightest == float.MaxValue || !float.IsFinite(maxWeight) || maxWeight <= 0f) return 0;
+        return (int)Math.Min(MathF.Ceiling(maxWeight / lightest) + 1f, MostRoom);
+    }
+
+    // Room beyond this is left to grow as it goes.
+    private const int MostRoom = 256;
 
     // A bought stage (index 0 is the first) counts.
     private static PlayerUpgradeStage? PlayerCapacityUpgrade()

@@ -11,7 +11,7 @@ namespace Fairground.Game.UI.Panels;
 /// the whole panel is switched off. While it is open it is the back key's first stop and gives its main button the
 /// keyboard focus. Opening an open panel unforced, or closing a closed one, changes nothing.
 /// </summary>
-public abstract class ModalPanel : Component, IBackHandler
+public abstract class ModalPanel : Component, IBackHandler, ITweenUser
 {
     public const float VisibilityDuration = UIPop.Duration;
 
@@ -125,4 +125,10 @@ public abstract class ModalPanel : Component, IBackHandler
     }
 
     protected override void OnDestroy() => EventSystem?.RemoveBackHandler(this);
+
+    public void CountTweens(TweenReserve reserve)
+    {
+        reserve.Add(TweenKind.Scale);
+        if (backgroundCanvasGroup is not null) reserve.Add(TweenKind.Fade);
+    }
 }

@@ -10,7 +10,7 @@ namespace Fairground.Game.UI.Panels;
 /// in-back) and is deactivated once hidden. A repeated show or hide without force does nothing; a new one cuts the
 /// running tween short and starts from where it stands.
 /// </summary>
-public class PoppingPanel : Component
+public class PoppingPanel : Component, ITweenUser
 {
     public const float VisibilityDuration = 0.2f;
 
@@ -93,5 +93,12 @@ public class PoppingPanel : Component
     private void Deactivate()
     {
         if (!IsDestroyed && !visible && GameObject.ActiveSelf) GameObject.SetActive(false);
+    }
+
+    /// <summary>The pop scales the panel and, with a group, fades it too.</summary>
+    public virtual void CountTweens(TweenReserve reserve)
+    {
+        reserve.Add(TweenKind.Scale);
+        if (canvasGroup is not null) reserve.Add(TweenKind.Fade);
     }
 }

@@ -13,7 +13,7 @@ namespace Fairground.Game.UI.Panels;
 /// to its end position, and goes back to the controller that made it for the next reward (or destroys itself when
 /// it has none).
 /// </summary>
-public sealed class ResourceFocusRewardPanel : PoppingPanel
+public sealed class ResourceFocusRewardPanel : PoppingPanel, ITweenUser
 {
     public const Ease MoveEase = Ease.InOutQuart;
     public const float ShowDelay = 0.1f;
@@ -111,5 +111,13 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel
             p.resourceCountText = text;
             p.resourceImageBlock = icon;
         });
+    }
+
+    /// <summary>Besides its pop, the panel waits for its next step and slides out.</summary>
+    public override void CountTweens(TweenReserve reserve)
+    {
+        base.CountTweens(reserve);
+        reserve.Add(TweenKind.DelayedCall);
+        reserve.Add(TweenKind.Float);
     }
 }

@@ -12,7 +12,7 @@ namespace Fairground.Game.UI.Panels;
 /// position, stays a moment and pops out sliding back. Collecting again while it shows starts it over with the new
 /// list. With a <see cref="flyTarget"/> the lines fly to that element (the money counter) instead and pop out there.
 /// </summary>
-public sealed class ResourcePopPanel : Component
+public sealed class ResourcePopPanel : Component, ITweenUser
 {
     public const Ease PanelMoveEase = Ease.InOutQuart;
     public const float PanelMoveDuration = 0.2f;
@@ -146,4 +146,6 @@ public sealed class ResourcePopPanel : Component
             p.resourceAmountPanelHolderEndPosition = endPosition;
         });
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Float);
 }

@@ -5,7 +5,7 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.World.CarnivalRides;
 
 /// <summary>Swings a seat's safety bar down over the rider and up again (wired to the ride's signals).</summary>
-public sealed class CarnivalRideSeatSafetyBarAnimator : Component
+public sealed class CarnivalRideSeatSafetyBarAnimator : Component, ITweenUser
 {
     public Transform? safetyBar;
     public float rotationAngleX = 90f;
@@ -31,4 +31,6 @@ public sealed class CarnivalRideSeatSafetyBarAnimator : Component
         var wrapped = degrees % 360f;
         return wrapped < 0f ? wrapped + 360f : wrapped;
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Rotation);
 }

@@ -9,7 +9,7 @@ namespace Fairground.Game.World.Interactions;
 /// The mark on the ground at a zone: its pivot scales it in and out as the zone becomes ready or not, and its
 /// indicator swells while a pawn uses the zone.
 /// </summary>
-public sealed class InteractableMarker : Component
+public sealed class InteractableMarker : Component, ITweenUser
 {
     public const float VisibilityDuration = 0.25f;
     public const float ActiveMultiplier = 1.2f;
@@ -181,4 +181,7 @@ public sealed class InteractableMarker : Component
         _activationTween = default;
         tween.Kill();
     }
+
+    /// <summary>The marker's pop and its indicator's run side by side.</summary>
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Scale, 2);
 }

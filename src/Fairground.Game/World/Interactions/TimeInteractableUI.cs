@@ -12,7 +12,7 @@ namespace Fairground.Game.World.Interactions;
 /// disc of the full size, and a ring over the zone that fills clockwise. Both pop in (scale 0 to 1, ease out-back) when
 /// the zone starts working and out (ease in-back) when it stops; the ground piece is deactivated once hidden.
 /// </summary>
-public sealed class TimeInteractableUI : Component
+public sealed class TimeInteractableUI : Component, ITweenUser
 {
     public const float VisibilityDuration = 0.2f;
     public const Ease VisibilityEaseIn = Ease.OutBack;
@@ -184,4 +184,6 @@ public sealed class TimeInteractableUI : Component
         ui.UpdateFill(0f);
         return ui;
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Scale);
 }

@@ -9,7 +9,7 @@ namespace Fairground.Game.World.RideMotions;
 /// sinks to the ground, then settles back on its resting height. Built once, from where the cabin rests when the
 /// tower starts, and replayed for every run.
 /// </summary>
-public sealed class DropTower : Component
+public sealed class DropTower : Component, ITweenUser
 {
     public Transform? cabin;
     public float height = 30f;
@@ -64,5 +64,13 @@ public sealed class DropTower : Component
             .SetOwner(this)
             .OnComplete(onRideComplete.Invoke);
         sequence.Pause();
+    }
+
+    /// <summary>The kept run, while it is still to be built: seven moves and two waits on one timeline.</summary>
+    public void CountTweens(TweenReserve reserve)
+    {
+        if (sequence is not null) return;
+        reserve.AddSequences(1, 9);
+        reserve.Add(TweenKind.Move, 7);
     }
 }

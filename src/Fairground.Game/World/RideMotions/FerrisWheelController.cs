@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
+using Fairground.Engine.Tweening;
 
 namespace Fairground.Game.World.RideMotions;
 
@@ -9,10 +10,13 @@ namespace Fairground.Game.World.RideMotions;
 /// of this component's update rather than a sequence, so a run allocates nothing: it is checked from the frame after
 /// the start on, and stops when the wheel is switched off. A timer started again while one runs waits anew.
 /// </summary>
-public sealed class FerrisWheelController : Component
+public sealed class FerrisWheelController : Component, ITweenUser
 {
     public float duration = 20f;
     public readonly Signal onRideComplete = new();
+
+    /// <summary>The parts the wheel's own animation turns through a run (the wheel and its gondolas).</summary>
+    public int turningParts;
 
     private bool _timing;
     private double _endsAt;
@@ -75,4 +79,6 @@ public sealed class FerrisWheelController : Component
         }
         return _waitingText;
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.EulerRotation, turningParts);
 }

@@ -5,7 +5,7 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.World.RideMotions;
 
 /// <summary>Bobs its object up and down for ever.</summary>
-public sealed class ObjectMove : Component
+public sealed class ObjectMove : Component, ITweenUser
 {
     public float height = 3f;
     public float timeToBottom = 1f;
@@ -15,4 +15,6 @@ public sealed class ObjectMove : Component
             .SetEase(Ease.InOutQuad)
             .SetLoops(-1, LoopType.Yoyo)
             .SetOwner(this);
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Move);
 }

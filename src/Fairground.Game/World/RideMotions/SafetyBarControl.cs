@@ -5,7 +5,7 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.World.RideMotions;
 
 /// <summary>Lowers a ride's safety bars over the riders (a turn about their own x axis) and raises them again.</summary>
-public sealed class SafetyBarControl : Component
+public sealed class SafetyBarControl : Component, ITweenUser
 {
     public Transform?[] safetyBars = [];
     public float rotationAngleX = 90f;
@@ -27,4 +27,6 @@ public sealed class SafetyBarControl : Component
             Tweens.LocalRotate(bar, new Vector3(angleX, current.Y, current.Z), duration).SetEase(easing).SetOwner(this).SetRecyclable();
         }
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Rotation, safetyBars.Length);
 }

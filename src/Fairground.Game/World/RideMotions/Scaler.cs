@@ -5,7 +5,7 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.World.RideMotions;
 
 /// <summary>Grows its object to a set scale or shrinks it away.</summary>
-public sealed class Scaler : Component
+public sealed class Scaler : Component, ITweenUser
 {
     public float scaleX = 1f;
     public float scaleY = 1f;
@@ -16,4 +16,6 @@ public sealed class Scaler : Component
     public void ScaleUp() => Tweens.Scale(Transform, new Vector3(scaleX, scaleY, scaleZ), durationUp).SetOwner(this).SetRecyclable();
 
     public void ScaleDown() => Tweens.Scale(Transform, Vector3.Zero, durationDown).SetOwner(this).SetRecyclable();
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Scale);
 }

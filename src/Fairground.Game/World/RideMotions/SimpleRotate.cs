@@ -5,7 +5,7 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.World.RideMotions;
 
 /// <summary>Turns its object by a set angle about an axis from where it started, and back again.</summary>
-public sealed class SimpleRotate : Component
+public sealed class SimpleRotate : Component, ITweenUser
 {
     public Vector3 rotationAxis = Vector3.UnitY;
 
@@ -24,4 +24,6 @@ public sealed class SimpleRotate : Component
 
     private void TurnTo(Quaternion rotation) =>
         Tweens.LocalRotate(Transform, EulerMath.ToEuler(rotation), duration).SetEase(Ease.InOutSine).SetOwner(this).SetRecyclable();
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Rotation);
 }

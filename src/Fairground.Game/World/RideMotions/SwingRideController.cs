@@ -9,7 +9,7 @@ namespace Fairground.Game.World.RideMotions;
 /// A swing carousel's run: the main object spins up, turns at full speed and slows down about its own vertical
 /// axis (many full turns), while every swing tilts out on the way up, stays tilted and swings back as it slows.
 /// </summary>
-public sealed class SwingRideController : Component
+public sealed class SwingRideController : Component, ITweenUser
 {
     public Transform? mainObject;
     public Transform?[] childSwings = [];
@@ -81,4 +81,12 @@ public sealed class SwingRideController : Component
 
     private Tween Tilt(Transform swing, Vector3 angles, float duration, Ease ease) =>
         Tweens.LocalRotateEuler(swing, angles, duration).SetEase(ease).SetRecyclable();
+
+    /// <summary>A run spins the main object in three steps and tilts every swing in three.</summary>
+    public void CountTweens(TweenReserve reserve)
+    {
+        var parts = 1 + childSwings.Length;
+        reserve.AddSequences(parts, 3);
+        reserve.Add(TweenKind.EulerRotation, 3 * parts);
+    }
 }

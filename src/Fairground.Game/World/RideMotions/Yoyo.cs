@@ -5,7 +5,7 @@ using Fairground.Engine.Tweening;
 namespace Fairground.Game.World.RideMotions;
 
 /// <summary>Pulses its object: it grows a little and shrinks back, over and over.</summary>
-public sealed class Yoyo : Component
+public sealed class Yoyo : Component, ITweenUser
 {
     public float scaleMultiplier = 1.1f;
     public float duration = 0.5f;
@@ -29,4 +29,6 @@ public sealed class Yoyo : Component
         Tweens.Kill(Transform);
         Transform.LocalScale = Vector3.One;
     }
+
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Scale);
 }

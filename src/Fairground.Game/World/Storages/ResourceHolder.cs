@@ -42,6 +42,7 @@ public abstract class ResourceHolder : Component, IResourceHolder
         {
             EnsureSetUp();
             _capacity = value;
+            MakeRoom();
         }
     }
 
@@ -68,12 +69,25 @@ public abstract class ResourceHolder : Component, IResourceHolder
     {
         storedResources ??= new List<ResourcePickup>();
         _capacity = data?.capacity is { Enabled: true } option ? option.Value : DefaultCapacity;
+        MakeRoom();
         // Objects authored into the pile belong to it from the start.
         foreach (var resource in storedResources)
         {
             if (resource is not null) resource.ResourceHolder = this;
         }
     }
+
+    // A pile with a capacity below the default gets room for all of it at once, so filling it grows nothing (a pile without one
+    // grows as it goes).
+    private void MakeRoom()
+    {
+        if (_capacity <= 0 || _capacity >= DefaultCapacity || storedResources is null) return;
+        storedResources.EnsureCapacity(_capacity);
+        MakeHolderRoom(_capacity - storedResources.Count);
+    }
+
+    /// <summary>Room on the transform the pile's objects are parented to, for this many more.</summary>
+    protected virtual void MakeHolderRoom(int more) { }
 
     public bool ContainsResourceType(ResourceType type)
     {

@@ -40,6 +40,8 @@ public class ResourceStorage : ResourceHolder
     /// <summary>The game's configuration, or defaults when no game runs (bare test scenes).</summary>
     protected GameConfig Config => AssetManager.I?.Config ?? (_fallbackConfig ??= new GameConfig());
 
+    protected override void MakeHolderRoom(int more) => HolderTransform.ReserveChildren(more);
+
     protected override void SetUp()
     {
         base.SetUp();
