@@ -24,6 +24,7 @@ internal static class HeadlessRun
             FrameDelta = FrameDelta,
             Version = AppVersion.Current,
             LogToConsole = true,
+            CaptureLog = false,
         });
         var frameLimit = options.Frames ?? (options.GameSeconds is null ? CommandLineOptions.DefaultHeadlessFrames : null);
         var session = new GameSession(host.Loop, options, seed, frameLimit);

@@ -34,7 +34,7 @@ public sealed class HeadlessHost : IDisposable
         }
         var log = new Log();
         LogCapture = new LogCapture();
-        log.AddSink(LogCapture);
+        if (options.CaptureLog) log.AddSink(LogCapture);
         if (options.LogToConsole) log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         var platform = new PlatformServices(
             new ApplicationInfo(directory, options.Version),
@@ -49,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
 
     public GameLoop Loop { get; }
 
+    /// <summary>The log lines of the run so far; stays empty when the options turned capturing off.</summary>
     public LogCapture LogCapture { get; }
 
     public float FrameDelta { get; set; }

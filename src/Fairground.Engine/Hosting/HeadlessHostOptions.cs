@@ -27,4 +27,10 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Also write the log to standard error.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>
+    /// Keep every log line in <see cref="HeadlessHost.LogCapture"/> (tests read them). A long scripted run that
+    /// reads none turns it off: the lines would pile up for the whole run.
+    /// </summary>
+    public bool CaptureLog { get; init; } = true;
 }

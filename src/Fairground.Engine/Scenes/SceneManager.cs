@@ -77,6 +77,12 @@ public sealed class SceneManager
         _physicsMoves.Add(transform);
     }
 
+    /// <summary>
+    /// Makes room for this many noted moves at once (a level counts its bodies and colliders), so a crowd moving
+    /// all at once grows nothing during play.
+    /// </summary>
+    public void ReservePhysicsMoves(int count) => _physicsMoves.EnsureCapacity(count);
+
     /// <summary>Forgets the noted moves once the physics world has caught up with them.</summary>
     internal void ClearPhysicsMoves()
     {

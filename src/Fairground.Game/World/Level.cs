@@ -7,6 +7,7 @@ using Fairground.Game.Extensions;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Queues;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
 using Fairground.Engine.Navigation;
@@ -127,7 +128,10 @@ public sealed class Level : Component
 
         // The visitors are built now, while the level loads, rather than one by one as they first come.
         foreach (var spawner in GetComponentsInChildren<PawnSpawner>(true)) spawner.Prebuild();
-        Clients.Reserve(Scenes.FindAll<Pawn>(includeInactive: true).Count);
+        var crowd = Scenes.FindAll<Pawn>(includeInactive: true).Count;
+        Clients.Reserve(crowd);
+        // Every line gets room for the longest it can grow to with that crowd.
+        foreach (var queue in Scenes.FindAll<PawnQueue>(includeInactive: true)) queue.Reserve(crowd);
         // So are the objects the park's piles can hold: made now, they start this frame and wait in the pool after it.
         var warmed = ResourcePoolWarmup.Make(this, AssetManager.I?.Config, PlayerManager.I?.debugPlayerData);
         ConstructionFlights.Warm(ConstructionFlightPool.InTheAir(this, AssetManager.I?.Config));
@@ -173,7 +177,10 @@ public sealed class Level : Component
             Loop.Physics.Prepare(bodies[i], own);
         }
         Loop.Physics.Reserve(bodies.Count, colliders);
-        Loop.Physics.Prepare(Scenes.FindAll<Collider>(includeInactive: true));
+        var allColliders = Scenes.FindAll<Collider>(includeInactive: true);
+        Loop.Physics.Prepare(allColliders);
+        // Each transform holding a body or a collider is noted at most once a step.
+        Scenes.ReservePhysicsMoves(bodies.Count + allColliders.Count);
     }
 
     private void ReserveTweens()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Engine.Hosting;
 using Fairground.Engine.Input;
+using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
 using Fairground.Engine.Tests.Support;
 
@@ -163,6 +164,20 @@ public sealed class HeadlessHostTests
         Assert.Equal(0.05f, host.Loop.Time.FrameDeltaTime);
     }
 
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Log_lines_are_kept_only_when_capturing_but_always_counted(bool capture)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { CaptureLog = capture });
+        for (var i = 0; i < 3; i++) host.Loop.Log.Info("line " + i);
+        host.Loop.Log.Warning("careful");
+
+        Assert.Equal(capture ? 4 : 0, host.LogCapture.Entries.Count);
+        Assert.Equal(3, host.Loop.Log.Count(LogLevel.Information));
+        Assert.Equal(1, host.Loop.Log.Count(LogLevel.Warning));
+    }
     [Fact]
     public void A_temporary_data_folder_is_removed_when_the_host_is_disposed_but_a_given_one_is_kept()
     {

@@ -77,6 +77,18 @@ public sealed class PawnQueue : Component
         OnQueueRefreshed.Invoke();
     }
 
+    /// <summary>
+    /// Makes room for the longest line this queue can hold with the level's crowd (its size limit, or the whole
+    /// crowd without one): the list and the members' refresh listeners then grow nothing as the line lengthens.
+    /// </summary>
+    public void Reserve(int crowd)
+    {
+        var longest = queueSize.Enabled ? Math.Min(queueSize.Value, crowd) : crowd;
+        if (longest <= 0) return;
+        pawnsInQueue.EnsureCapacity(longest);
+        OnQueueRefreshed.Reserve(longest);
+    }
+
     public bool QueueLimitReached() => queueSize.Enabled && pawnsInQueue.Count >= queueSize.Value;
 
     public void Lock(bool toggle) => locked = toggle;
