@@ -864,12 +864,33 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
     private bool SyncCollider(Collider collider)
     {
-        var change = collider.Stamp.Refresh(collider.Transform);
+        var t = collider.Transform;
+        var body = collider.Body;
+        // Carried by its body alone: on the body's own object, or on a child of it that did not move itself.
+        var carried = body is not null && (t == body.Transform || (t.Parent == body.Transform && collider.Stamp.OwnLinkUnchanged(t)));
+        var change = collider.Stamp.Refresh(t);
         if (change == TransformChange.None && !collider.ShapeDirty) return false;
         if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
-        UpdateFromTransform(collider);
+        var followed = carried && change == TransformChange.Pose && !collider.ShapeDirty && FollowBody(collider);
+        if (!followed) UpdateFromTransform(collider);
         // A sleeper's collider that moved within it needs its sleeper entry written again.
-        if (collider.Body is { } body) Activate(body);
+        if (body is not null) Activate(body);
+        return true;
+    }
+
+    /// <summary>
+    /// Places a collider that only its body carried (its place and turn within the body are as before) where the
+    /// body's transform puts it now, as the step does; false when its scale changed, which the full update handles.
+    /// </summary>
+    private static bool FollowBody(Collider collider)
+    {
+        var t = collider.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        if (scale != collider.AbsoluteScale) return false;
+        var bodyTransform = collider.Body!.Transform;
+        var position = bodyTransform.Position;
+        var rotation = bodyTransform.Rotation;
+        collider.Shape = collider.BuildShape(position + Vector3.Transform(collider.BodyCenter, rotation), Quaternion.Normalize(rotation * collider.BodyRotation), scale);
         return true;
     }
 

@@ -29,6 +29,10 @@ internal struct TransformStamp
         return i == _depth ? changed : TransformChange.Chain;
     }
 
+    /// <summary>Whether the transform's own link is as recorded (its parents may have moved).</summary>
+    public readonly bool OwnLinkUnchanged(Transform transform) =>
+        _recorded && _depth > 0 && _chain![0] == transform && _versions![0] == transform.Version;
+
     /// <summary>
     /// As <see cref="Compare"/>, and records the transform as <see cref="Record"/> does, in one walk up the chain while
     /// the chain stays the same.
