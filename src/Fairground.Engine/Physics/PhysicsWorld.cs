@@ -952,6 +952,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             Array.Resize(ref _stateOwners, bodies + 1);
         }
         _bodies.EnsureCapacity(bodies);
+        _active.EnsureCapacity(bodies);
         _writeOrder.EnsureCapacity(bodies);
         _written.EnsureCapacity(bodies);
         _colliders.EnsureCapacity(_colliders.Count + bodyColliders);
@@ -1109,7 +1110,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var t = body.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        var localCenter = body.CenterOfMass;
+        // The step brought the colliders up to date as it began.
+        if (body.MassDirty) body.EnsureMassProperties();
+        var localCenter = body.KnownCenterOfMass;
         state = default;
         state.Position = position;
         state.StartRotation = rotation;

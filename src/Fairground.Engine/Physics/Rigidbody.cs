@@ -90,6 +90,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The centre of mass as last worked out, for the step (which brings the mass properties up to date first).</summary>
+    internal Vector3 KnownCenterOfMass => _centerOfMass;
+
     /// <summary>Whether <see cref="CenterOfMass"/> follows the colliders.</summary>
     public bool AutomaticCenterOfMass
     {
