@@ -1307,14 +1307,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var body = _written[i];
             var transform = body.Transform;
-            body.Stamp.Record(transform);
+            // Stamped afresh in one walk while the chain stays the same.
+            body.Stamp.Refresh(transform);
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
                 // A collider on the body's own object has the body's chain and versions, just recorded.
                 var collider = colliders[c];
                 if (collider.Transform == transform) collider.Stamp.CopyFrom(body.Stamp);
-                else collider.Stamp.Record(collider.Transform);
+                else collider.Stamp.Refresh(collider.Transform);
             }
         }
         _written.Clear();
