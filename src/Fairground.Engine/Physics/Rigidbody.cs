@@ -32,7 +32,21 @@ public sealed class Rigidbody : Component
     internal int Index = -1;
     internal readonly List<Collider> Colliders = new();
     internal readonly List<Rigidbody> JointPartners = new();
-    internal bool MassDirty = true;
+    /// <summary>The centre of mass and inertia are to be worked out again from the colliders; setting it makes the step look at the body again.</summary>
+    internal bool MassDirty
+    {
+        get => _massDirty;
+        set
+        {
+            _massDirty = value;
+            if (value) World?.Activate(this);
+        }
+    }
+
+    private bool _massDirty = true;
+
+    /// <summary>Place in the world's list of bodies the step looks at, or −1 for a sleeper left out of it (see <see cref="PhysicsWorld.Activate"/>).</summary>
+    internal int ActiveIndex = -1;
     internal TransformStamp Stamp;
     internal int SolverIndex;
 
@@ -75,6 +89,9 @@ public sealed class Rigidbody : Component
             MassDirty = true;
         }
     }
+
+    /// <summary>The centre of mass as last worked out, for the step (which brings the mass properties up to date first).</summary>
+    internal Vector3 KnownCenterOfMass => _centerOfMass;
 
     /// <summary>Whether <see cref="CenterOfMass"/> follows the colliders.</summary>
     public bool AutomaticCenterOfMass
@@ -132,7 +149,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (value != Vector3.Zero) _sleeping = false;
+            if (value != Vector3.Zero) WakeUp();
         }
     }
 
@@ -152,6 +169,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             _sleeping = false;
+            World?.Activate(this);
             Velocity = Vector3.Zero;
             AngularVelocity = Vector3.Zero;
             HasTargetPosition = false;
@@ -185,10 +203,16 @@ public sealed class Rigidbody : Component
         Velocity = Vector3.Zero;
         AngularVelocity = Vector3.Zero;
         ClearPending();
+        World?.Activate(this);
     }
 
     /// <summary>Wakes a sleeping body; it takes part in the next step as any dynamic body.</summary>
-    public void WakeUp() => _sleeping = false;
+    public void WakeUp()
+    {
+        if (!_sleeping) return;
+        _sleeping = false;
+        World?.Activate(this);
+    }
 
     public bool UseGravity { get; set; } = true;
 
@@ -255,7 +279,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force)) return;
-        _sleeping = false;
+        WakeUp();
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -268,7 +292,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(torque)) return;
-        _sleeping = false;
+        WakeUp();
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; break;
