@@ -45,15 +45,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _writeOrder = new();
     private readonly List<Rigidbody> _written = new();
-
-    /// <summary>
-    /// The bodies the step looks at: all but the sleepers whose resting state and sleeper entries from an earlier
-    /// step still hold. A sleeper comes back in when it wakes, is moved or changes (see <see cref="Activate"/>).
-    /// </summary>
-    private readonly List<Rigidbody> _active = new();
-
-    /// <summary>Bodies given joint partners in the last step, to be cleared before the next.</summary>
-    private readonly List<Rigidbody> _partnered = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly int[] _layerMasks = new int[32];
 
@@ -102,7 +93,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         ArgumentNullException.ThrowIfNull(loop);
         _scenes = loop.Scenes;
         _triggers = new TriggerTracker(loop.Log);
-        _broadPhase.ActiveBodies = _active;
         for (var i = 0; i < _layerMasks.Length; i++) _layerMasks[i] = AllLayers;
     }
 
@@ -368,9 +358,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (body.World == this) return;
         body.World = this;
         body.Index = _bodies.Count;
-        body.SolverIndex = body.Index + 1;
         _bodies.Add(body);
-        Activate(body);
         (body.GameObject.WorldBodies ??= new List<Rigidbody>()).Add(body);
         body.Stamp.Reset();
         body.MassDirty = true;
@@ -385,7 +373,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Unregister(Rigidbody body)
     {
         if (body.World != this) return;
-        Deactivate(body);
         RemoveSwap(_bodies, body.Index);
         body.GameObject.WorldBodies?.Remove(body);
         body.Transform.AddPhysicsItemsAbove(-1);
@@ -545,62 +532,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         list.RemoveAt(last);
     }
 
-    private void RemoveSwap(List<Rigidbody> list, int index)
+    private static void RemoveSwap(List<Rigidbody> list, int index)
     {
         var last = list.Count - 1;
         if (index != last)
         {
-            var moved = list[last];
-            list[index] = moved;
-            moved.Index = index;
-            // Its state now lives in another slot, loaded afresh in the next step.
-            moved.SolverIndex = index + 1;
-            Activate(moved);
+            list[index] = list[last];
+            list[index].Index = index;
         }
         list.RemoveAt(last);
-    }
-
-    /// <summary>Makes the step look at the body again (it woke, fell asleep, was moved or changed).</summary>
-    internal void Activate(Rigidbody body)
-    {
-        if (body.ActiveIndex >= 0 || body.World != this) return;
-        body.ActiveIndex = _active.Count;
-        _active.Add(body);
-    }
-
-    private void Deactivate(Rigidbody body)
-    {
-        var index = body.ActiveIndex;
-        if (index < 0) return;
-        var last = _active.Count - 1;
-        if (index != last)
-        {
-            var moved = _active[last];
-            _active[index] = moved;
-            moved.ActiveIndex = index;
-        }
-        _active.RemoveAt(last);
-        body.ActiveIndex = -1;
-    }
-
-    /// <summary>
-    /// Leaves out of the next steps the sleepers whose resting state is loaded and whose colliders all have their
-    /// resting entries (solid ones in the sleeper grid, triggers in the mover grid): the step would find nothing to do
-    /// for them.
-    /// </summary>
-    private void SettleSleepers()
-    {
-        for (var i = _active.Count - 1; i >= 0; i--)
-        {
-            var body = _active[i];
-            if (!body.IsSleeping || body.MassDirty) continue;
-            var slot = body.SolverIndex;
-            if (!ReferenceEquals(_stateOwners[slot], body) || !_states[slot].IsResting) continue;
-            var colliders = body.Colliders;
-            var filed = true;
-            for (var c = 0; c < colliders.Count && filed; c++) filed = colliders[c].IsTrigger ? colliders[c].MoverSlot >= 0 : colliders[c].SleeperSlot >= 0;
-            if (filed) Deactivate(body);
-        }
     }
 
     /// <summary>The nearest simulated body on the collider's object or above it (any body when the collider is not simulated).</summary>
@@ -836,14 +776,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void SyncBody(Rigidbody body)
     {
-        var seen = body.Stamp.IsRecorded;
-        var change = body.Stamp.Refresh(body.Transform);
+        var change = body.Stamp.Compare(body.Transform);
         if (change == TransformChange.None) return;
         // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
         // again at where it is.
-        if (seen) body.WakeUp();
+        if (body.Stamp.IsRecorded) body.WakeUp();
         // A new parent may change the write order.
         if (change == TransformChange.Chain) _structureDirty = true;
+        body.Stamp.Record(body.Transform);
     }
 
     private void SyncColliders()
@@ -864,33 +804,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
     private bool SyncCollider(Collider collider)
     {
-        var t = collider.Transform;
-        var body = collider.Body;
-        // Carried by its body alone: on the body's own object, or on a child of it that did not move itself.
-        var carried = body is not null && (t == body.Transform || (t.Parent == body.Transform && collider.Stamp.OwnLinkUnchanged(t)));
-        var change = collider.Stamp.Refresh(t);
+        var change = collider.Stamp.Compare(collider.Transform);
         if (change == TransformChange.None && !collider.ShapeDirty) return false;
         if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
-        var followed = carried && change == TransformChange.Pose && !collider.ShapeDirty && FollowBody(collider);
-        if (!followed) UpdateFromTransform(collider);
-        // A sleeper's collider that moved within it needs its sleeper entry written again.
-        if (body is not null) Activate(body);
-        return true;
-    }
-
-    /// <summary>
-    /// Places a collider that only its body carried (its place and turn within the body are as before) where the
-    /// body's transform puts it now, as the step does; false when its scale changed, which the full update handles.
-    /// </summary>
-    private static bool FollowBody(Collider collider)
-    {
-        var t = collider.Transform;
-        var scale = Vector3.Abs(t.LossyScale);
-        if (scale != collider.AbsoluteScale) return false;
-        var bodyTransform = collider.Body!.Transform;
-        var position = bodyTransform.Position;
-        var rotation = bodyTransform.Rotation;
-        collider.Shape = collider.BuildShape(position + Vector3.Transform(collider.BodyCenter, rotation), Quaternion.Normalize(rotation * collider.BodyRotation), scale);
+        UpdateFromTransform(collider);
         return true;
     }
 
@@ -903,6 +820,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var scale = Vector3.Abs(t.LossyScale);
         var resized = collider.ShapeDirty;
         collider.Shape = collider.BuildShape(center, rotation, scale);
+        collider.Stamp.Record(t);
         collider.ShapeDirty = false;
         var body = collider.Body;
         if (body is null) return;
@@ -952,7 +870,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
             Array.Resize(ref _stateOwners, bodies + 1);
         }
         _bodies.EnsureCapacity(bodies);
-        _active.EnsureCapacity(bodies);
         _writeOrder.EnsureCapacity(bodies);
         _written.EnsureCapacity(bodies);
         _colliders.EnsureCapacity(_colliders.Count + bodyColliders);
@@ -1006,15 +923,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _states[0] = default;
         _states[0].Rotation = Quaternion.Identity;
         _states[0].StartRotation = Quaternion.Identity;
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < bodyCount; i++)
         {
-            var body = _active[i];
-            var slot = body.SolverIndex;
+            var body = _bodies[i];
+            body.SolverIndex = i + 1;
             // Asleep since the last step in the same slot: the resting state loaded then still holds (a sleeper that
             // was moved, woken or changed its mass since would have been loaded awake, or is reloaded here).
-            if (body.IsSleeping && ReferenceEquals(_stateOwners[slot], body) && _states[slot].IsResting && !body.MassDirty) continue;
-            _stateOwners[slot] = body;
-            LoadState(body, ref _states[slot], dt);
+            if (body.IsSleeping && ReferenceEquals(_stateOwners[i + 1], body) && _states[i + 1].IsResting && !body.MassDirty) continue;
+            _stateOwners[i + 1] = body;
+            LoadState(body, ref _states[i + 1], dt);
         }
 
         _solver.Clear();
@@ -1036,7 +953,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _solver.SolvePositions(_states);
         }
         StoreStates();
-        SettleSleepers();
         MarkMoversMoved();
         // Everything written was stamped again; nested bodies may have been carried by their parents, so let
         // the next look check them.
@@ -1066,8 +982,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             LoadResting(body, ref state);
             return;
         }
-        // The colliders were brought up to date as the step began.
-        if (body.MassDirty) body.EnsureMassProperties();
+        body.EnsureMassProperties();
         LoadPose(body, ref state);
         var position = state.Position;
         var rotation = state.Rotation;
@@ -1091,13 +1006,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var linearMask = body.LinearMask;
         var angularMask = body.AngularMask;
         state.InverseMass = linearMask / body.Mass;
+        var inertia = body.InertiaTensor;
+        state.InverseInertia = Mat3.RotateDiagonal(Mat3.FromRotation(rotation), new Vector3(1f / inertia.X, 1f / inertia.Y, 1f / inertia.Z)).Masked(angularMask);
         state.CanTurn = angularMask != Vector3.Zero;
-        // A body that cannot turn keeps the zero inverse inertia of its fresh state.
-        if (state.CanTurn)
-        {
-            var inertia = body.InertiaTensor;
-            state.InverseInertia = Mat3.RotateDiagonal(Mat3.FromRotation(rotation), new Vector3(1f / inertia.X, 1f / inertia.Y, 1f / inertia.Z)).Masked(angularMask);
-        }
 
         var acceleration = body.PendingAcceleration + body.PendingForce / body.Mass;
         if (body.UseGravity) acceleration += Gravity;
@@ -1126,9 +1037,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var t = body.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        // The step brought the colliders up to date as it began.
-        if (body.MassDirty) body.EnsureMassProperties();
-        var localCenter = body.KnownCenterOfMass;
+        var localCenter = body.CenterOfMass;
         state = default;
         state.Position = position;
         state.StartRotation = rotation;
@@ -1157,8 +1066,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void PrepareJoints(float dt)
     {
-        for (var i = 0; i < _partnered.Count; i++) _partnered[i].JointPartners.Clear();
-        _partnered.Clear();
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].JointPartners.Clear();
         for (var i = 0; i < _joints.Count; i++)
         {
             var joint = _joints[i];
@@ -1177,8 +1085,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 localArmB -= _states[indexB].LocalCenterOfMass;
                 body.JointPartners.Add(other);
                 other.JointPartners.Add(body);
-                _partnered.Add(body);
-                _partnered.Add(other);
             }
             joint.SolverSlot = _solver.AddJoint(_states, body.SolverIndex, indexB, localArmA, localArmB, joint.RelativeRotation, joint.LinearImpulse, joint.AngularImpulse, dt);
         }
@@ -1196,34 +1102,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void PrepareSweptBounds(float dt)
     {
-        // Settled sleepers keep the resting bounds given when they settled.
-        for (var i = 0; i < _active.Count; i++)
+        var movers = _broadPhase.Movers;
+        for (var i = 0; i < movers.Count; i++)
         {
-            var body = _active[i];
-            ref readonly var state = ref _states[body.SolverIndex];
-            var colliders = body.Colliders;
-            for (var c = 0; c < colliders.Count; c++) PrepareSweptBounds(colliders[c], state, dt);
-        }
-    }
-
-    private static void PrepareSweptBounds(Collider collider, in SolverBody state, float dt)
-    {
-        if (state.IsResting)
-        {
-            // Held still: only the contact offset around it.
-            collider.Margin = ContactOffset;
-            collider.SweptBounds = collider.Shape.Bounds.Expanded(ContactOffset);
-            return;
-        }
-        var motion = state.Velocity * dt;
-        var turn = 0f;
-        if (state.AngularVelocity != Vector3.Zero)
-        {
+            var collider = movers[i];
+            ref readonly var state = ref _states[collider.Body!.SolverIndex];
+            if (state.IsResting)
+            {
+                // Held still: only the contact offset around it.
+                collider.Margin = ContactOffset;
+                collider.SweptBounds = collider.Shape.Bounds.Expanded(ContactOffset);
+                continue;
+            }
+            var motion = state.Velocity * dt;
             var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
-            turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;
+            var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;
+            collider.Margin = motion.Length() + turn + ContactOffset;
+            collider.SweptBounds = collider.Shape.Bounds.Swept(motion).Expanded(turn + ContactOffset);
         }
-        collider.Margin = motion.Length() + turn + ContactOffset;
-        collider.SweptBounds = collider.Shape.Bounds.Swept(motion).Expanded(turn + ContactOffset);
     }
 
     private void Narrow(ref ColliderPair pair)
@@ -1260,10 +1156,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void IntegratePositions(float dt)
     {
-        // Settled sleepers do not move; a sleeper woken in this step was taken in when it woke.
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 1; i <= _bodies.Count; i++)
         {
-            ref var state = ref _states[_active[i].SolverIndex];
+            ref var state = ref _states[i];
             state.CenterOfMass += state.Velocity * dt;
             var w = state.AngularVelocity;
             if (w.LengthSquared() > 0f)
@@ -1282,11 +1177,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void StoreStates()
     {
         _written.Clear();
-        // Parents first when bodies sit under bodies; otherwise any order will do, and settled sleepers write nothing.
-        var order = _hasNestedBodies ? _writeOrder : _active;
-        for (var i = 0; i < order.Count; i++)
+        for (var i = 0; i < _writeOrder.Count; i++)
         {
-            var body = order[i];
+            var body = _writeOrder[i];
             ref readonly var state = ref _states[body.SolverIndex];
             Vector3 position;
             Quaternion rotation;
@@ -1323,15 +1216,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var body = _written[i];
             var transform = body.Transform;
-            // Stamped afresh in one walk while the chain stays the same.
-            body.Stamp.Refresh(transform);
+            body.Stamp.Record(transform);
             var colliders = body.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
                 // A collider on the body's own object has the body's chain and versions, just recorded.
                 var collider = colliders[c];
                 if (collider.Transform == transform) collider.Stamp.CopyFrom(body.Stamp);
-                else collider.Stamp.Refresh(collider.Transform);
+                else collider.Stamp.Record(collider.Transform);
             }
         }
         _written.Clear();

@@ -32,21 +32,7 @@ public sealed class Rigidbody : Component
     internal int Index = -1;
     internal readonly List<Collider> Colliders = new();
     internal readonly List<Rigidbody> JointPartners = new();
-    /// <summary>The centre of mass and inertia are to be worked out again from the colliders; setting it makes the step look at the body again.</summary>
-    internal bool MassDirty
-    {
-        get => _massDirty;
-        set
-        {
-            _massDirty = value;
-            if (value) World?.Activate(this);
-        }
-    }
-
-    private bool _massDirty = true;
-
-    /// <summary>Place in the world's list of bodies the step looks at, or −1 for a sleeper left out of it (see <see cref="PhysicsWorld.Activate"/>).</summary>
-    internal int ActiveIndex = -1;
+    internal bool MassDirty = true;
     internal TransformStamp Stamp;
     internal int SolverIndex;
 
@@ -89,9 +75,6 @@ public sealed class Rigidbody : Component
             MassDirty = true;
         }
     }
-
-    /// <summary>The centre of mass as last worked out, for the step (which brings the mass properties up to date first).</summary>
-    internal Vector3 KnownCenterOfMass => _centerOfMass;
 
     /// <summary>Whether <see cref="CenterOfMass"/> follows the colliders.</summary>
     public bool AutomaticCenterOfMass
@@ -149,7 +132,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (value != Vector3.Zero) WakeUp();
+            if (value != Vector3.Zero) _sleeping = false;
         }
     }
 
@@ -169,7 +152,6 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             _sleeping = false;
-            World?.Activate(this);
             Velocity = Vector3.Zero;
             AngularVelocity = Vector3.Zero;
             HasTargetPosition = false;
@@ -203,16 +185,10 @@ public sealed class Rigidbody : Component
         Velocity = Vector3.Zero;
         AngularVelocity = Vector3.Zero;
         ClearPending();
-        World?.Activate(this);
     }
 
     /// <summary>Wakes a sleeping body; it takes part in the next step as any dynamic body.</summary>
-    public void WakeUp()
-    {
-        if (!_sleeping) return;
-        _sleeping = false;
-        World?.Activate(this);
-    }
+    public void WakeUp() => _sleeping = false;
 
     public bool UseGravity { get; set; } = true;
 
@@ -279,7 +255,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force)) return;
-        WakeUp();
+        _sleeping = false;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -292,7 +268,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(torque)) return;
-        WakeUp();
+        _sleeping = false;
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; break;

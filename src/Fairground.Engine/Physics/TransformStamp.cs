@@ -29,36 +29,6 @@ internal struct TransformStamp
         return i == _depth ? changed : TransformChange.Chain;
     }
 
-    /// <summary>Whether the transform's own link is as recorded (its parents may have moved).</summary>
-    public readonly bool OwnLinkUnchanged(Transform transform) =>
-        _recorded && _depth > 0 && _chain![0] == transform && _versions![0] == transform.Version;
-
-    /// <summary>
-    /// As <see cref="Compare"/>, and records the transform as <see cref="Record"/> does, in one walk up the chain while
-    /// the chain stays the same.
-    /// </summary>
-    public TransformChange Refresh(Transform transform)
-    {
-        if (_recorded)
-        {
-            var chain = _chain!;
-            var versions = _versions!;
-            var changed = TransformChange.None;
-            var i = 0;
-            var t = transform;
-            for (; t is not null && i < _depth && chain[i] == t; t = t.Parent, i++)
-            {
-                var version = t.Version;
-                if (versions[i] == version) continue;
-                versions[i] = version;
-                changed = TransformChange.Pose;
-            }
-            if (t is null && i == _depth) return changed;
-        }
-        Record(transform);
-        return TransformChange.Chain;
-    }
-
     public void Record(Transform transform)
     {
         var depth = Depth(transform);

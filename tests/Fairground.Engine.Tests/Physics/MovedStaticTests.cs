@@ -94,39 +94,4 @@ public sealed class MovedStaticTests
         Assert.InRange(onBox.Position.Y, 1.15f, 1.35f);
         Assert.InRange(pastOld.Position.Y, 0.15f, 0.35f);
     }
-
-    public static TheoryData<string, bool> ZoneChanges => new()
-    {
-        { "switched on over it", false }, { "switched on over it", true },
-        { "moved onto it within its columns", false }, { "moved onto it within its columns", true },
-        { "moved onto it from other columns", false }, { "moved onto it from other columns", true },
-        { "switched off", false }, { "switched off", true },
-    };
-
-    [Theory]
-    [MemberData(nameof(ZoneChanges))]
-    public void A_body_standing_in_its_columns_sees_a_zone_change_around_it(string change, bool asleep)
-    {
-        using var scene = new PhysicsScene();
-        var ball = scene.Sphere("Ball", new Vector3(1f, 1f, 1f), 0.4f);
-        var body = PhysicsScene.MakeBody(ball, b => b.UseGravity = false);
-        // Where the zone starts: over the ball, beside it in the same columns, or far off.
-        var start = change.Contains("within") ? new Vector3(3f, 1f, 3f) : change.Contains("other") ? new Vector3(21f, 1f, 21f) : new Vector3(1f, 1f, 1f);
-        var zone = scene.Box("Zone", start, new Vector3(0.6f, 0.6f, 0.6f));
-        zone.IsTrigger = true;
-        var log = zone.GameObject.AddComponent<TriggerLog>();
-        if (change.StartsWith("switched on")) zone.Enabled = false;
-        if (asleep) body.Sleep();
-        // Long enough for the ball's pair search to keep what its columns hold.
-        scene.StepPhysics(5);
-        log.Events.Clear();
-
-        if (change.StartsWith("switched on")) zone.Enabled = true;
-        else if (change.StartsWith("moved")) zone.Transform.Position = new Vector3(1f, 1f, 1f);
-        else zone.Enabled = false;
-        scene.StepPhysics(3);
-
-        Assert.Equal(asleep, body.IsSleeping);
-        Assert.Equal(change == "switched off" ? ["Exit Ball"] : ["Enter Ball", "Stay Ball x2"], log.Folded());
-    }
 }

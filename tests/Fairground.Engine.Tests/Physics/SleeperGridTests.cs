@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairground.Engine.Physics;
-using Fairground.Engine.Scenes;
 
 namespace Fairground.Engine.Tests.Physics;
 
@@ -113,96 +112,5 @@ public sealed class SleeperGridTests
         ball.Radius = 2f;
 
         Assert.Same(ball, scene.World.Raycast(new Vector3(1.5f, 5f, 0f), -Vector3.UnitY, 10f, CrowdMask, out var hit) ? hit.Collider : null);
-    }
-
-    /// <summary>A box moving along +X without gravity, to run into what lies ahead of it.</summary>
-    private static Rigidbody Runner(PhysicsScene scene, Vector3 start) =>
-        PhysicsScene.MakeBody(scene.Box("Runner", start, Vector3.One), b =>
-        {
-            b.UseGravity = false;
-            b.Velocity = new Vector3(5f, 0f, 0f);
-        });
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_long_sleeper_that_takes_the_place_of_a_body_gone_is_still_met_where_it_rests(bool goneWasAsleep)
-    {
-        using var scene = new PhysicsScene();
-        // The one to go comes first, so the sleeper (the last body) takes its place when it goes.
-        var gone = PhysicsScene.MakeBody(scene.Box("Gone", new Vector3(0f, 1f, 30f), Vector3.One), b => b.UseGravity = false);
-        if (goneWasAsleep) gone.Sleep();
-        var sleeper = PhysicsScene.MakeBody(scene.Box("Sleeper", new Vector3(3f, 1f, 0f), Vector3.One), b => b.UseGravity = false);
-        sleeper.Sleep();
-        scene.StepPhysics(5);
-
-        gone.GameObject.SetActive(false);
-        scene.StepPhysics(5);
-        Assert.True(sleeper.IsSleeping);
-        Assert.Equal(new Vector3(3f, 1f, 0f), sleeper.Position);
-        var runner = Runner(scene, new Vector3(0f, 1f, 0f));
-        scene.StepPhysics(50);
-
-        Assert.False(sleeper.IsSleeping);
-        Assert.True(sleeper.Position.X > 3.5f, "the sleeper was not pushed: " + sleeper.Position);
-        Assert.True(sleeper.Position.X >= runner.Position.X + 1f - 0.02f, "the runner went into the sleeper: " + runner.Position + " / " + sleeper.Position);
-    }
-
-    [Fact]
-    public void A_long_sleeper_whose_collider_grows_stops_a_runner_at_its_new_size()
-    {
-        using var scene = new PhysicsScene();
-        var ball = scene.Sphere("Ball", new Vector3(4f, 1f, 0f), 0.4f);
-        var sleeper = PhysicsScene.MakeBody(ball, b => b.UseGravity = false);
-        sleeper.Sleep();
-        scene.StepPhysics(5);
-
-        ball.Radius = 2f;
-        var runner = Runner(scene, new Vector3(0f, 1f, 0f));
-        scene.StepPhysics(20);
-
-        // Met at the grown face (x = 2) after 15 steps and pushing it since, not run on to the old one (x = 3.6).
-        Assert.False(sleeper.IsSleeping);
-        Assert.True(runner.Position.X < 2.2f, "the runner went into the grown sphere: " + runner.Position);
-        Assert.True(sleeper.Position.X - runner.Position.X >= 2.5f - 0.02f, "the runner is inside the sphere: " + runner.Position + " / " + sleeper.Position);
-    }
-
-    [Fact]
-    public void A_trigger_on_a_long_sleeper_still_reports_a_runner_after_many_movers_leave()
-    {
-        using var scene = new PhysicsScene();
-        var post = scene.Box("Post", new Vector3(6f, 1f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
-        var zone = scene.Box("Zone", new Vector3(6f, 1f, 0f), new Vector3(2f, 2f, 2f), parent: post.Transform);
-        zone.IsTrigger = true;
-        var log = zone.GameObject.AddComponent<TriggerLog>();
-        var sleeper = PhysicsScene.MakeBody(post, b => b.UseGravity = false);
-        sleeper.Sleep();
-        // A crowd floating far off that leaves all at once: the mover grid is begun again without them.
-        var crowd = new List<GameObject>();
-        for (var i = 0; i < 40; i++)
-        {
-            var member = scene.Sphere("Member" + i, new Vector3(i * 2f, 1f, 40f), 0.4f);
-            PhysicsScene.MakeBody(member, b =>
-            {
-                b.UseGravity = false;
-                b.Velocity = new Vector3(0f, 0f, 1f);
-            });
-            crowd.Add(member.GameObject);
-        }
-        scene.StepPhysics(5);
-        foreach (var member in crowd) member.SetActive(false);
-        scene.StepPhysics(3);
-
-        // Beside the post, through the zone.
-        var runner = scene.Sphere("Runner", new Vector3(0f, 1f, 0.6f), 0.3f);
-        PhysicsScene.MakeBody(runner, b =>
-        {
-            b.UseGravity = false;
-            b.Velocity = new Vector3(5f, 0f, 0f);
-        });
-        scene.StepPhysics(60);
-
-        Assert.True(sleeper.IsSleeping);
-        Assert.Contains("Enter Runner", log.Folded());
     }
 }

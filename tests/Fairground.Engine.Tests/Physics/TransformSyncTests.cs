@@ -69,36 +69,6 @@ public sealed class TransformSyncTests
         Assert.Null(Hit(scene, crate.Transform.Position - offset));
     }
 
-    public static TheoryData<string> BodyChanges => new() { "turned", "turned with the lid slid along", "scaled", "turned and scaled" };
-
-    [Theory]
-    [MemberData(nameof(BodyChanges))]
-    public void The_colliders_of_a_body_changed_by_hand_are_hit_where_the_transforms_put_them(string change)
-    {
-        using var scene = new PhysicsScene();
-        var crate = scene.Box("Crate", new Vector3(0f, 1f, 0f), Vector3.One);
-        var lid = scene.Box("Lid", new Vector3(3f, 1f, 0f), new Vector3(1f, 0.2f, 1f), parent: crate.Transform);
-        crate.GameObject.Layer = CrateLayer;
-        lid.GameObject.Layer = CrateLayer;
-        PhysicsScene.MakeBody(crate, b => b.UseGravity = false);
-        scene.StepPhysics(2);
-        var lidBefore = lid.Transform.Position;
-
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        if (change.StartsWith("turned")) crate.Transform.Rotation = turn;
-        if (change.Contains("slid")) lid.Transform.LocalPosition += new Vector3(0f, 0f, 2f);
-        if (change.Contains("scaled")) crate.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-
-        var lidNow = lid.Transform.TransformPoint(Vector3.Zero);
-        Assert.True(Vector3.Distance(lidNow, lidBefore) > 2f, "the fixture did not move the lid: " + lidNow);
-        Assert.Same(lid, Hit(scene, lidNow));
-        Assert.Null(Hit(scene, lidBefore));
-        Assert.Same(crate, Hit(scene, crate.Transform.Position));
-        // The lid's shape has its world size: a scaled lid reaches twice as far from its centre.
-        var reach = change.Contains("scaled") ? 0.9f : 0.45f;
-        Assert.Same(lid, Hit(scene, lidNow + Vector3.Transform(new Vector3(reach, 0f, 0f), crate.Transform.Rotation)));
-    }
-
     [Fact]
     public void A_body_carried_by_a_moved_parent_wakes_and_its_collider_follows()
     {

@@ -76,12 +76,6 @@ internal sealed class BroadPhase
     /// <summary>The colliders on bodies.</summary>
     public List<Collider> Movers => _moverColliders;
 
-    /// <summary>
-    /// The bodies whose colliders a grid build for a step looks at: the others are sleepers whose entries still hold
-    /// (solid colliders in the sleeper grid, triggers in the mover grid). Null looks at every mover always.
-    /// </summary>
-    public List<Rigidbody>? ActiveBodies { get; set; }
-
     /// <summary>Sorts the registered colliders into statics and movers after the set or a body link changed.</summary>
     public void SetColliders(List<Collider> colliders)
     {
@@ -212,87 +206,61 @@ internal sealed class BroadPhase
         // written again, one that crosses into others is taken out and entered anew, a sleeper that woke is taken
         // out and one that fell asleep is added. A grid is built afresh only when the set changed or too many of
         // its items have been taken out.
-        // Every mover is looked at when the entries are begun again, and for queries (which want the movers' bounds
-        // as they stand, not as a step would grow them).
-        var every = ActiveBodies is null || !_entriesValid || !swept;
-        if (!_entriesValid || TooManyRemoved(_sleepers.Removed, _sleepers.Count))
-        {
-            BeginEntries(_sleepers, sleepers: true);
-            every = true;
-        }
-        if (!_entriesValid || TooManyRemoved(_movers.Removed, _movers.Count))
-        {
-            BeginEntries(_movers, sleepers: false);
-            every = true;
-        }
+        if (!_entriesValid || TooManyRemoved(_sleepers.Removed, _sleepers.Count)) BeginEntries(_sleepers, sleepers: true);
+        if (!_entriesValid || TooManyRemoved(_movers.Removed, _movers.Count)) BeginEntries(_movers, sleepers: false);
         _moverOversized.Clear();
-        if (every)
+        var layers = 0;
+        for (var i = 0; i < _moverColliders.Count; i++)
         {
-            var layers = 0;
-            for (var i = 0; i < _moverColliders.Count; i++) layers |= EnterForBuild(_moverColliders[i], swept);
-            // A mover moved to another layer since the set was sorted is seen from here on.
-            _moverLayers = layers;
-        }
-        else
-        {
-            // Settled sleepers' entries hold (their triggers' with the bounds they rested with) and none of their
-            // colliders is kept aside: only the looked-at bodies' colliders change.
-            var bodies = ActiveBodies!;
-            for (var i = 0; i < bodies.Count; i++)
+            var collider = _moverColliders[i];
+            var layer = collider.GameObject.Layer;
+            layers |= 1 << layer;
+            if (collider.Body is { IsSleeping: true } && !collider.IsTrigger)
             {
-                var colliders = bodies[i].Colliders;
-                for (var c = 0; c < colliders.Count; c++) _moverLayers |= EnterForBuild(colliders[c], swept);
+                var rest = collider.Shape.Bounds.Expanded(_restMargin);
+                var slot = collider.SleeperSlot;
+                if (slot >= 0)
+                {
+                    var same = collider.SleeperLayer == layer;
+                    if (same)
+                    {
+                        ref readonly var item = ref _sleepers[layer].Items[slot];
+                        if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max)
+                        {
+                            TakeOutOfMovers(collider);
+                            continue;
+                        }
+                    }
+                    _sleepers.Remove(collider.SleeperLayer, slot);
+                    collider.SleeperSlot = -1;
+                }
+                // A sleeper too big for the grid stays with the movers' oversized ones.
+                if (!_sleepers.IsOversized(rest))
+                {
+                    collider.SleeperSlot = _sleepers.Add(collider, layer, rest);
+                    collider.SleeperLayer = layer;
+                    TakeOutOfMovers(collider);
+                    continue;
+                }
             }
+            else if (collider.SleeperSlot >= 0)
+            {
+                _sleepers.Remove(collider.SleeperLayer, collider.SleeperSlot);
+                collider.SleeperSlot = -1;
+            }
+            if (!swept) collider.SweptBounds = collider.Shape.Bounds;
+            var moverSlot = collider.MoverSlot >= 0 && collider.MoverLayer == layer
+                ? _movers.Move(layer, collider.MoverSlot, collider.SweptBounds)
+                : EnterMover(collider, layer);
+            collider.MoverSlot = moverSlot;
+            collider.MoverLayer = layer;
+            if (moverSlot < 0) _moverOversized.Add(collider);
         }
+        // A mover moved to another layer since the set was sorted is seen from here on.
+        _moverLayers = layers;
         _moverGridValid = true;
         _moverGridTight = !swept;
         _entriesValid = true;
-    }
-
-    /// <summary>Brings one mover's entry up to date for a grid build; returns its layer's bit.</summary>
-    private int EnterForBuild(Collider collider, bool swept)
-    {
-        var layer = collider.GameObject.Layer;
-        if (collider.Body is { IsSleeping: true } && !collider.IsTrigger)
-        {
-            var rest = collider.Shape.Bounds.Expanded(_restMargin);
-            var slot = collider.SleeperSlot;
-            if (slot >= 0)
-            {
-                if (collider.SleeperLayer == layer)
-                {
-                    ref readonly var item = ref _sleepers[layer].Items[slot];
-                    if (item.Bounds.Min == rest.Min && item.Bounds.Max == rest.Max)
-                    {
-                        TakeOutOfMovers(collider);
-                        return 1 << layer;
-                    }
-                }
-                _sleepers.Remove(collider.SleeperLayer, slot);
-                collider.SleeperSlot = -1;
-            }
-            // A sleeper too big for the grid stays with the movers' oversized ones.
-            if (!_sleepers.IsOversized(rest))
-            {
-                collider.SleeperSlot = _sleepers.Add(collider, layer, rest);
-                collider.SleeperLayer = layer;
-                TakeOutOfMovers(collider);
-                return 1 << layer;
-            }
-        }
-        else if (collider.SleeperSlot >= 0)
-        {
-            _sleepers.Remove(collider.SleeperLayer, collider.SleeperSlot);
-            collider.SleeperSlot = -1;
-        }
-        if (!swept) collider.SweptBounds = collider.Shape.Bounds;
-        var moverSlot = collider.MoverSlot >= 0 && collider.MoverLayer == layer
-            ? _movers.Move(layer, collider.MoverSlot, collider.SweptBounds)
-            : EnterMover(collider, layer);
-        collider.MoverSlot = moverSlot;
-        collider.MoverLayer = layer;
-        if (moverSlot < 0) _moverOversized.Add(collider);
-        return 1 << layer;
     }
 
     /// <summary>Enters a mover on its layer's grid (taking it off another layer's); −1 when it is too big for the grid.</summary>
@@ -337,16 +305,8 @@ internal sealed class BroadPhase
     /// <summary>Every pair of (mover, anything) whose step bounds meet, each once. Call after <see cref="BuildForStep"/>.</summary>
     public void FindPairs(PairBuffer pairs, int[] layerMasks)
     {
-        pairs.Clear();
-        FindMoverPairs(pairs, layerMasks);
-        FindSleeperTriggerPairs(pairs, layerMasks);
-        FindOversizedPairs(pairs, layerMasks);
-    }
-
-    /// <summary>Movers against the statics, the movers of the layers they meet and the sleepers, through the grids.</summary>
-    private void FindMoverPairs(PairBuffer pairs, int[] layerMasks)
-    {
         // Layers that never meet make no pair (visitors among visitors): their grids are not walked at all.
+        pairs.Clear();
         var statics = _statics;
         var staticGrid = statics.Grid;
         var moverLayers = _movers.Layers;
@@ -406,17 +366,9 @@ internal sealed class BroadPhase
                 }
             }
         }
-    }
 
-    /// <summary>
-    /// A sleeper makes no pair with solid statics or other sleepers (whatever moves next to it finds it), but it
-    /// stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
-    /// </summary>
-    private void FindSleeperTriggerPairs(PairBuffer pairs, int[] layerMasks)
-    {
-        var statics = _statics;
-        var staticGrid = statics.Grid;
-        var sleeperLayers = _sleepers.Layers;
+        // A sleeper makes no pair with solid statics or other sleepers (whatever moves next to it finds it), but it
+        // stays in the static triggers it rests in: falling asleep in a zone is not leaving it.
         for (var resting = sleeperLayers; resting != 0; resting &= resting - 1)
         {
             var layer = BitOperations.TrailingZeroCount(resting);
@@ -435,21 +387,15 @@ internal sealed class BroadPhase
                         while (staticGrid.Next(ref cursor, x, z, out var j))
                         {
                             ref readonly var other = ref statics.Items[j];
-                            if (!other.IsTrigger || (meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
+                            if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
                             pairs.Add(sleeper.Collider, other.Collider);
                         }
                     }
                 }
             }
         }
-    }
 
-    /// <summary>The ground and other large statics against every mover, then large movers against everything else.</summary>
-    private void FindOversizedPairs(PairBuffer pairs, int[] layerMasks)
-    {
-        var statics = _statics;
-        var moverLayers = _movers.Layers;
-        var sleeperLayers = _sleepers.Layers;
+        // The ground and other large statics against every mover.
         for (var s = 0; s < statics.Oversized.Count; s++)
         {
             var big = statics.Oversized[s];

@@ -51,7 +51,7 @@ internal sealed class GridGroup
             return -1;
         }
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, IsTrigger = collider.IsTrigger, Collider = collider };
+        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Collider = collider };
         Grid.Insert(Count, range);
         GridBounds = HasGridBounds ? GridBounds.Union(bounds) : bounds;
         HasGridBounds = true;
@@ -62,12 +62,10 @@ internal sealed class GridGroup
     /// Gives an item new bounds: in place while they cover the same columns, otherwise the item is taken out and its
     /// collider entered again. Returns the collider's item index now, or −1 when it went to <see cref="Oversized"/>.
     /// </summary>
-    public int Move(int index, in Bounds bounds) => Move(index, bounds, Grid.RangeOf(bounds));
-
-    /// <summary>As <see cref="Move(int, in Bounds)"/>, with the columns of the bounds already worked out.</summary>
-    public int Move(int index, in Bounds bounds, in CellRange range)
+    public int Move(int index, in Bounds bounds)
     {
         ref var item = ref Items[index];
+        var range = Grid.RangeOf(bounds);
         if (range.SameAs(item.Cells))
         {
             item.Bounds = bounds;

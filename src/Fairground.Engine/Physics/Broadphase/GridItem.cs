@@ -9,8 +9,5 @@ internal struct GridItem
 
     /// <summary>1 &lt;&lt; the collider's layer; 0 for an item taken out of its grid (see <see cref="GridGroup.Remove"/>).</summary>
     public int LayerBit;
-
-    /// <summary>The collider is a trigger (a collider changing that is sorted in again).</summary>
-    public bool IsTrigger;
     public Collider Collider;
 }

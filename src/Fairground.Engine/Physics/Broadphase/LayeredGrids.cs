@@ -78,16 +78,15 @@ internal sealed class LayeredGrids
     /// </summary>
     public int Move(int layer, int index, in Bounds bounds)
     {
-        var group = _groups[layer]!;
-        var range = group.Grid.RangeOf(bounds);
-        if (range.CellCount > GridGroup.OversizedCellCount)
+        if (IsOversized(bounds))
         {
             Remove(layer, index);
             return -1;
         }
+        var group = _groups[layer]!;
         var removed = group.Removed;
         var count = group.Count;
-        var slot = group.Move(index, bounds, range);
+        var slot = group.Move(index, bounds);
         Removed += group.Removed - removed;
         Count += group.Count - count;
         return slot;
