@@ -217,27 +217,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return written;
     }
 
-    /// <summary>
-    /// The colliders on <paramref name="layerMask"/>, triggers included, whose bounds meet <paramref name="bounds"/>
-    /// (by bounds alone, in no promised order). Writes as many as fit and returns how many there are.
-    /// </summary>
-    internal int CollidersNear(in Bounds bounds, int layerMask, Collider[] results)
-    {
-        var movers = PrepareQuery(layerMask);
-        _queryResults.Clear();
-        _broadPhase.Query(bounds, NextQueryStamp(), _queryResults, movers, layerMask);
-        var count = 0;
-        for (var i = 0; i < _queryResults.Count; i++)
-        {
-            var collider = _queryResults[i];
-            if ((layerMask & (1 << collider.GameObject.Layer)) == 0) continue;
-            if (count < results.Length) results[count] = collider;
-            count++;
-        }
-        _queryResults.Clear();
-        return count;
-    }
-
     /// <summary>As <see cref="OverlapCapsuleNonAlloc"/>, for a sphere.</summary>
     public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
         OverlapCapsuleNonAlloc(position, position, radius, results, layerMask);
@@ -274,22 +253,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (since.Colliders != now.Colliders || since.MoverMoves != now.MoverMoves) return false;
         return !_staticMoveLog.MovedNear(since.StaticMoves, bounds, layerMask);
     }
-
-    /// <summary>Counts the batches of moves of colliders without bodies (by hand or by their parents); see <see cref="StaticsMovedNear"/>.</summary>
-    public long StaticMoveCount
-    {
-        get
-        {
-            SyncTransforms();
-            return _staticMoves;
-        }
-    }
-
-    /// <summary>
-    /// Whether a collider without a body on <paramref name="layerMask"/> may have moved within <paramref name="bounds"/>
-    /// since <see cref="StaticMoveCount"/> was <paramref name="since"/>.
-    /// </summary>
-    public bool StaticsMovedNear(long since, in Bounds bounds, int layerMask) => _staticMoveLog.MovedNear(since, bounds, layerMask);
 
     /// <param name="logged">Whether each of these moves was written in the static move log.</param>
     private void MarkStaticsMoved(bool logged = false)
@@ -814,8 +777,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private static void UpdateFromTransform(Collider collider)
     {
         var t = collider.Transform;
-        // A collider centred on its transform sits at the transform's position, which the transform keeps.
-        var center = collider.Center == Vector3.Zero ? t.Position : t.TransformPoint(collider.Center);
+        var center = t.TransformPoint(collider.Center);
         var rotation = t.Rotation;
         var scale = Vector3.Abs(t.LossyScale);
         var resized = collider.ShapeDirty;
@@ -1215,16 +1177,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _written.Count; i++)
         {
             var body = _written[i];
-            var transform = body.Transform;
-            body.Stamp.Record(transform);
+            body.Stamp.Record(body.Transform);
             var colliders = body.Colliders;
-            for (var c = 0; c < colliders.Count; c++)
-            {
-                // A collider on the body's own object has the body's chain and versions, just recorded.
-                var collider = colliders[c];
-                if (collider.Transform == transform) collider.Stamp.CopyFrom(body.Stamp);
-                else collider.Stamp.Record(collider.Transform);
-            }
+            for (var c = 0; c < colliders.Count; c++) colliders[c].Stamp.Record(colliders[c].Transform);
         }
         _written.Clear();
     }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Fairground.Engine.Physics;
 
 /// <summary>
@@ -25,9 +23,6 @@ internal sealed class StaticMoveLog
     /// <summary>The latest stamp some of whose moves are not in the log (unwritten, or pushed out).</summary>
     private long _unknownUpTo;
 
-    /// <summary>For each layer, the latest stamp of a written move on it: a mask none of whose layers moved since needs no look through the log.</summary>
-    private readonly long[] _latestOnLayer = new long[32];
-
     public StaticMoveLog(int capacity) => _entries = new Entry[capacity];
 
     /// <summary>A collider on <paramref name="layer"/> moved within <paramref name="swept"/> in the batch of moves <paramref name="stamp"/>.</summary>
@@ -37,7 +32,6 @@ internal sealed class StaticMoveLog
         if (_count == _entries.Length) _unknownUpTo = Math.Max(_unknownUpTo, slot.Stamp);
         else _count++;
         slot = new Entry { Stamp = stamp, Bounds = swept, LayerBit = 1 << layer };
-        _latestOnLayer[layer] = Math.Max(_latestOnLayer[layer], stamp);
         _next = (_next + 1) % _entries.Length;
     }
 
@@ -48,9 +42,6 @@ internal sealed class StaticMoveLog
     public bool MovedNear(long since, in Bounds bounds, int layerMask)
     {
         if (_unknownUpTo > since) return true;
-        var latest = 0L;
-        for (var remaining = layerMask; remaining != 0; remaining &= remaining - 1) latest = Math.Max(latest, _latestOnLayer[BitOperations.TrailingZeroCount(remaining)]);
-        if (latest <= since) return false;
         var index = _next;
         for (var i = 0; i < _count; i++)
         {

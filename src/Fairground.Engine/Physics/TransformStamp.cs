@@ -45,23 +45,6 @@ internal struct TransformStamp
         _recorded = true;
     }
 
-    /// <summary>Takes over what another stamp recorded (of the same transform, at the same moment) without walking the chain again.</summary>
-    public void CopyFrom(in TransformStamp other)
-    {
-        var depth = other._depth;
-        if (_chain is null || _chain.Length < depth) Grow(depth);
-        var chain = _chain!;
-        var versions = _versions!;
-        for (var i = 0; i < depth; i++)
-        {
-            chain[i] = other._chain![i];
-            versions[i] = other._versions![i];
-        }
-        for (var j = depth; j < _depth; j++) chain[j] = null;
-        _depth = depth;
-        _recorded = other._recorded;
-    }
-
     /// <summary>
     /// Makes room for the chain of a transform before it is first recorded (an object built ahead of its use), with
     /// as much again for the deeper places it may be moved to (a pickup going from a pile into a hand).

@@ -24,12 +24,7 @@ public sealed class PawnInput : PawnComponent
 
     public void SetMoveDirection(Vector3 direction) => MoveDirection = direction;
 
-    public void SetMagnitude(float magnitude)
-    {
-        // A pawn standing with the stick let go rests its turning; pushing the stick brings it back.
-        if (magnitude > 0f && !(Magnitude01 > 0f) && IsSetUp) Pawn.Physics?.WakeTurning();
-        Magnitude01 = magnitude;
-    }
+    public void SetMagnitude(float magnitude) => Magnitude01 = magnitude;
 
     /// <summary>
     /// Turns a stick direction into a move direction as seen from a point (the camera): pushing the stick up moves

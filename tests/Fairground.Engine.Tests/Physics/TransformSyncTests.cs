@@ -43,32 +43,6 @@ public sealed class TransformSyncTests
         Assert.Same(crate, Hit(scene, now));
     }
 
-    [Theory]
-    [InlineData("itself")]
-    [InlineData("its parent")]
-    public void Colliders_of_a_body_the_step_just_moved_follow_a_move_by_hand_before_the_next_step(string move)
-    {
-        using var scene = new PhysicsScene();
-        var carrier = scene.Object("Carrier", Vector3.Zero);
-        var crate = scene.Box("Crate", new Vector3(0f, 1f, 0f), Vector3.One, parent: carrier.Transform);
-        var lid = scene.Box("Lid", new Vector3(3f, 1f, 0f), new Vector3(1f, 0.2f, 1f), parent: crate.Transform);
-        crate.GameObject.Layer = CrateLayer;
-        lid.GameObject.Layer = CrateLayer;
-        var body = PhysicsScene.MakeBody(crate, b => b.UseGravity = false);
-        body.Velocity = new Vector3(1f, 0f, 0f);
-        // The steps move the body and write its pose back; its colliders are stamped with it.
-        scene.StepPhysics(3);
-        Assert.True(crate.Transform.Position.X > 0.02f);
-
-        var offset = new Vector3(0f, 0f, 8f);
-        if (move == "itself") crate.Transform.Position += offset;
-        else carrier.Transform.Position += offset;
-
-        Assert.Same(crate, Hit(scene, crate.Transform.Position));
-        Assert.Same(lid, Hit(scene, lid.Transform.Position));
-        Assert.Null(Hit(scene, crate.Transform.Position - offset));
-    }
-
     [Fact]
     public void A_body_carried_by_a_moved_parent_wakes_and_its_collider_follows()
     {

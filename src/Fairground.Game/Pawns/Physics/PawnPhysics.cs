@@ -35,6 +35,12 @@ public class PawnPhysics : PawnComponent
 
     private const float Deg2Rad = MathF.PI / 180f;
 
+    /// <summary>How far (squared, flat) a pawn may drift and still float on the ground height it found last.</summary>
+    private const float GroundReuseDistanceSqr = 1e-4f;
+
+    /// <summary>The pawn's down is this close to straight down (an upright pawn).</summary>
+    private const float StraightDown = 0.9999f;
+
     private bool _lookValid;
     private Vector3 _lookAt;
     private Vector3 _lookFrom;
@@ -42,15 +48,13 @@ public class PawnPhysics : PawnComponent
     private bool _facingValid;
     private float _facingAngle;
     private Quaternion _facingRotation;
-    private bool _headingValid;
-    private float _headingAngle;
-    private Quaternion _headingRotation;
-    private bool _steerValid;
-    private Vector3 _steerDirection;
-    private Quaternion _steerRotation;
-    private float _steerAngle;
 
-    private readonly GroundProbe _ground = new();
+    private bool _groundKnown;
+    private float _groundX;
+    private float _groundZ;
+    private float _groundY;
+    private long _groundVersion;
+    private int _groundMask;
     private const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Below this speed (squared, units/s) a pawn with nowhere to go counts as standing still.</summary>
@@ -61,10 +65,6 @@ public class PawnPhysics : PawnComponent
 
     private int _stillSteps;
     private long _restVersion;
-    private long _restStaticMoves;
-
-    /// <summary>Half the width of the room under a resting pawn in which a static moved by hand wakes it.</summary>
-    private const float RestColumn = 0.05f;
 
     public PawnPhysicsType physicsType;
 
@@ -174,7 +174,7 @@ public class PawnPhysics : PawnComponent
         _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
-        _ground.Forget();
+        _groundKnown = false;
         _stillSteps = 0;
         // The settings in force (the template's, or its skin's) start their mode again.
         SetPhysicsSettings(settings);
@@ -201,7 +201,6 @@ public class PawnPhysics : PawnComponent
         if (type == physicsType && !forceSet) return;
         physicsType = type;
         ApplyKinematicFlag();
-        ResumeUpdate();
     }
 
     /// <summary>
@@ -245,15 +244,10 @@ public class PawnPhysics : PawnComponent
         }
         _seated = kinematic;
         ApplyKinematicFlag();
-        ResumeUpdate();
     }
 
     /// <summary>Turns the pawn towards a target every frame (with force), or stops that when the target is null.</summary>
-    public void LockOnTarget(Transform? target)
-    {
-        _lockOnTarget = target;
-        if (target is not null) ResumeUpdate();
-    }
+    public void LockOnTarget(Transform? target) => _lockOnTarget = target;
 
     public void RotateToTransform(Transform target, bool force)
     {
@@ -291,19 +285,7 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
-    public void LocalRotateToDirection(Vector3 direction, bool force)
-    {
-        // The same stick direction from the same rotation points the same way: the heading is the one worked out last.
-        var rotation = Own.Rotation;
-        if (!_steerValid || direction != _steerDirection || rotation != _steerRotation)
-        {
-            _steerAngle = Heading(Vector3.Transform(direction, rotation));
-            _steerDirection = direction;
-            _steerRotation = rotation;
-            _steerValid = true;
-        }
-        RotateToAngle(_steerAngle, force);
-    }
+    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Own.TransformDirection(direction), force);
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
@@ -319,14 +301,7 @@ public class PawnPhysics : PawnComponent
         if (_lockOnTarget is not null && !force) return;
         var current = Own.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
-        // Still turning to the same heading: its rotation is the one made last.
-        if (!_headingValid || angle != _headingAngle)
-        {
-            _headingRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
-            _headingAngle = angle;
-            _headingValid = true;
-        }
-        var target = _headingRotation;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
         // All but facing the way: settle on it exactly, so a pawn standing in line stops turning by ever smaller
         // amounts (and stops telling the physics it moved).
@@ -372,7 +347,7 @@ public class PawnPhysics : PawnComponent
         if (body.IsSleeping)
         {
             // Resting: no spring, no walking, until it is asked to go somewhere or the colliders around it change.
-            if (!WantsToMove() && Loop.Physics.StaticColliderSetVersion == _restVersion && !GroundMovedSinceRest(body)) return;
+            if (!WantsToMove() && Loop.Physics.StaticColliderSetVersion == _restVersion) return;
             body.WakeUp();
             _stillSteps = 0;
         }
@@ -409,21 +384,6 @@ public class PawnPhysics : PawnComponent
         if (++_stillSteps < StepsBeforeRest) return;
         body.Sleep();
         _restVersion = Loop.Physics.StaticColliderSetVersion;
-        _restStaticMoves = Loop.Physics.StaticMoveCount;
-    }
-
-    /// <summary>Whether something without a body on the layers the pawn walks on was moved by hand through the room under it since it came to rest.</summary>
-    private bool GroundMovedSinceRest(Rigidbody body)
-    {
-        var physics = Loop.Physics;
-        var moves = physics.StaticMoveCount;
-        if (moves == _restStaticMoves) return false;
-        var p = body.Position;
-        var under = new Bounds(new Vector3(p.X - RestColumn, p.Y - settings.floatHeight - RestColumn, p.Z - RestColumn), new Vector3(p.X + RestColumn, p.Y + RestColumn, p.Z + RestColumn));
-        if (physics.StaticsMovedNear(_restStaticMoves, under, settings.floatWalkMask)) return true;
-        // None came near: later looks start from here.
-        _restStaticMoves = moves;
-        return false;
     }
 
     private void KinematicStep(float dt)
@@ -503,13 +463,25 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>
-    /// The ground under the pawn within its float height. Over the flat (or sloped) top of ground without a body the
-    /// probe keeps the face and answers the next steps from it while the pawn stays over it and nothing on the
-    /// layers it walks on came, went or moved there.
+    /// The ground under the pawn within its float height. A pawn standing still over ground that has no body keeps
+    /// the height it found there while no collider on the layers it walks on came, went or changed: the ray would
+    /// find the same point.
     /// </summary>
     private bool FindGround(Vector3 position, Vector3 down, out float distance, out Rigidbody? hitBody, out Vector3 hitPoint)
     {
-        if (!_ground.Cast(Loop.Physics, position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
+        var physics = Loop.Physics;
+        var dx = position.X - _groundX;
+        var dz = position.Z - _groundZ;
+        if (_groundKnown && physics.ColliderSetVersionOn(settings.floatWalkMask) == _groundVersion && dx * dx + dz * dz <= GroundReuseDistanceSqr
+            && down.Y <= -StraightDown && settings.floatWalkMask == _groundMask)
+        {
+            distance = position.Y - _groundY;
+            hitBody = null;
+            hitPoint = new Vector3(position.X, _groundY, position.Z);
+            if (distance >= 0f && distance <= settings.floatHeight) return true;
+        }
+        _groundKnown = false;
+        if (!physics.Raycast(position, down, settings.floatHeight, settings.floatWalkMask, out var hit))
         {
             distance = 0f;
             hitBody = null;
@@ -519,6 +491,15 @@ public class PawnPhysics : PawnComponent
         distance = hit.Distance;
         hitBody = hit.Rigidbody;
         hitPoint = hit.Point;
+        if (hitBody is null && down.Y <= -StraightDown)
+        {
+            _groundKnown = true;
+            _groundX = position.X;
+            _groundZ = position.Z;
+            _groundY = hit.Point.Y;
+            _groundVersion = physics.ColliderSetVersionOn(settings.floatWalkMask);
+            _groundMask = settings.floatWalkMask;
+        }
         return true;
     }
 
@@ -543,18 +524,8 @@ public class PawnPhysics : PawnComponent
         }
         var input = _input;
         // A seated pawn is carried by its seat; only explicit turns move it.
-        if (input is not null && input.Magnitude01 > 0f)
-        {
-            if (!_seated) LocalRotateToDirection(input.MoveDirection, false);
-            return;
-        }
-        // Let go of the stick, nothing to turn to and its body at rest: nothing to do until the stick is pushed, a
-        // turn target is set or the pawn changes mode or seat (see WakeTurning).
-        if (input is not null && physicsType == PawnPhysicsType.Default && !_seated && rigidbody is { IsSleeping: true }) PauseUpdate();
+        if (input is not null && input.Magnitude01 > 0f && !_seated) LocalRotateToDirection(input.MoveDirection, false);
     }
-
-    /// <summary>Brings the frame's update back after it rested (the stick was pushed, a turn target came, the mode or seat changed).</summary>
-    internal void WakeTurning() => ResumeUpdate();
 
     // ---- signals ----
 

@@ -44,8 +44,6 @@ public class PawnFloatTests : IDisposable
     [Theory]
     [InlineData("raised", 0.3f)] // a platform put in under a standing pawn: it floats up onto it
     [InlineData("removed", -0.5f)] // the ground it stood on taken away: it settles on the lower floor
-    [InlineData("lowered", -0.3f)] // the ground it stood on moved down by hand: it sinks with it
-    [InlineData("slid away", -0.5f)] // the ground slid from under it by hand: it settles on the lower floor
     public void A_standing_pawn_follows_the_ground_when_colliders_under_it_come_or_go(string change, float rise)
     {
         _world.Ground(top: -0.5f);
@@ -55,13 +53,8 @@ public class PawnFloatTests : IDisposable
         var settled = pawn.Transform.Position.Y;
         Assert.InRange(settled, RestHeight - 0.01f, RestHeight + 0.01f);
 
-        switch (change)
-        {
-            case "raised": _world.Box("Platform", new Vector3(0f, 0.15f, 0f), new Vector3(4f, 0.3f, 4f)); break;
-            case "removed": ground.Enabled = false; break;
-            case "lowered": ground.Transform.Position -= new Vector3(0f, 0.3f, 0f); break;
-            default: ground.Transform.Position += new Vector3(12f, 0f, 0f); break;
-        }
+        if (change == "raised") _world.Box("Platform", new Vector3(0f, 0.15f, 0f), new Vector3(4f, 0.3f, 4f));
+        else ground.Enabled = false;
         _world.StepSeconds(2f);
 
         Assert.InRange(pawn.Transform.Position.Y - settled, rise - 0.02f, rise + 0.02f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairground.Game.Pawns;
-using Fairground.Game.Pawns.Physics;
 
 namespace Fairground.Game.Tests.Pawns.Physics;
 
@@ -40,43 +39,6 @@ public class PawnRestTests : IDisposable
         var walked = pawn.Transform.Position.X - settled.X;
         Assert.Equal(fresh.Transform.Position.X - freshStart.X, walked, 1);
         Assert.InRange(pawn.Transform.Position.Y, settled.Y - 0.05f, settled.Y + 0.05f);
-    }
-
-    [Theory]
-    [InlineData("stick")]
-    [InlineData("turn target")]
-    [InlineData("stick after a mode change")]
-    public void A_pawn_that_rested_long_turns_again_at_once_when_given_somewhere_to_face(string cause)
-    {
-        _world.Ground();
-        var pawn = _world.SpawnSettled(new Vector3(0f, 1f, 0f));
-        _world.StepSeconds(2f);
-        Assert.True(Resting(pawn));
-        var physics = PhysicsPawnWorld.Physics(pawn);
-
-        // Facing +Z: each asks for a quarter turn to -X.
-        switch (cause)
-        {
-            case "stick":
-                PhysicsPawnWorld.Steering(pawn).Hold(-Vector3.UnitX);
-                break;
-            case "turn target":
-                var target = _world.Scenes.CreateObject("Target").Transform;
-                target.Position = new Vector3(-30f, 1f, 0f);
-                physics.LockOnTarget(target);
-                break;
-            default:
-                physics.SetPhysicsType(PawnPhysicsType.Kinematic, false);
-                _world.StepSeconds(1f);
-                physics.SetPhysicsType(PawnPhysicsType.Default, false);
-                _world.StepSeconds(2f);
-                Assert.True(Resting(pawn));
-                PhysicsPawnWorld.Steering(pawn).Hold(-Vector3.UnitX, 0.01f);
-                break;
-        }
-        _world.StepSeconds(0.25f);
-
-        Assert.True(Vector3.Dot(pawn.Transform.Forward, -Vector3.UnitX) > 0.99f, $"{cause}: facing {pawn.Transform.Forward}");
     }
 
     [Fact]
