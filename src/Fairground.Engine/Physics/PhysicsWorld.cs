@@ -839,16 +839,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>
-    /// Readies a body built ahead of its use (a visitor or a pickup waiting in a pool) and the colliders on it, so
-    /// joining the world the first time records their transforms and lists them without growing anything.
+    /// Readies a body built ahead of its use (a visitor or a pickup waiting in a pool) for this many colliders, so
+    /// joining the world the first time records its transform and lists them without growing anything. The colliders
+    /// themselves are readied with the level's others (<see cref="Prepare(IReadOnlyList{Collider})"/>).
     /// </summary>
-    public void Prepare(Rigidbody body, IReadOnlyList<Collider> colliders)
+    public void Prepare(Rigidbody body, int colliderCount)
     {
         ArgumentNullException.ThrowIfNull(body);
-        ArgumentNullException.ThrowIfNull(colliders);
         body.Stamp.Reserve(body.Transform);
-        body.Colliders.EnsureCapacity(colliders.Count);
-        for (var i = 0; i < colliders.Count; i++) colliders[i].Stamp.Reserve(colliders[i].Transform);
+        body.Colliders.EnsureCapacity(colliderCount);
     }
 
     /// <summary>

@@ -172,8 +172,8 @@ public sealed class Level : Component
         var colliders = 0;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var own = bodies[i].GameObject.GetComponentsInChildren<Collider>(true);
-            colliders += own.Count;
+            var own = bodies[i].GameObject.GetComponentsInChildren<Collider>(true).Count;
+            colliders += own;
             Loop.Physics.Prepare(bodies[i], own);
         }
         Loop.Physics.Reserve(bodies.Count, colliders);
