@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _writeOrder = new();
     private readonly List<Rigidbody> _written = new();
+
+    /// <summary>The bodies given joint partners in the last step.</summary>
+    private readonly List<Rigidbody> _partnered = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly int[] _layerMasks = new int[32];
 
@@ -746,7 +749,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (body.Stamp.IsRecorded) body.WakeUp();
         // A new parent may change the write order.
         if (change == TransformChange.Chain) _structureDirty = true;
-        body.Stamp.Record(body.Transform);
+        body.Stamp.Refresh(body.Transform);
     }
 
     private void SyncColliders()
@@ -782,7 +785,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var scale = Vector3.Abs(t.LossyScale);
         var resized = collider.ShapeDirty;
         collider.Shape = collider.BuildShape(center, rotation, scale);
-        collider.Stamp.Record(t);
+        collider.Stamp.Refresh(t);
         collider.ShapeDirty = false;
         var body = collider.Body;
         if (body is null) return;
@@ -834,6 +837,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _bodies.EnsureCapacity(bodies);
         _writeOrder.EnsureCapacity(bodies);
         _written.EnsureCapacity(bodies);
+        _partnered.EnsureCapacity(bodies);
         _colliders.EnsureCapacity(_colliders.Count + bodyColliders);
         _broadPhase.ReserveMovers(bodyColliders);
     }
@@ -857,11 +861,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void Prepare(IReadOnlyList<Collider> colliders)
     {
         ArgumentNullException.ThrowIfNull(colliders);
+        var statics = 0;
+        var bodyLayers = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
-            colliders[i].Stamp.Reserve(colliders[i].Transform);
-            colliders[i].GameObject.WorldColliders ??= new List<Collider>(1);
+            var collider = colliders[i];
+            collider.Stamp.Reserve(collider.Transform);
+            collider.GameObject.WorldColliders ??= new List<Collider>(1);
+            if (FindBodyFor(collider) is null) statics++;
+            else bodyLayers |= 1 << collider.GameObject.Layer;
         }
+        _broadPhase.Prepare(statics, bodyLayers);
         _colliders.EnsureCapacity(colliders.Count);
         _addedColliders.EnsureCapacity(colliders.Count);
     }
@@ -1027,7 +1037,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void PrepareJoints(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].JointPartners.Clear();
+        // Only bodies given partners last step have any to forget.
+        for (var i = 0; i < _partnered.Count; i++) _partnered[i].JointPartners.Clear();
+        _partnered.Clear();
         for (var i = 0; i < _joints.Count; i++)
         {
             var joint = _joints[i];
@@ -1044,11 +1056,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
             {
                 indexB = other.SolverIndex;
                 localArmB -= _states[indexB].LocalCenterOfMass;
-                body.JointPartners.Add(other);
-                other.JointPartners.Add(body);
+                AddPartner(body, other);
+                AddPartner(other, body);
             }
             joint.SolverSlot = _solver.AddJoint(_states, body.SolverIndex, indexB, localArmA, localArmB, joint.RelativeRotation, joint.LinearImpulse, joint.AngularImpulse, dt);
         }
+    }
+
+    private void AddPartner(Rigidbody body, Rigidbody partner)
+    {
+        if (body.JointPartners.Count == 0) _partnered.Add(body);
+        body.JointPartners.Add(partner);
     }
 
     private void RememberJointImpulses()
@@ -1176,9 +1194,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _written.Count; i++)
         {
             var body = _written[i];
-            body.Stamp.Record(body.Transform);
+            body.Stamp.Refresh(body.Transform);
             var colliders = body.Colliders;
-            for (var c = 0; c < colliders.Count; c++) colliders[c].Stamp.Record(colliders[c].Transform);
+            for (var c = 0; c < colliders.Count; c++) colliders[c].Stamp.Refresh(colliders[c].Transform);
         }
         _written.Clear();
     }

@@ -46,6 +46,28 @@ internal struct TransformStamp
     }
 
     /// <summary>
+    /// As <see cref="Record"/>, in one walk when the chain is the one recorded (the transform only moved): only the
+    /// versions are written again. A changed chain is recorded in full.
+    /// </summary>
+    public void Refresh(Transform transform)
+    {
+        if (_recorded)
+        {
+            var chain = _chain!;
+            var versions = _versions!;
+            var i = 0;
+            for (var t = transform; t is not null; t = t.Parent, i++)
+            {
+                if (i >= _depth || chain[i] != t) goto Full;
+                versions[i] = t.Version;
+            }
+            if (i == _depth) return;
+        }
+        Full:
+        Record(transform);
+    }
+
+    /// <summary>
     /// Makes room for the chain of a transform before it is first recorded (an object built ahead of its use), with
     /// as much again for the deeper places it may be moved to (a pickup going from a pile into a hand).
     /// </summary>

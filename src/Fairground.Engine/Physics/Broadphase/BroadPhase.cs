@@ -71,6 +71,19 @@ internal sealed class BroadPhase
         _moverColliders.EnsureCapacity(count);
     }
 
+    /// <summary>
+    /// Readies the grids for this many colliders without bodies and for colliders on bodies on these layers, so that
+    /// the static grid and the layers' grids of movers and sleepers grow nothing as the park fills during play.
+    /// </summary>
+    public void Prepare(int statics, int moverLayers)
+    {
+        _staticReserve = Math.Max(_staticReserve, statics);
+        _movers.Prepare(moverLayers, ExpectedMovers);
+        _sleepers.Prepare(moverLayers, ExpectedMovers);
+    }
+
+    private int _staticReserve;
+
     private int ExpectedMovers => Math.Max(_moverColliders.Count, _moverReserve);
 
     /// <summary>The colliders on bodies.</summary>
@@ -176,7 +189,10 @@ internal sealed class BroadPhase
     {
         if (!_staticDirty) return;
         _staticDirty = false;
-        _statics.Begin(_staticColliders.Count);
+        var count = Math.Max(_staticColliders.Count, _staticReserve);
+        // A static that moves keeps its old item until the grid is built again: more than a slack and half of the
+        // items taken out, checked at every move.
+        _statics.Begin(count, count * 2 + RemovalSlack + 1);
         for (var i = 0; i < _staticColliders.Count; i++) _staticColliders[i].StaticSlot = _statics.Add(_staticColliders[i], _staticColliders[i].Shape.Bounds);
     }
 
@@ -277,8 +293,7 @@ internal sealed class BroadPhase
         collider.MoverSlot = -1;
     }
 
-    /// <summary>Items taken out that a grid carries along before it is built afresh (when also half of it).</summary>
-    private const int RemovalSlack = 16;
+    private const int RemovalSlack = LayeredGrids.RemovalSlack;
 
     /// <summary>Empties one of the layered grids, and its colliders forget their items there.</summary>
     private void BeginEntries(LayeredGrids grids, bool sleepers)

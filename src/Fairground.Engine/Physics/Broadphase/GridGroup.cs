@@ -27,7 +27,12 @@ internal sealed class GridGroup
     public Bounds GridBounds;
     public bool HasGridBounds;
 
-    public void Begin(int expected)
+    /// <summary>
+    /// Empties the grid for about <paramref name="expected"/> colliders, with room for <paramref name="itemRoom"/>
+    /// items: items taken out keep their places until the next begin, so a grid whose colliders move about holds
+    /// more items than colliders.
+    /// </summary>
+    public void Begin(int expected, int itemRoom)
     {
         Array.Clear(Items, 0, Count);
         Count = 0;
@@ -35,7 +40,7 @@ internal sealed class GridGroup
         Oversized.Clear();
         HasGridBounds = false;
         Grid.Clear(expected * 4);
-        if (Items.Length < expected) Items = new GridItem[Math.Max(expected, Items.Length * 2)];
+        if (Items.Length < itemRoom) Items = new GridItem[Math.Max(itemRoom, Items.Length * 2)];
     }
 
     /// <summary>Whether bounds this big would be kept in <see cref="Oversized"/> rather than entered in the grid.</summary>

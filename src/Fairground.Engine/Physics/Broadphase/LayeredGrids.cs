@@ -52,12 +52,35 @@ internal sealed class LayeredGrids
         {
             var layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            _groups[layer]!.Begin(expected);
+            _groups[layer]!.Begin(expected, ItemRoom(expected));
         }
         Layers = 0;
         Count = 0;
         Removed = 0;
     }
+
+    /// <summary>
+    /// Makes the groups of these layers ahead of their first collider, sized for <paramref name="expected"/> items, so
+    /// a layer whose colliders first come during play grows nothing.
+    /// </summary>
+    public void Prepare(int layers, int expected)
+    {
+        for (var remaining = layers & ~Layers; remaining != 0; remaining &= remaining - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(remaining);
+            (_groups[layer] ??= new GridGroup(_cellSize)).Begin(expected, ItemRoom(expected));
+        }
+    }
+
+    /// <summary>
+    /// Items a group can come to hold for this many colliders: the grids are built afresh only once more than half
+    /// of their items (and more than a slack) are taken out, checked before a build, and in one build every
+    /// collider can leave its columns once more.
+    /// </summary>
+    internal static int ItemRoom(int expected) => expected * 3 + RemovalSlack + 1;
+
+    /// <summary>Items taken out that a grid carries along before it is built afresh (when also half of it).</summary>
+    internal const int RemovalSlack = 16;
 
     /// <summary>Enters a collider (not too big for the grid) on its layer's grid; returns its index there.</summary>
     public int Add(Collider collider, int layer, in Bounds bounds)
@@ -65,7 +88,7 @@ internal sealed class LayeredGrids
         var group = _groups[layer] ??= new GridGroup(_cellSize);
         if ((Layers & (1 << layer)) == 0)
         {
-            group.Begin(_expected);
+            group.Begin(_expected, ItemRoom(_expected));
             Layers |= 1 << layer;
         }
         Count++;
