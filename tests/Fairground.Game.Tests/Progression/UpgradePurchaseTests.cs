@@ -106,6 +106,9 @@ public class UpgradePurchaseTests
     [InlineData(0, "LVL 2")]
     [InlineData(1, "LVL 3")]
     [InlineData(2, "LVL 4")]
+    [InlineData(61, "LVL 63")]
+    [InlineData(62, "LVL 64")] // past the kept labels: made on the spot
+    [InlineData(998, "LVL 1000")]
     public void The_level_label_is_the_bought_stages_plus_one(int index, string expected) =>
         Assert.Equal(expected, UpgradePurchase.GetLevelText(index));
 }

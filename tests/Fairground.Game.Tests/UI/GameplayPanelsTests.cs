@@ -70,6 +70,28 @@ public sealed class GameplayPanelsTests : IDisposable
     }
 
     [Fact]
+    public void A_row_shows_each_bought_stage_without_making_its_texts()
+    {
+        OpenUpgrades();
+        var row = Row(PlayerUpgradeTabType.Player, PlayerUpgradeType.PickupSpeed);
+        var stages = AssetManager.I!.Config.playerUpgradeData.pickupSpeedUpgrades;
+        var upgrades = SaveManager.I!.Level!.PlayerUpgrades;
+        row.Refresh();
+        for (var bought = 0; bought < stages.Length; bought++)
+        {
+            upgrades.SetIndex(PlayerUpgradeType.PickupSpeed, bought);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            row.Refresh();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Equal("LVL " + (bought + 2), row.levelText!.Text);
+            var next = bought + 1 < stages.Length ? "<sprite name=\"Money\"> " + stages[bought + 1].price : PlayerUpgradeButton.MaxText;
+            Assert.Equal(next, row.priceText!.Text);
+        }
+    }
+
+    [Fact]
     public void A_click_on_a_buy_button_charges_the_price_changes_the_player_at_once_and_refreshes_the_row()
     {
         _p.GiveMoney(1000);

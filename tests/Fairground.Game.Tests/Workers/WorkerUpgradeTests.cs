@@ -39,6 +39,31 @@ public class WorkerUpgradeTests
     }
 
     [Fact]
+    public void Buying_every_capacity_stage_grows_neither_the_pile_nor_its_holder()
+    {
+        using var w = new WorkerWorld();
+        var station = w.Scenes.CreateObject("Station").AddComponent<WorkerUpgradeStation>();
+        var worker = w.Worker(Vector3.Zero);
+        worker.UseWorkerUpgradeStation(station);
+        var stack = worker.StackInventory!;
+        var pile = stack.InventoryInfo.resources;
+        var room = pile.Capacity;
+        var stages = w.Walk.Config.workerUpgradeData.capacityUpgrades;
+        Assert.NotEmpty(stages);
+
+        for (var i = 0; i < stages.Length; i++) Assert.True(station.SetUpgradeIndex(PlayerUpgradeType.Capacity, i));
+
+        Assert.Equal(room, pile.Capacity);
+        // The room taken up front holds a full pile at the top stage, the last object going over included.
+        var lightest = float.MaxValue;
+        foreach (var kind in w.Walk.Config.resourceDatas)
+        {
+            if (kind?.stack is { weight: > 0f } stackData) lightest = Math.Min(lightest, stackData.weight);
+        }
+        Assert.True(room >= (int)MathF.Ceiling(stack.InventoryInfo.maxWeight / lightest) + 1);
+    }
+
+    [Fact]
     public void A_worker_without_a_station_or_with_nothing_bought_keeps_its_base_values()
     {
         using var w = new WorkerWorld();

@@ -57,7 +57,23 @@ public static class UpgradePurchase
     public static int GetLevelNumber(int upgradeIndex) => Math.Max(upgradeIndex, -1) + 2;
 
     /// <summary>"LVL n" for a bought index.</summary>
-    public static string GetLevelText(int upgradeIndex) => string.Format(CultureInfo.InvariantCulture, "LVL {0}", GetLevelNumber(upgradeIndex));
+    public static string GetLevelText(int upgradeIndex)
+    {
+        var level = GetLevelNumber(upgradeIndex);
+        return level < LevelTexts.Length ? LevelTexts[level] : FormatLevel(level);
+    }
+
+    // The levels a stage table reaches are made once, so a panel opening on a new level allocates nothing.
+    private static readonly string[] LevelTexts = BuildLevelTexts(64);
+
+    private static string[] BuildLevelTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = FormatLevel(i);
+        return texts;
+    }
+
+    private static string FormatLevel(int level) => string.Format(CultureInfo.InvariantCulture, "LVL {0}", level);
 
     /// <summary>Every stage of the kind is bought (a kind without stages counts as bought out).</summary>
     public static bool IsMaxed(PlayerUpgradeTabType tab, PlayerUpgradeType type)

@@ -46,6 +46,18 @@ public sealed class SpecialClientOrderHandler : PawnComponent
     {
         _specialClient = Pawn as SpecialClient;
         Pawn.StackInventory?.OnResourceAdded.Add(OnResourceAdded);
+        ReserveForOrders();
+    }
+
+    // The biggest order the client can place gets its room now, so no order grows the lists in play.
+    private void ReserveForOrders()
+    {
+        if (_specialClient?.SpecialClientData?.orders is not { } orders) return;
+        var most = 0;
+        foreach (var order in orders) most = Math.Max(most, order?.requirements?.Length ?? 0);
+        resourceProgresses.EnsureCapacity(most);
+        _progressScratch.EnsureCapacity(most);
+        _requiredKinds.EnsureCapacity(most);
     }
 
     protected override void OnDestroy()

@@ -134,19 +134,40 @@ public class PawnStackInventory : PawnComponent
             var maxWeight = data.baseMaxWeight;
             var upgrade = type == PawnType.Player ? PlayerCapacityUpgrade() : (Pawn as Worker)?.GetWorkerUpgrade(PlayerUpgradeType.Capacity);
             if (upgrade is not null) maxWeight += upgrade.value;
-            if (Pawn.GetBoosterByType(PlayerUpgradeType.Capacity) is { Active: true } booster) maxWeight *= booster.data.upgrade.value;
+            var boost = 1f;
+            if (Pawn.GetBoosterByType(PlayerUpgradeType.Capacity) is { Active: true } booster)
+            {
+                boost = booster.data.upgrade.value;
+                maxWeight *= boost;
+            }
             inventoryInfo.maxWeight = maxWeight;
+            MakeRoom(TopStageWeight(type, boost));
+            return;
         }
-        MakeRoom();
+        MakeRoom(inventoryInfo.maxWeight);
     }
 
-    // The pile and the holder it sits on get room for as many of the lightest objects as the pile takes (one more than
-    // fits, as the last one may go over), so filling it grows neither.
-    private void MakeRoom()
+    // The most a pile of this kind can weigh once every capacity stage is bought (under the running booster), so
+    // buying a stage later grows nothing.
+    private float TopStageWeight(PawnType type, float boost)
     {
-        var most = MostObjects(inventoryInfo.maxWeight);
+        var upgrades = type == PawnType.Player ? Config?.playerUpgradeData : Config?.workerUpgradeData;
+        var top = 0f;
+        if (upgrades?.GetUpgradesByType(PlayerUpgradeType.Capacity) is { } stages)
+        {
+            foreach (var stage in stages) top = Math.Max(top, stage.value);
+        }
+        return Math.Max(inventoryInfo.maxWeight, (data.baseMaxWeight + top) * Math.Max(boost, 1f));
+    }
+
+    // The pile and the holder it sits on get room for as many of the lightest objects as a pile of that weight takes
+    // (one more than fits, as the last one may go over), so filling it grows neither.
+    private void MakeRoom(float weight)
+    {
+        var most = MostObjects(weight);
         if (most <= 0) return;
         inventoryInfo.resources.EnsureCapacity(most);
+        _leaving.EnsureCapacity(most);
         StackTransform.ReserveChildren(most - inventoryInfo.resources.Count);
     }
 

@@ -28,6 +28,8 @@ public sealed class PlayerUpgradeButton : Component
     private PlayerUpgradeTab? _tab;
     private string? _priceTextOf;
     private int _shownPrice = -1;
+    private int[] _prices = [];
+    private string[] _priceTexts = [];
     private string? _levelTextOf;
     private int _shownLevel = -1;
 
@@ -40,6 +42,7 @@ public sealed class PlayerUpgradeButton : Component
         _tab = tab ?? throw new ArgumentNullException(nameof(tab));
         if (titleText is not null) titleText.Text = UpgradePurchase.GetTitleString(upgradeType);
         if (iconImage is not null) iconImage.Sprite = IconNames.Upgrade(upgradeType);
+        MakePriceTexts(tab.tabType);
         if (button is not null)
         {
             button.OnClick.Remove(Buy);
@@ -99,7 +102,35 @@ public sealed class PlayerUpgradeButton : Component
     {
         if (priceText is null || (price == _shownPrice && _priceTextOf is not null)) return;
         _shownPrice = price;
-        _priceTextOf = price < 0 ? MaxText : IconNames.ResourceTag(ResourceType.Money) + " " + price.ToString(CultureInfo.InvariantCulture);
+        _priceTextOf = price < 0 ? MaxText : KeptPriceText(price) ?? PriceText(price);
         priceText.Text = _priceTextOf;
     }
+
+    // Every stage's price is written once when the row is set up, so showing the next one allocates nothing.
+    private void MakePriceTexts(PlayerUpgradeTabType tab)
+    {
+        var stages = UpgradePurchase.GetUpgradeData(tab)?.GetUpgradesByType(upgradeType);
+        if (stages is null) return;
+        if (_priceTexts.Length != stages.Length)
+        {
+            _prices = new int[stages.Length];
+            _priceTexts = new string[stages.Length];
+        }
+        for (var i = 0; i < stages.Length; i++)
+        {
+            _prices[i] = stages[i].price;
+            _priceTexts[i] = PriceText(stages[i].price);
+        }
+    }
+
+    private string? KeptPriceText(int price)
+    {
+        for (var i = 0; i < _prices.Length; i++)
+        {
+            if (_prices[i] == price) return _priceTexts[i];
+        }
+        return null;
+    }
+
+    private static string PriceText(int price) => IconNames.ResourceTag(ResourceType.Money) + " " + price.ToString(CultureInfo.InvariantCulture);
 }

@@ -92,21 +92,27 @@ public sealed class WorkerUpgradeStation : LevelElement, ISavableElement
         return true;
     }
 
-    public WorkerUpgradeStationSaveData CreateSaveData() => new()
-    {
-        i = savableElementIndex,
-        moveSpeedUpgradeIndex = moveSpeedUpgradeIndex,
-        capacityUpgradeIndex = capacityUpgradeIndex,
-        pickupSpeedUpgradeIndex = pickupSpeedUpgradeIndex,
-        craftSpeedUpgradeIndex = craftSpeedUpgradeIndex,
-    };
+    public WorkerUpgradeStationSaveData CreateSaveData() => CopyInto(new WorkerUpgradeStationSaveData());
 
-    /// <summary>Replaces the level save's worker upgrades by the current indices and marks the record for saving.</summary>
+    /// <summary>
+    /// Writes the current indices into the level save's worker upgrades and marks the record for saving. The record is
+    /// refreshed in place: records are turned into bytes on this thread when a pass begins, so none is shared.
+    /// </summary>
     public void CacheSaveData()
     {
         var levelSave = SaveManager.I?.Level;
         if (levelSave is null) return;
-        levelSave.WorkerUpgradeStation = CreateSaveData();
+        CopyInto(levelSave.WorkerUpgradeStation);
         levelSave.Save();
+    }
+
+    private WorkerUpgradeStationSaveData CopyInto(WorkerUpgradeStationSaveData save)
+    {
+        save.i = savableElementIndex;
+        save.moveSpeedUpgradeIndex = moveSpeedUpgradeIndex;
+        save.capacityUpgradeIndex = capacityUpgradeIndex;
+        save.pickupSpeedUpgradeIndex = pickupSpeedUpgradeIndex;
+        save.craftSpeedUpgradeIndex = craftSpeedUpgradeIndex;
+        return save;
     }
 }
