@@ -242,7 +242,8 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 
     private bool IsReached(Vector3 point)
     {
-        var local = _pawn!.Transform.InverseTransformPoint(point);
+        var pawn = _pawn!;
+        var local = pawn.LocalPointOf(pawn.Transform, point);
         local.Y = 0f;
         return local.LengthSquared() < PointReachedDistanceSqrThreshold;
     }

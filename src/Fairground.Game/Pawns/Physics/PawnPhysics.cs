@@ -49,6 +49,20 @@ public class PawnPhysics : PawnComponent
     private float _facingAngle;
     private Quaternion _facingRotation;
 
+    // The turn to the heading turned to last: a pawn turning towards one heading over several frames makes it once.
+    private bool _turnTargetKnown;
+    private float _turnTargetAngle;
+    private Quaternion _turnTarget;
+
+    // The stick's direction in the world, and its heading, for the stick direction and rotation they were worked out
+    // at: between two physics steps a walker has neither moved nor turned, and asks again.
+    private bool _steerKnown;
+    private Vector3 _steerLocal;
+    private Quaternion _steerRotation;
+    private Vector3 _steerWorld;
+    private bool _steerHeadingKnown;
+    private float _steerHeading;
+
     private bool _groundKnown;
     private float _groundX;
     private float _groundZ;
@@ -285,7 +299,7 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
-    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Own.TransformDirection(direction), force);
+    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToAngle(SteerHeading(direction), force);
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
@@ -301,7 +315,7 @@ public class PawnPhysics : PawnComponent
         if (_lockOnTarget is not null && !force) return;
         var current = Own.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
-        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+        var target = TurnTarget(angle);
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
         // All but facing the way: settle on it exactly, so a pawn standing in line stops turning by ever smaller
         // amounts (and stops telling the physics it moved).
@@ -316,6 +330,46 @@ public class PawnPhysics : PawnComponent
         _facingValid = turned == target;
         _facingAngle = angle;
         _facingRotation = Own.Rotation;
+    }
+
+    /// <summary>The rotation that faces the heading (degrees about world up).</summary>
+    private Quaternion TurnTarget(float angle)
+    {
+        if (!_turnTargetKnown || !SameBits.Of(angle, _turnTargetAngle))
+        {
+            _turnTarget = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+            _turnTargetAngle = angle;
+            _turnTargetKnown = true;
+        }
+        return _turnTarget;
+    }
+
+    /// <summary>A direction in the pawn's own space turned into the world, as <see cref="Transform.TransformDirection"/> gives it.</summary>
+    private Vector3 SteerWorld(Vector3 local)
+    {
+        var transform = Own;
+        var rotation = transform.Rotation;
+        if (!_steerKnown || !SameBits.Of(local, _steerLocal) || !SameBits.Of(rotation, _steerRotation))
+        {
+            _steerWorld = transform.TransformDirection(local);
+            _steerLocal = local;
+            _steerRotation = rotation;
+            _steerKnown = true;
+            _steerHeadingKnown = false;
+        }
+        return _steerWorld;
+    }
+
+    /// <summary>The heading of a direction in the pawn's own space (see <see cref="Heading"/>).</summary>
+    private float SteerHeading(Vector3 local)
+    {
+        var world = SteerWorld(local);
+        if (!_steerHeadingKnown)
+        {
+            _steerHeading = Heading(world);
+            _steerHeadingKnown = true;
+        }
+        return _steerHeading;
     }
 
     /// <summary>
@@ -411,7 +465,7 @@ public class PawnPhysics : PawnComponent
             _targetVelocity = Vector3.Zero;
             return;
         }
-        var target = Own.TransformDirection(input.MoveDirection) * input.Magnitude01;
+        var target = SteerWorld(input.MoveDirection) * input.Magnitude01;
         target.Y = 0f;
         _targetVelocity = target;
     }
