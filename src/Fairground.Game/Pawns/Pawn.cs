@@ -54,9 +54,6 @@ public abstract class Pawn : Component
     private Transform? _restTransform;
     private int _restPoseVersion;
 
-    // The point its walking last asked about, in the pawn's own space.
-    private LocalPointMemo _localPoints;
-
     public PawnData? Data => data;
     public PawnSpawner? Spawner => spawner;
     public Level? Level => level;
@@ -165,13 +162,6 @@ public abstract class Pawn : Component
         CurrentBehaviour?.OnUpdate();
         TickBoosters();
     }
-
-    /// <summary>
-    /// A world point in <paramref name="transform"/>'s space (the pawn's own, or one of its parts), as
-    /// <see cref="Transform.InverseTransformPoint"/> gives it; asked again for the same point while the transform
-    /// stands as it stood, the answer is the one worked out then.
-    /// </summary>
-    public Vector3 LocalPointOf(Transform transform, Vector3 worldPoint) => _localPoints.InverseTransformPoint(transform, worldPoint);
 
     /// <summary>The current behaviour skips its updates until <see cref="WakeBehaviour"/> or the given game time.</summary>
     public bool BehaviourResting => _resting;

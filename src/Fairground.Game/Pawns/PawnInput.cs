@@ -41,8 +41,7 @@ public sealed class PawnInput : PawnComponent
     /// <summary>Steers towards a point: the flat direction to it in the pawn's own space.</summary>
     public void SetMovePoint(Vector3 movePoint)
     {
-        var transform = Transform;
-        var direction = NormalizedOrZero(IsSetUp ? Pawn.LocalPointOf(transform, movePoint) : transform.InverseTransformPoint(movePoint));
+        var direction = NormalizedOrZero(Transform.InverseTransformPoint(movePoint));
         direction.Y = 0f;
         MoveDirection = direction;
     }

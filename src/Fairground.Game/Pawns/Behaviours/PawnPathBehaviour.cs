@@ -242,8 +242,7 @@ public sealed class PawnPathBehaviour : PawnBehaviour
 
     private bool IsReached(Vector3 point)
     {
-        var pawn = _pawn!;
-        var local = pawn.LocalPointOf(pawn.Transform, point);
+        var local = _pawn!.Transform.InverseTransformPoint(point);
         local.Y = 0f;
         return local.LengthSquared() < PointReachedDistanceSqrThreshold;
     }

@@ -391,7 +391,7 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
 
     private static bool IsWithin(Pawn pawn, Vector3 point, float distanceSqr)
     {
-        var local = pawn.LocalPointOf(pawn.Transform, point);
+        var local = pawn.Transform.InverseTransformPoint(point);
         local.Y = 0f;
         return local.LengthSquared() <= distanceSqr;
     }

@@ -54,13 +54,11 @@ public class PawnPhysics : PawnComponent
     private float _turnTargetAngle;
     private Quaternion _turnTarget;
 
-    // The stick's direction in the world, and its heading, for the stick direction and rotation they were worked out
-    // at: between two physics steps a walker has neither moved nor turned, and asks again.
+    // The heading the stick pointed to, for the stick direction and rotation it was worked out at: between two
+    // physics steps a walker has neither moved nor turned, and asks again.
     private bool _steerKnown;
     private Vector3 _steerLocal;
     private Quaternion _steerRotation;
-    private Vector3 _steerWorld;
-    private bool _steerHeadingKnown;
     private float _steerHeading;
 
     private bool _groundKnown;
@@ -95,6 +93,8 @@ public class PawnPhysics : PawnComponent
     private Vector3 _targetKinematicVelocity;
     private Vector3 _transformVelocity;
     private Vector3 _previousFramePosition;
+    // The transform's version when its position was last looked at for the movement above.
+    private int _lookedVersion;
     private float _targetMoveSpeed;
     private float _targetMoveAcceleration;
     private FixedJoint? _ragdollFixedJoint;
@@ -157,6 +157,7 @@ public class PawnPhysics : PawnComponent
         }
 
         _previousFramePosition = Own.Position;
+        _lookedVersion = Own.Version;
         if (rigidbody is not null) rigidbody.AutomaticInertia = false;
     }
 
@@ -185,6 +186,7 @@ public class PawnPhysics : PawnComponent
         _targetKinematicVelocity = Vector3.Zero;
         _transformVelocity = Vector3.Zero;
         _previousFramePosition = Own.Position;
+        _lookedVersion = Own.Version;
         _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
@@ -344,31 +346,16 @@ public class PawnPhysics : PawnComponent
         return _turnTarget;
     }
 
-    /// <summary>A direction in the pawn's own space turned into the world, as <see cref="Transform.TransformDirection"/> gives it.</summary>
-    private Vector3 SteerWorld(Vector3 local)
-    {
-        var transform = Own;
-        var rotation = transform.Rotation;
-        if (!_steerKnown || !SameBits.Of(local, _steerLocal) || !SameBits.Of(rotation, _steerRotation))
-        {
-            _steerWorld = transform.TransformDirection(local);
-            _steerLocal = local;
-            _steerRotation = rotation;
-            _steerKnown = true;
-            _steerHeadingKnown = false;
-        }
-        return _steerWorld;
-    }
-
     /// <summary>The heading of a direction in the pawn's own space (see <see cref="Heading"/>).</summary>
     private float SteerHeading(Vector3 local)
     {
-        var world = SteerWorld(local);
-        if (!_steerHeadingKnown)
-        {
-            _steerHeading = Heading(world);
-            _steerHeadingKnown = true;
-        }
+        var rotation = Own.Rotation;
+        if (_steerKnown && SameBits.Of(local, _steerLocal) && SameBits.Of(rotation, _steerRotation)) return _steerHeading;
+        // The transform's own turn of a direction, on the rotation just read.
+        _steerHeading = Heading(Vector3.Transform(local, rotation));
+        _steerLocal = local;
+        _steerRotation = rotation;
+        _steerKnown = true;
         return _steerHeading;
     }
 
@@ -465,7 +452,7 @@ public class PawnPhysics : PawnComponent
             _targetVelocity = Vector3.Zero;
             return;
         }
-        var target = SteerWorld(input.MoveDirection) * input.Magnitude01;
+        var target = Own.TransformDirection(input.MoveDirection) * input.Magnitude01;
         target.Y = 0f;
         _targetVelocity = target;
     }
@@ -562,12 +549,20 @@ public class PawnPhysics : PawnComponent
     protected override void Update()
     {
         if (!IsSetUp) return;
-        var position = Own.Position;
-        var moved = position - _previousFramePosition;
-        if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
+        var transform = Own;
+        var version = transform.Version;
+        // A root pawn whose transform kept its version stands where it stood at the last look: nothing to note (a
+        // child's world position also follows its parents).
+        if (version != _lookedVersion || transform.Parent is not null)
         {
-            _transformVelocity = moved;
-            _previousFramePosition = position;
+            _lookedVersion = version;
+            var position = transform.Position;
+            var moved = position - _previousFramePosition;
+            if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
+            {
+                _transformVelocity = moved;
+                _previousFramePosition = position;
+            }
         }
 
         if (_lockOnTarget is { } target)
