@@ -161,8 +161,10 @@ public class PawnActions : PawnComponent
     /// </summary>
     private int FindNearbyColliders()
     {
-        var bottom = CapsuleBottom;
-        var top = CapsuleTop;
+        // The bottom worked out once for both ends.
+        var transform = Pawn.Transform;
+        var bottom = transform.Position + transform.Forward * interactionCapsuleDistance;
+        var top = bottom + transform.Up * interactionCapsuleHeight;
         var physics = Loop.Physics;
         var version = physics.QueryVersion(_interactableLayers);
         if (_scanKept && bottom == _scanBottom && top == _scanTop && interactionRadius == _scanRadius && _interactableLayers == _scanLayers

@@ -13,6 +13,11 @@ public sealed class PawnInput : PawnComponent
 
     public Vector3 MoveDirection { get; private set; }
 
+    // The point the move direction was last worked out for, and the version the transform had then.
+    private bool _movePointKnown;
+    private Vector3 _movePoint;
+    private int _movePointVersion;
+
     public float Magnitude01 { get; private set; }
 
     /// <summary>Set by whoever takes the player's control away. Stopping the player is the touch controls' job.</summary>
@@ -22,7 +27,11 @@ public sealed class PawnInput : PawnComponent
     {
     }
 
-    public void SetMoveDirection(Vector3 direction) => MoveDirection = direction;
+    public void SetMoveDirection(Vector3 direction)
+    {
+        MoveDirection = direction;
+        _movePointKnown = false;
+    }
 
     public void SetMagnitude(float magnitude) => Magnitude01 = magnitude;
 
@@ -36,14 +45,23 @@ public sealed class PawnInput : PawnComponent
         fromPawnToPoint.Y = 0f;
         var towardsPawn = EulerMath.LookRotation(-fromPawnToPoint, Vector3.UnitY);
         MoveDirection = Vector3.Transform(NormalizedOrZero(localDirection), towardsPawn);
+        _movePointKnown = false;
     }
 
     /// <summary>Steers towards a point: the flat direction to it in the pawn's own space.</summary>
     public void SetMovePoint(Vector3 movePoint)
     {
-        var direction = NormalizedOrZero(Transform.InverseTransformPoint(movePoint));
+        var transform = Transform;
+        var version = transform.Version;
+        // The same point again while the pawn (a root one: a child also follows its parents) has neither moved nor
+        // turned, as between two physics steps: the direction it has is the one it would get.
+        if (_movePointKnown && version == _movePointVersion && transform.Parent is null && SameBits.Of(movePoint, _movePoint)) return;
+        var direction = NormalizedOrZero(transform.InverseTransformPoint(movePoint));
         direction.Y = 0f;
         MoveDirection = direction;
+        _movePointKnown = true;
+        _movePoint = movePoint;
+        _movePointVersion = version;
     }
 
     public void Lock(bool locked) => Locked = locked;
@@ -52,6 +70,7 @@ public sealed class PawnInput : PawnComponent
     protected internal override void OnPawnReused()
     {
         MoveDirection = Vector3.Zero;
+        _movePointKnown = false;
         Magnitude01 = 0f;
     }
 

@@ -321,6 +321,38 @@ public class PawnTests : IDisposable
         pawn.Input.Lock(true);
         Assert.Equal((0.7f, true), (pawn.Input.Magnitude01, pawn.Input.Locked));
     }
+
+    public static TheoryData<string> ChangesBetweenMovePoints => new() { "nothing", "moved", "turned", "carrier moved", "stick set", "reused" };
+
+    /// <summary>Steering to the same point twice: the second direction is the one the pawn's pose of now gives.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesBetweenMovePoints))]
+    public void Steering_again_to_a_point_follows_what_changed_since(string change)
+    {
+        var pawn = _world.SpawnNpc(PawnType.Client, new Vector3(1f, 0f, 1f));
+        var carrier = _world.Scenes.CreateObject("Carrier").Transform;
+        if (change == "carrier moved") pawn.Transform.SetParent(carrier, worldPositionStays: true);
+        var input = pawn.Input!;
+        var point = new Vector3(4f, 0f, 5f);
+        input.SetMovePoint(point);
+
+        switch (change)
+        {
+            case "moved": pawn.Transform.Position += new Vector3(2f, 0f, 0f); break;
+            case "turned": pawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f); break;
+            case "carrier moved": carrier.Position += new Vector3(0f, 0f, 3f); break;
+            case "stick set": input.SetMoveDirection(Vector3.UnitX); break;
+            case "reused":
+                pawn.Release();
+                pawn.Reuse(null, pawn.Transform.Position, pawn.Transform.Rotation);
+                break;
+        }
+        input.SetMovePoint(point);
+
+        var local = pawn.Transform.InverseTransformPoint(point);
+        var expected = Vector3.Normalize(local) with { Y = 0f };
+        Assert.True(Vector3.Distance(expected, input.MoveDirection) < 1e-6f, $"{change}: expected {expected}, got {input.MoveDirection}");
+    }
 }
 
 /// <summary>A pawn component that notes when it is set up (and, when asked, when its pawn says it is initialised).</summary>

@@ -49,6 +49,18 @@ public class PawnPhysics : PawnComponent
     private float _facingAngle;
     private Quaternion _facingRotation;
 
+    // The turn to the heading turned to last: a pawn turning towards one heading over several frames makes it once.
+    private bool _turnTargetKnown;
+    private float _turnTargetAngle;
+    private Quaternion _turnTarget;
+
+    // The heading the stick pointed to, for the stick direction and rotation it was worked out at: between two
+    // physics steps a walker has neither moved nor turned, and asks again.
+    private bool _steerKnown;
+    private Vector3 _steerLocal;
+    private Quaternion _steerRotation;
+    private float _steerHeading;
+
     private bool _groundKnown;
     private float _groundX;
     private float _groundZ;
@@ -81,6 +93,8 @@ public class PawnPhysics : PawnComponent
     private Vector3 _targetKinematicVelocity;
     private Vector3 _transformVelocity;
     private Vector3 _previousFramePosition;
+    // The transform's version when its position was last looked at for the movement above.
+    private int _lookedVersion;
     private float _targetMoveSpeed;
     private float _targetMoveAcceleration;
     private FixedJoint? _ragdollFixedJoint;
@@ -143,6 +157,7 @@ public class PawnPhysics : PawnComponent
         }
 
         _previousFramePosition = Own.Position;
+        _lookedVersion = Own.Version;
         if (rigidbody is not null) rigidbody.AutomaticInertia = false;
     }
 
@@ -171,6 +186,7 @@ public class PawnPhysics : PawnComponent
         _targetKinematicVelocity = Vector3.Zero;
         _transformVelocity = Vector3.Zero;
         _previousFramePosition = Own.Position;
+        _lookedVersion = Own.Version;
         _lockOnTarget = null;
         _lookValid = false;
         _facingValid = false;
@@ -285,7 +301,7 @@ public class PawnPhysics : PawnComponent
     }
 
     /// <summary>Turns towards a direction given in the pawn's own space.</summary>
-    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToDirection(Own.TransformDirection(direction), force);
+    public void LocalRotateToDirection(Vector3 direction, bool force) => RotateToAngle(SteerHeading(direction), force);
 
     public void RotateToDirection(Vector3 direction, bool force) => RotateToAngle(Heading(direction), force);
 
@@ -301,7 +317,7 @@ public class PawnPhysics : PawnComponent
         if (_lockOnTarget is not null && !force) return;
         var current = Own.Rotation;
         if (_facingValid && angle == _facingAngle && current == _facingRotation) return;
-        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+        var target = TurnTarget(angle);
         var share = Math.Clamp(Time.DeltaTime * settings.rotateSmooth, 0f, 1f);
         // All but facing the way: settle on it exactly, so a pawn standing in line stops turning by ever smaller
         // amounts (and stops telling the physics it moved).
@@ -316,6 +332,31 @@ public class PawnPhysics : PawnComponent
         _facingValid = turned == target;
         _facingAngle = angle;
         _facingRotation = Own.Rotation;
+    }
+
+    /// <summary>The rotation that faces the heading (degrees about world up).</summary>
+    private Quaternion TurnTarget(float angle)
+    {
+        if (!_turnTargetKnown || !SameBits.Of(angle, _turnTargetAngle))
+        {
+            _turnTarget = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Deg2Rad);
+            _turnTargetAngle = angle;
+            _turnTargetKnown = true;
+        }
+        return _turnTarget;
+    }
+
+    /// <summary>The heading of a direction in the pawn's own space (see <see cref="Heading"/>).</summary>
+    private float SteerHeading(Vector3 local)
+    {
+        var rotation = Own.Rotation;
+        if (_steerKnown && SameBits.Of(local, _steerLocal) && SameBits.Of(rotation, _steerRotation)) return _steerHeading;
+        // The transform's own turn of a direction, on the rotation just read.
+        _steerHeading = Heading(Vector3.Transform(local, rotation));
+        _steerLocal = local;
+        _steerRotation = rotation;
+        _steerKnown = true;
+        return _steerHeading;
     }
 
     /// <summary>
@@ -508,12 +549,20 @@ public class PawnPhysics : PawnComponent
     protected override void Update()
     {
         if (!IsSetUp) return;
-        var position = Own.Position;
-        var moved = position - _previousFramePosition;
-        if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
+        var transform = Own;
+        var version = transform.Version;
+        // A root pawn whose transform kept its version stands where it stood at the last look: nothing to note (a
+        // child's world position also follows its parents).
+        if (version != _lookedVersion || transform.Parent is not null)
         {
-            _transformVelocity = moved;
-            _previousFramePosition = position;
+            _lookedVersion = version;
+            var position = transform.Position;
+            var moved = position - _previousFramePosition;
+            if (moved.LengthSquared() > MinVectorLength * MinVectorLength)
+            {
+                _transformVelocity = moved;
+                _previousFramePosition = position;
+            }
         }
 
         if (_lockOnTarget is { } target)
