@@ -90,6 +90,29 @@ public class HeadlessRunTests
         Assert.False(Directory.Exists(saves));
     }
 
+    public static TheoryData<string[], int, bool, bool> WritersOpened => new()
+    {
+        // A run that goes well prints nothing, so it never opens standard output or error.
+        { ["--headless", "--frames", "3"], 0, false, false },
+        { ["--bogus"], 2, false, true },
+        { ["--help"], 0, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WritersOpened))]
+    public void Standard_output_and_error_are_opened_only_to_write_to_them(string[] args, int exitCode, bool outputOpened, bool errorOpened)
+    {
+        using var temp = new TempFolder();
+        var opened = new List<string>();
+        var arguments = args.Concat(["--save-dir", temp.File("saves")]).ToArray();
+
+        var exit = Program.Run(arguments, () => { opened.Add("output"); return TextWriter.Null; }, () => { opened.Add("error"); return TextWriter.Null; });
+
+        Assert.Equal(exitCode, exit);
+        Assert.Equal(outputOpened, opened.Contains("output"));
+        Assert.Equal(errorOpened, opened.Contains("error"));
+    }
+
     [Fact]
     public void Help_prints_usage_and_exits_0()
     {

@@ -25,6 +25,40 @@ public class PercentilesTests
         Assert.Equal(expected, Percentiles.OfSorted(sorted, percentile), 9);
     }
 
+    // Samples shaped like frame times and like the cases that trip partitioning up: runs of equal values, order
+    // already sorted or reversed, a lone outlier.
+    public static TheoryData<string, double[]> Samples()
+    {
+        var random = new Random(7);
+        var frames = new double[5000];
+        for (var i = 0; i < frames.Length; i++) frames[i] = random.Next(10) == 0 ? random.NextDouble() * 40 : Math.Round(random.NextDouble() * 3, 1);
+        frames[1234] = 90;
+        return new TheoryData<string, double[]>
+        {
+            { "one", [3] },
+            { "two", [8, 2] },
+            { "all equal", Enumerable.Repeat(0.25, 257).ToArray() },
+            { "ascending", Enumerable.Range(0, 1000).Select(i => (double)i).ToArray() },
+            { "descending", Enumerable.Range(0, 1000).Select(i => (double)-i).ToArray() },
+            { "two values", Enumerable.Range(0, 999).Select(i => i % 3 == 0 ? 5.0 : 1.0).ToArray() },
+            { "frame times", frames },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Unsorted_values_give_the_percentiles_and_largest_of_the_sorted_ones(string sample, double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        var scratch = (double[])values.Clone();
+        foreach (var percentile in new double[] { 0, 1, 50, 95, 99, 99.9, 100 })
+        {
+            Assert.True(Percentiles.OfSorted(sorted, percentile) == Percentiles.OfUnsorted(scratch, percentile), sample + " at " + percentile);
+        }
+        Assert.Equal(sorted[^1], Percentiles.Largest(scratch));
+        Assert.Equal(sorted, scratch.Order());
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(100.5)]
@@ -32,10 +66,11 @@ public class PercentilesTests
     public void Rejects_percentiles_outside_0_to_100(double percentile)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Percentiles.OfSorted([1, 2], percentile));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Percentiles.OfUnsorted([1, 2], percentile));
     }
 
     [Fact]
-    public void Summary_sorts_the_frames_first_and_reports_the_slowest()
+    public void Summary_ranks_the_frames_and_reports_the_slowest()
     {
         var timings = new FrameTimings();
         foreach (var ms in new double[] { 9, 1, 5, 3, 7 }) timings.Add(ms);

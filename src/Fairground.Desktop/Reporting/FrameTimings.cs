@@ -25,12 +25,12 @@ internal sealed class FrameTimings
     public FrameTimeSummary Summarize()
     {
         if (_milliseconds.Count == 0) return new FrameTimeSummary(0, 0, 0, 0);
-        var sorted = _milliseconds.ToArray();
-        Array.Sort(sorted);
+        // Each figure picks its ranks out of the same copy, which it leaves reordered for the next.
+        var values = _milliseconds.ToArray();
         return new FrameTimeSummary(
-            Percentiles.OfSorted(sorted, 50),
-            Percentiles.OfSorted(sorted, 95),
-            Percentiles.OfSorted(sorted, 99),
-            sorted[^1]);
+            Percentiles.OfUnsorted(values, 50),
+            Percentiles.OfUnsorted(values, 95),
+            Percentiles.OfUnsorted(values, 99),
+            Percentiles.Largest(values));
     }
 }

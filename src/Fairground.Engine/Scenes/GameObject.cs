@@ -69,6 +69,9 @@ public sealed class GameObject
     /// <summary>Destroy was asked for this object itself, not only for a parent.</summary>
     internal bool DestroyRequested;
 
+    /// <summary>Held in the scene's list of root objects.</summary>
+    internal bool ListedAsRoot;
+
     /// <summary>After a change of parent: pending destruction follows the object's own request or its new parent's.</summary>
     internal void RefreshDestroyPending()
     {

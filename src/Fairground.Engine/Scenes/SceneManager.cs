@@ -217,6 +217,7 @@ public sealed class SceneManager
                 if (i < _roots.Count) DestroyNow(_roots[i]);
             }
         }
+        for (var i = 0; i < _roots.Count; i++) _roots[i].ListedAsRoot = false;
         _roots.Clear();
     }
 
@@ -225,7 +226,7 @@ public sealed class SceneManager
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(_loop, name ?? "");
-        if (parent is null) _roots.Add(go);
+        if (parent is null) AddRoot(go);
         else go.Transform.SetParent(parent, worldPositionStays: false);
         return go;
     }
@@ -349,12 +350,25 @@ public sealed class SceneManager
     {
         if (isRoot)
         {
-            if (!go.IsDestroyed && !_roots.Contains(go)) _roots.Add(go);
+            if (!go.IsDestroyed && !go.ListedAsRoot) AddRoot(go);
         }
         else
         {
-            _roots.Remove(go);
+            RemoveRoot(go);
         }
+    }
+
+    private void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        go.ListedAsRoot = true;
+    }
+
+    private void RemoveRoot(GameObject go)
+    {
+        if (!go.ListedAsRoot) return;
+        go.ListedAsRoot = false;
+        ReferenceLists.Remove(_roots, go);
     }
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
@@ -648,7 +662,7 @@ public sealed class SceneManager
         go.PropagateActive();
         var parent = go.Transform.Parent;
         if (parent is not null) parent.RemoveChildForDestroy(go.Transform);
-        else _roots.Remove(go);
+        else RemoveRoot(go);
         _loop.Tweens.OnObjectDestroyed(go);
     }
 

@@ -238,7 +238,7 @@ public sealed class Transform
         var scale = LossyScale;
         var items = PhysicsItems;
         Parent?.AddPhysicsItemsAbove(-items);
-        Parent?._children.Remove(this);
+        if (Parent is { } previous) ReferenceLists.Remove(previous._children, this);
         Parent = parent;
         parent?._children.Add(this);
         parent?.AddPhysicsItemsAbove(items);
@@ -287,7 +287,7 @@ public sealed class Transform
         return null;
     }
 
-    internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => ReferenceLists.Remove(_children, child);
 
     private void MarkChanged()
     {

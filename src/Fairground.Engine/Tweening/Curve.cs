@@ -16,14 +16,47 @@ public sealed class Curve
     public Curve(IEnumerable<Keyframe> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        var list = new List<Keyframe>(keys);
-        foreach (var key in list)
+        // A copy of the keys as an array: curves are made while a level loads, so no list or query is spun up for them.
+        var sorted = keys is Keyframe[] array ? (Keyframe[])array.Clone() : CopyOf(keys);
+        foreach (var key in sorted)
         {
             if (!float.IsFinite(key.Time)) throw new ArgumentException("curve keys need finite times", nameof(keys));
         }
-        // Stable order by time, so keys authored at the same time keep their order.
-        _keys = list.Select((key, index) => (key, index)).OrderBy(k => k.key.Time).ThenBy(k => k.index).Select(k => k.key).ToArray();
+        SortByTime(sorted);
+        _keys = sorted;
         Keys = new ReadOnlyCollection<Keyframe>(_keys);
+    }
+
+    private static Keyframe[] CopyOf(IEnumerable<Keyframe> keys)
+    {
+        var copy = new Keyframe[keys is IReadOnlyCollection<Keyframe> known ? known.Count : 4];
+        var count = 0;
+        foreach (var key in keys)
+        {
+            if (count == copy.Length) Array.Resize(ref copy, copy.Length * 2);
+            copy[count++] = key;
+        }
+        if (count != copy.Length) Array.Resize(ref copy, count);
+        return copy;
+    }
+
+    /// <summary>
+    /// Stable order by time (an insertion sort: a curve has a handful of keys), so keys authored at the same time
+    /// keep their order.
+    /// </summary>
+    private static void SortByTime(Keyframe[] keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j].Time > key.Time)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+            keys[j + 1] = key;
+        }
     }
 
     public IReadOnlyList<Keyframe> Keys { get; }

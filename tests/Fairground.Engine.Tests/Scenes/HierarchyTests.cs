@@ -156,6 +156,39 @@ public sealed class HierarchyTests
         Assert.Equal(0, game.Scenes.ComponentCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_object_moved_between_parent_and_roots_is_listed_once_and_leaves_the_rest_in_order(int moved)
+    {
+        using var game = new TestGame(physicsSteps: false);
+        var before = game.Scenes.CreateObject("Before");
+        var parent = game.Scenes.CreateObject("P");
+        var children = new[] { "A", "B", "C" }.Select(name => game.Scenes.CreateObject(name, parent.Transform)).ToArray();
+        var after = game.Scenes.CreateObject("After");
+        var child = children[moved];
+        var others = children.Where(c => c != child).Select(c => c.Name).ToArray();
+
+        child.Transform.SetParent(null);
+        child.Transform.SetParent(null);
+
+        Assert.Equal(others, parent.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(new[] { "Before", "P", "After", child.Name }, game.Scenes.RootObjects.Select(r => r.Name));
+
+        child.Transform.SetParent(parent.Transform);
+        after.Transform.SetParent(parent.Transform);
+
+        Assert.Equal(others.Append(child.Name).Append("After"), parent.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(new[] { "Before", "P" }, game.Scenes.RootObjects.Select(r => r.Name));
+
+        parent.Transform.SetParent(before.Transform);
+        parent.Transform.SetParent(null);
+        game.Scenes.DestroyImmediate(before);
+
+        Assert.Equal(new[] { "P" }, game.Scenes.RootObjects.Select(r => r.Name));
+    }
+
     [Fact]
     public void A_child_taken_away_from_a_parent_that_is_going_survives_and_can_be_destroyed_later()
     {

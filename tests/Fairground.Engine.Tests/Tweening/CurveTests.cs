@@ -69,6 +69,29 @@ public sealed class CurveTests
         Assert.True(curve.Evaluate(0.5f) > 0.5f, "the first segment bulges above the straight line");
     }
 
+    public static TheoryData<string> KeySources => new() { "array", "list", "query" };
+
+    [Theory]
+    [MemberData(nameof(KeySources))]
+    public void Keys_at_the_same_time_keep_their_order_and_the_curve_keeps_its_own_copy(string source)
+    {
+        var authored = new[]
+        {
+            new Keyframe(1f, 10f), new Keyframe(0f, 0f), new Keyframe(1f, 11f), new Keyframe(-0f, 1f), new Keyframe(1f, 12f), new Keyframe(0.5f, 5f),
+        };
+        IEnumerable<Keyframe> keys = source switch
+        {
+            "array" => authored,
+            "list" => new List<Keyframe>(authored),
+            _ => authored.Where(_ => true),
+        };
+        var curve = new Curve(keys);
+        authored[0] = new Keyframe(9f, 99f);
+
+        Assert.Equal(new[] { 0f, 1f, 5f, 10f, 11f, 12f }, curve.Keys.Select(k => k.Value));
+        Assert.Equal(6, curve.Length);
+    }
+
     [Fact]
     public void An_infinite_tangent_holds_the_value_until_the_next_key()
     {
