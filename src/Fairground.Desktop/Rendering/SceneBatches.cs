@@ -219,6 +219,9 @@ internal sealed class SceneBatches : IDisposable
             cell = new StaticCell(_cells.Count, _store);
             _cellAt[key] = cell;
             _cells.Add(cell);
+            // Every cell may come fully into view at once: the list of those in view grows with the cells, not
+            // in the middle of a frame that first sees more of them.
+            _visibleCells.EnsureCapacity(_cells.Capacity);
         }
         cell.Join(slot);
     }
