@@ -252,6 +252,37 @@ public class SceneBatchesTests : IDisposable
         Assert.Empty(_batches.Keys);
     }
 
+    /// <summary>
+    /// Cells that settled while the camera stood close (each only partly in view) all come fully into view at once
+    /// when it backs off: the list of cells in view has its room already.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(20)]
+    public void Cells_settled_out_of_full_view_come_into_full_view_together_without_growing_a_list(int cells)
+    {
+        for (var i = 0; i < cells; i++)
+        {
+            var x = i * SceneBatches.CellSize;
+            Solid("left" + i, Mesh.Cube, new Vector3(x + 0.5f, 0, 0), Red);
+            Solid("right" + i, Mesh.Cube, new Vector3(x + 11.5f, 0, 0), Blue);
+        }
+        _camera.Transform.Position = new Vector3(0.5f, 0, -3);
+        Collect(SceneBatches.StaticAfterFrames + 1);
+        Assert.Equal(cells, _batches.Cells.Count);
+        Assert.Empty(_batches.VisibleCells);
+
+        _camera.Transform.Position = new Vector3(cells * SceneBatches.CellSize / 2f, 0, -(SceneBatches.CellSize * cells + 20f));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Collect();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(cells, _batches.VisibleCells.Count);
+        Assert.Empty(_batches.Keys);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0.8f, MeshDetail.Coarse)]
     [InlineData(3f, MeshDetail.Full)]

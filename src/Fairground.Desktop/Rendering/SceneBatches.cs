@@ -45,7 +45,13 @@ internal sealed class SceneBatches : IDisposable
     private readonly ParentPoseCache _poses = new();
     private readonly Action<MeshRenderer> _onAdded;
     private readonly Action<MeshRenderer> _onRemoved;
-    private TransparentDraw[] _transparent = new TransparentDraw[16];
+    private TransparentDraw[] _transparent = new TransparentDraw[FirstTransparentRoom];
+
+    /// <summary>See-through parts the batches take before their list first grows.</summary>
+    public const int FirstTransparentRoom = 16;
+
+    /// <summary>See-through parts the batches have room for now (a drawer staging them keeps as much).</summary>
+    public int TransparentRoom => _transparent.Length;
     private int _transparentCount;
     private RenderRegistry? _registry;
     private int _reserveVersion;
@@ -219,6 +225,9 @@ internal sealed class SceneBatches : IDisposable
             cell = new StaticCell(_cells.Count, _store);
             _cellAt[key] = cell;
             _cells.Add(cell);
+            // Every cell may come fully into view at once: the list of those in view grows with the cells, not
+            // in the middle of a frame that first sees more of them.
+            _visibleCells.EnsureCapacity(_cells.Capacity);
         }
         cell.Join(slot);
     }

@@ -31,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _drawer = new InstancedDrawer(_shader);
+        // The see-through parts are staged for upload with as much room as the batches have for them: the first
+        // frame that shows any makes nothing, and the staging grows only with the batches.
+        _transparentStaging.ReserveExactly(SceneBatches.FirstTransparentRoom);
         _moving = new InstanceBuffer[DrawMesh.Count];
         for (var i = 0; i < _moving.Length; i++) _moving[i] = new InstanceBuffer();
     }
@@ -98,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         var draws = _batches.Transparent;
         if (draws.Length == 0) return;
         _transparentStaging.Clear();
+        _transparentStaging.ReserveExactly(_batches.TransparentRoom);
         foreach (ref readonly var draw in draws) _transparentStaging.Add(draw.Instance);
         _transparent.Upload(_transparentStaging.Span);
         Rlgl.DisableDepthMask();

@@ -17,6 +17,7 @@ internal sealed class UIRenderer
     private readonly TextPainter _text;
     private readonly SpriteRegistry? _sprites;
     private readonly UiDrawList _list = new();
+    private bool _callsBound;
 
     public UIRenderer(TextPainter text, SpriteRegistry? sprites = null)
     {
@@ -26,6 +27,11 @@ internal sealed class UIRenderer
 
     public void Draw(RenderRegistry rendering, float screenHeight)
     {
+        if (!_callsBound)
+        {
+            _callsBound = true;
+            DrawCallWarmup.Run();
+        }
         _list.Build(rendering, screenHeight);
         var items = _list.Items;
         for (var i = 0; i < items.Count; i++)

@@ -874,6 +874,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _broadPhase.Prepare(statics, bodyLayers);
         _colliders.EnsureCapacity(colliders.Count);
         _addedColliders.EnsureCapacity(colliders.Count);
+        // A query finds each collider once at most: a crowd packed round one spot grows no result list.
+        _queryResults.EnsureCapacity(colliders.Count);
     }
 
     private void Simulate(float dt)

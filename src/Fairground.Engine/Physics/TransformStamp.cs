@@ -99,7 +99,7 @@ internal struct TransformStamp
     }
 
     /// <summary>Links a stamp has room for at least: a few more than a body's own chain.</summary>
-    private const int MinimumRoom = 8;
+    private const int MinimumRoom = 12;
 
     /// <summary>Forgets the recorded chain (a collider or body leaving the world); the arrays stay for the next record.</summary>
     public void Reset()

@@ -26,7 +26,7 @@ namespace Fairground.Game.Animations;
 /// is one recyclable tween sequence on the transform, so killing the transform's tweens cuts it short.
 /// Playing a motion allocates nothing once the pools are warm.
 /// </summary>
-public class MotionPlayer : Component
+public class MotionPlayer : Component, ITweenUser
 {
     private static readonly Vector3 Down = new(0f, -1f, 0f);
 
@@ -233,6 +233,21 @@ public class MotionPlayer : Component
     }
 
     private void OnJumpLanded() => _jumpLanded = true;
+
+    /// <summary>
+    /// One jump at a time: its sequence (the hop, the turn and the scale together, then the landing call) and the
+    /// three tweens in it. Every object of the park may be hopping at once (a pile filling while a stack is taken).
+    /// </summary>
+    public void CountTweens(TweenReserve reserve)
+    {
+        reserve.AddSequences(1, JumpEntries);
+        reserve.Add(TweenKind.Jump);
+        reserve.Add(TweenKind.Rotation);
+        reserve.Add(TweenKind.Scale);
+    }
+
+    /// <summary>The hop, the turn and the scale joined, and the landing callback.</summary>
+    private const int JumpEntries = 4;
 
     /// <summary>A jump whose tweens were killed from elsewhere: it ends, without its callback.</summary>
     private void EndInterrupted()

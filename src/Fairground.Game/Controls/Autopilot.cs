@@ -268,6 +268,8 @@ public sealed class Autopilot : Component
         }
         var saving = AutopilotObjective.SavesMoney(player);
         _candidates.Clear();
+        // Room for every zone the park can come to hold, made once: the park filling up grows nothing.
+        if (_candidates.Capacity < zones.Room) _candidates.Capacity = zones.Room;
         foreach (var zone in zones)
         {
             if (zone is TimeInteractable or PawnQueueGateInteractable) _candidates.Add(zone);

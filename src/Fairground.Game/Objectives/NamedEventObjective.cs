@@ -24,6 +24,17 @@ public sealed class NamedEventObjective
         OnDestroyed.Clear();
     }
 
+    /// <summary>Makes room in each of the signals for this many more listeners.</summary>
+    public void Reserve(int listeners)
+    {
+        OnActivate.Reserve(listeners);
+        OnActivated.Reserve(listeners);
+        OnComplete.Reserve(listeners);
+        OnCompleted.Reserve(listeners);
+        OnUpdated.Reserve(listeners);
+        OnDestroyed.Reserve(listeners);
+    }
+
     /// <summary>The set of that key, made empty when the key has none yet.</summary>
     public static NamedEventObjective GetOrAdd(Dictionary<string, NamedEventObjective> events, string key)
     {

@@ -84,7 +84,8 @@ public sealed class ObjectiveGuideLine : ObjectiveListener
     {
         var navigator = Navigator;
         _navigator = null;
-        if (navigator is not null && _handler is { IsDestroyed: false } handler) handler.DestroyWaypointNavigator(navigator);
+        // Put away for the next objective's line rather than destroyed.
+        if (navigator is not null && _handler is { IsDestroyed: false } handler) handler.ReleaseWaypointNavigator(navigator);
         _handler = null;
     }
 }

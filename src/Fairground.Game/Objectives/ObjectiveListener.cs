@@ -74,6 +74,17 @@ public class ObjectiveListener : Component, IObjectiveListener
         if (Objective is null) Setup(objective);
     }
 
+    /// <summary>
+    /// Readies, while the level loads, the signals of the objective key this listener follows, with room for its own
+    /// listeners: taking up the objective when it comes makes nothing.
+    /// </summary>
+    public void PrepareNamedEvents(Dictionary<string, NamedEventObjective> events)
+    {
+        ArgumentNullException.ThrowIfNull(events);
+        if (targetObjectiveData?.Key is not { Length: > 0 } key) return;
+        NamedEventObjective.GetOrAdd(events, key).Reserve(1);
+    }
+
     public virtual void Setup(IObjective objective)
     {
         if (targetObjectiveData is null || !string.Equals(objective.Key, targetObjectiveData.Key, StringComparison.Ordinal)) return;

@@ -60,19 +60,24 @@ public sealed class ConstructionUI : Component, ITweenUser
 
     private Transform Pivot => pivot ?? Transform;
 
+    // Made with the panel: following a construction again at each stage makes no callback.
+    private readonly Action _refreshed;
+
+    public ConstructionUI() => _refreshed = ConstructionRefreshed;
+
     public void Initialize(IConstruction construction)
     {
         ArgumentNullException.ThrowIfNull(construction);
         RemoveRefreshListener();
         _construction = construction;
-        construction.OnConstructionRefreshed.Add(ConstructionRefreshed);
+        construction.OnConstructionRefreshed.Add(_refreshed);
         if (progressUI is null) CreateProgressPanel();
         visible = false;
         StartVisibilityTween(Vector3.Zero, Ease.InBack);
     }
 
     /// <summary>Stops following the construction's refreshes.</summary>
-    public void RemoveRefreshListener() => _construction?.OnConstructionRefreshed.Remove(ConstructionRefreshed);
+    public void RemoveRefreshListener() => _construction?.OnConstructionRefreshed.Remove(_refreshed);
 
     public void ConstructionRefreshed()
     {

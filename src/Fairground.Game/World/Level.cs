@@ -150,6 +150,9 @@ public sealed class Level : Component
         StringExt.Prepare();
         // The tweens the level's rides, markers and panels can run at once wait in the pool, made now.
         ReserveTweens();
+        // The objective keys the scene's listeners follow get their signals now, with room for those listeners.
+        var objectiveListeners = Scenes.FindAll<ObjectiveListener>(includeInactive: true);
+        for (var i = 0; i < objectiveListeners.Count; i++) objectiveListeners[i].PrepareNamedEvents(Events.World.OnObjectiveEvents);
 
         yield return Wait.NextFrame;
 

@@ -19,7 +19,14 @@ public sealed class LevelInteractables
     public int Version { get; private set; }
 
     /// <summary>Makes room for this many zones at once, so the park filling up later grows nothing.</summary>
-    public void Reserve(int count) => _active.EnsureCapacity(count);
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(count);
+        Room = Math.Max(Room, count);
+    }
+
+    /// <summary>The most zones the level made room for (every zone it holds, those not built yet included).</summary>
+    public int Room { get; private set; }
 
     /// <summary>Raised with the zone each time one joins or leaves, for watchers that keep up with the zones one by one.</summary>
     public Signal<Interactable> OnJoinedOrLeft { get; } = new();

@@ -1,5 +1,6 @@
 using Fairground.Engine.Loop;
 using Fairground.Engine.Scenes;
+using Fairground.Engine.Tweening;
 using Fairground.Engine.UI;
 using Fairground.Game.Content;
 using Fairground.Game.Objectives;
@@ -86,6 +87,31 @@ public sealed class ObjectivePanelTests : IDisposable
         Assert.Equal(Large.activeOutlineColor, Large.outline.Color);
         Assert.Equal("Carry supplies from the shelf", Large.descriptionText.value!.Text);
         Assert.Equal("0/" + ObjectiveContent.SuppliesToCarry, Count(Large));
+    }
+
+    /// <summary>
+    /// The panel's outline change and fold-away go back to the pool once played: objectives reached one after another
+    /// leave as many spare tweens of those kinds as there were, so nothing is made for the ones after.
+    /// </summary>
+    [Theory]
+    [InlineData(TweenKind.Float)]
+    [InlineData(TweenKind.DelayedCall)]
+    public void Objectives_reached_one_after_another_leave_the_panel_tweens_in_the_pool(TweenKind kind)
+    {
+        var tweens = _run.Host.Loop.Tweens;
+        _run.Host.StepSeconds(0.3f);
+        var spare = tweens.PooledCountOf(kind);
+        var first = CurrentKey;
+        for (var i = 0; i < 3; i++)
+        {
+            Manager.MainObjectives.CurrentObjective!.Complete();
+            WaitForNext(_run);
+            _run.Host.StepSeconds(0.3f);
+        }
+
+        Assert.NotEqual(first, CurrentKey);
+        Assert.True(Showing(Large));
+        Assert.Equal(spare, tweens.PooledCountOf(kind));
     }
 
     [Fact]

@@ -45,6 +45,45 @@ public class WaypointNavigatorHandlerTests
         Assert.Empty(second.activeNavigators);
     }
 
+    /// <summary>
+    /// A line put away (the objective it led to is done) is laid again for the next waypoint from the same navigator:
+    /// gone from view and from the handler's list while away, back as a new one would be, leading to the new place. A
+    /// second line wanted while one is up, or one from another template, gets a navigator of its own.
+    /// </summary>
+    [Fact]
+    public void A_released_line_is_laid_again_for_the_next_waypoint_from_the_kept_navigator()
+    {
+        using var world = new GuideLineWorld(new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f));
+        var (_, handler, _) = Handlers(world);
+        var next = world.World.Scenes.CreateObject("Next").AddComponent<WorldWaypoint>();
+        next.Transform.Position = new Vector3(0f, 0f, 6f);
+        var navigator = handler.CreateWaypointNavigator(world.Waypoint, world.Tracked)!;
+        Assert.True(world.StepUntilLine(navigator));
+
+        Assert.True(handler.ReleaseWaypointNavigator(navigator));
+        Assert.False(handler.ReleaseWaypointNavigator(navigator));
+        world.World.Step();
+        Assert.False(navigator.IsDestroyed);
+        Assert.False(navigator.GameObject.ActiveSelf);
+        Assert.Equal(0, GuideLineWorld.Line(navigator).PositionCount);
+        Assert.Empty(handler.activeNavigators);
+
+        var again = handler.CreateWaypointNavigator(next, world.Tracked)!;
+        Assert.Same(navigator, again);
+        Assert.True(again.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, again.RequestCount);
+        Assert.True(world.StepUntilLine(again));
+        var line = GuideLineWorld.Line(again);
+        Assert.True(Vector3.Distance(next.Transform.Position, line.Points[^1] with { Y = 0f }) < 1f);
+
+        var beside = handler.CreateWaypointNavigator(world.Waypoint, world.Tracked)!;
+        Assert.NotSame(again, beside);
+        var custom = handler.CreateWaypointNavigator(next, world.Tracked, WaypointNavigatorTemplate.Create("Custom"))!;
+        Assert.True(handler.ReleaseWaypointNavigator(custom));
+        world.World.Step();
+        Assert.True(custom.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(WaypointNavigatorSpawner.SpawnExecuteType.Start, true)]
     [InlineData(WaypointNavigatorSpawner.SpawnExecuteType.Manual, false)]

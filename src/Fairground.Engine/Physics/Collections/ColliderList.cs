@@ -19,6 +19,12 @@ internal sealed class ColliderList
         _items[Count++].Value = collider;
     }
 
+    /// <summary>Makes room for this many entries now, so filling the list up to them grows nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length) Array.Resize(ref _items, capacity);
+    }
+
     /// <summary>Keeps the first <paramref name="count"/> entries.</summary>
     public void Truncate(int count)
     {

@@ -14,6 +14,9 @@ public class ThemeParkClient : Npc
 {
     public readonly Signal<ThemeParkClient> OnLeftThemePark = new();
 
+    /// <summary>The park building listens to every visitor it lets in: the room for it is made with the visitor.</summary>
+    public ThemeParkClient() => OnLeftThemePark.Reserve(1);
+
     private ThemeParkClientSpawner? _themeParkSpawner;
     private ThemeParkBuilding? _targetThemeParkBuilding;
     private bool _destroyOnExit;

@@ -79,14 +79,15 @@ public sealed class PawnQueue : Component
 
     /// <summary>
     /// Makes room for the longest line this queue can hold with the level's crowd (its size limit, or the whole
-    /// crowd without one): the list and the members' refresh listeners then grow nothing as the line lengthens.
+    /// crowd without one), and for a refresh listener from every pawn of the crowd: pawns strolling about while the
+    /// line is full listen too. The list and the listeners then grow nothing as the line lengthens.
     /// </summary>
     public void Reserve(int crowd)
     {
+        if (crowd <= 0) return;
         var longest = queueSize.Enabled ? Math.Min(queueSize.Value, crowd) : crowd;
-        if (longest <= 0) return;
-        pawnsInQueue.EnsureCapacity(longest);
-        OnQueueRefreshed.Reserve(longest);
+        if (longest > 0) pawnsInQueue.EnsureCapacity(longest);
+        OnQueueRefreshed.Reserve(crowd - OnQueueRefreshed.ListenerCount);
     }
 
     public bool QueueLimitReached() => queueSize.Enabled && pawnsInQueue.Count >= queueSize.Value;

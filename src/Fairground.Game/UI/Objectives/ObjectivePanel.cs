@@ -12,7 +12,7 @@ namespace Fairground.Game.UI.Objectives;
 /// away 0.3 s later, until the next objective takes over. A click on the panel switches between its large and small
 /// face.
 /// </summary>
-public sealed class ObjectivePanel : Component
+public sealed class ObjectivePanel : Component, ITweenUser
 {
     /// <summary>How long the lit outline shows before the panel folds away, in real seconds.</summary>
     public const float HideAfterCompleteDelay = 0.3f;
@@ -116,8 +116,11 @@ public sealed class ObjectivePanel : Component
     {
         SetCurrentLayoutOutlineColor(true, true);
         CancelPendingHide();
-        _hideDelay = Tweens.DelayedCall(HideAfterCompleteDelay, _hideCurrent, realTime: true).SetOwner(this).Handle;
+        _hideDelay = Tweens.DelayedCall(HideAfterCompleteDelay, _hideCurrent, realTime: true).SetOwner(this).SetRecyclable().Handle;
     }
+
+    /// <summary>The fold-away after a completion, and the one it replaces (killed in the same call).</summary>
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.DelayedCall, 2);
 
     public void ShowCurrentLayout() => activeLayout?.Show(true, false, null);
 

@@ -13,7 +13,7 @@ namespace Fairground.Game.UI.Objectives;
 /// frame whose outline lights up when the goal is reached. It pops in (fade and scale up) and folds away (fade and
 /// scale down, then switched off).
 /// </summary>
-public sealed class ObjectivePanelLayout : Component
+public sealed class ObjectivePanelLayout : Component, ITweenUser
 {
     public const float OutlineColorDuration = 0.1f;
 
@@ -122,7 +122,18 @@ public sealed class ObjectivePanelLayout : Component
         }
         _outlineFrom = outline.Color;
         _outlineTo = color;
-        _outlineColorTween = Tweens.Float(_outlineStart, _outlineStep, 1f, OutlineColorDuration).SetEase(Ease.Linear).SetOwner(this).Handle;
+        _outlineColorTween = Tweens.Float(_outlineStart, _outlineStep, 1f, OutlineColorDuration).SetEase(Ease.Linear).SetOwner(this).SetRecyclable().Handle;
+    }
+
+    /// <summary>
+    /// The outline's colour change, the pop's scale and fade, each with the one it replaces in the same call (an
+    /// objective completing and the next one starting in one frame).
+    /// </summary>
+    public void CountTweens(TweenReserve reserve)
+    {
+        reserve.Add(TweenKind.Float, 2);
+        reserve.Add(TweenKind.Scale, 2);
+        reserve.Add(TweenKind.Fade, 2);
     }
 
     private void StartVisibility(float alpha, Vector3 scale, Ease canvasEase, Ease scaleEase, Action completed)

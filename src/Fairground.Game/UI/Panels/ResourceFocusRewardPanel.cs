@@ -117,7 +117,8 @@ public sealed class ResourceFocusRewardPanel : PoppingPanel, ITweenUser
     public override void CountTweens(TweenReserve reserve)
     {
         base.CountTweens(reserve);
-        reserve.Add(TweenKind.DelayedCall);
+        // Each step starts the next from its own call, while it is still live: two at once.
+        reserve.Add(TweenKind.DelayedCall, 2);
         reserve.Add(TweenKind.Float);
     }
 }

@@ -147,5 +147,6 @@ public sealed class ResourcePopPanel : Component, ITweenUser
         });
     }
 
-    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Float);
+    /// <summary>The holder's move, and the one it replaces when the pop-up turns back within a frame.</summary>
+    public void CountTweens(TweenReserve reserve) => reserve.Add(TweenKind.Float, 2);
 }

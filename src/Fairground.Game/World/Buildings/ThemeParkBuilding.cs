@@ -84,6 +84,10 @@ public class ThemeParkBuilding : Building
         }
         _initialized = true;
         _nextSpawnTime = Time.GameTime + clientSpawnInterval;
+        // Room for as many visitors as the park can hold, admitted or on their way to a ride.
+        var capacity = Capacity();
+        clientsInThemePark.EnsureCapacity(capacity);
+        _pendingPasses.EnsureCapacity(capacity);
     }
 
     protected override void OnDestroy()

@@ -64,6 +64,9 @@ public abstract class CarnivalRide : LevelElement
     {
         base.Initialize(level, onInitialized);
         level.Rides.Register(this);
+        // A run lists the seats in use: room for all of them now.
+        _currentRunCachedActiveSeats.EnsureCapacity(seats.Length);
+        _activeSeats.EnsureCapacity(seats.Length);
         foreach (var seat in seats)
         {
             if (seat is null) continue;

@@ -10,12 +10,17 @@ public class CarnivalRideMaintenanceHandler : WorldTaskHandler
 {
     public CarnivalRide? carnivalRide;
 
+    // Made with the handler: taking up its ride when the ride is built makes no callback.
+    private readonly Action _onRideCompleted;
+
+    public CarnivalRideMaintenanceHandler() => _onRideCompleted = OnCarnivalRideCompleted;
+
     public override void Initialize()
     {
         if (carnivalRide is not null)
         {
-            carnivalRide.onRideCompleted.Remove(OnCarnivalRideCompleted);
-            carnivalRide.onRideCompleted.Add(OnCarnivalRideCompleted);
+            carnivalRide.onRideCompleted.Remove(_onRideCompleted);
+            carnivalRide.onRideCompleted.Add(_onRideCompleted);
         }
         CreateAllTaskInstances();
     }
@@ -23,7 +28,7 @@ public class CarnivalRideMaintenanceHandler : WorldTaskHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        carnivalRide?.onRideCompleted.Remove(OnCarnivalRideCompleted);
+        carnivalRide?.onRideCompleted.Remove(_onRideCompleted);
     }
 
     private void OnCarnivalRideCompleted()

@@ -70,6 +70,8 @@ public class Construction : LevelElement, IConstruction, ISavableElement
     public override void Initialize(Level level, Action? onInitialized)
     {
         base.Initialize(level, onInitialized);
+        // The site's flights are readied with the level, not at its first payment.
+        _flights ??= new ConstructionFlights(Arrive, level.ConstructionFlights);
         _initializing = true;
         try
         {

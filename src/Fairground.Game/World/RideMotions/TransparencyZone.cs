@@ -25,7 +25,10 @@ public sealed class TransparencyZone : Component, ITriggerReceiver
 
     // The fades running now, in the order they started, each with the alpha it started from, the alpha it goes to,
     // its time so far and the frame it last stepped in. The list is kept from fade to fade.
-    private readonly List<(MeshRenderer Renderer, float From, float Target, float Elapsed, int SteppedFrame)> _fades = new();
+    private readonly List<(MeshRenderer Renderer, float From, float Target, float Elapsed, int SteppedFrame)> _fades = new(FadesAtOnce);
+
+    /// <summary>Room kept for fades running together: the way in and the way out of one crossing, and one more of each.</summary>
+    private const int FadesAtOnce = 4;
 
     protected override void Awake() => PauseUpdate();
 

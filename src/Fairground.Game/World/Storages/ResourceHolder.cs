@@ -86,6 +86,18 @@ public abstract class ResourceHolder : Component, IResourceHolder
         MakeHolderRoom(_capacity - storedResources.Count);
     }
 
+    /// <summary>
+    /// Room for the objects of a capacity the pile may be upgraded to later, without changing its capacity now: the
+    /// upgrade then grows nothing when it comes. A capacity at or above the default needs none.
+    /// </summary>
+    public void MakeRoomFor(int capacity)
+    {
+        EnsureSetUp();
+        if (capacity <= 0 || capacity >= DefaultCapacity || storedResources is null) return;
+        storedResources.EnsureCapacity(capacity);
+        MakeHolderRoom(capacity - storedResources.Count);
+    }
+
     /// <summary>Room on the transform the pile's objects are parented to, for this many more.</summary>
     protected virtual void MakeHolderRoom(int more) { }
 

@@ -11,6 +11,20 @@ public class ResourceHolderUpgrade : UpgradeConstruction
 {
     public ResourceHolder[] upgradableResourceHolders = [];
 
+    /// <summary>The holders get room for the top capacity stage while the level loads, so paying for it grows nothing.</summary>
+    public override void Initialize(Level level, Action? onInitialized)
+    {
+        var top = (int)(data?.TopValueOf(UpgradeType.Capacity) ?? 0f);
+        if (top > 0 && upgradableResourceHolders is not null)
+        {
+            foreach (var holder in upgradableResourceHolders)
+            {
+                if (holder is { IsDestroyed: false }) holder.MakeRoomFor(top);
+            }
+        }
+        base.Initialize(level, onInitialized);
+    }
+
     public override void SetRequirementStageIndex(int index)
     {
         base.SetRequirementStageIndex(index);

@@ -22,6 +22,8 @@ public sealed class LevelWaypointNavigatorHandler : Component
     public Optional<Transform?> customWaypointNavigatorHolder = new(null, false);
 
     private Transform? _waypointNavigatorHolder;
+    // A navigator of the handler's own template put away by its last user, switched off, for the next one.
+    private WaypointNavigator? _parked;
 
     public LevelWaypointNavigatorHandlers? LevelHandlers { get; private set; }
 
@@ -39,8 +41,13 @@ public sealed class LevelWaypointNavigatorHandler : Component
     {
         var template = customNavigatorTemplate ?? waypointNavigatorTemplate;
         if (template is null) return null;
-        var navigator = Instantiate(template, _waypointNavigatorHolder ?? Transform).GetComponent<WaypointNavigator>();
-        if (navigator is null) return null;
+        var navigator = TakeParked(template);
+        if (navigator is null)
+        {
+            navigator = Instantiate(template, _waypointNavigatorHolder ?? Transform).GetComponent<WaypointNavigator>();
+            if (navigator is null) return null;
+            navigator.MadeFrom = template;
+        }
         navigator.Initialize(this, waypoint, startTransform);
         activeNavigators.Add(navigator);
         return navigator;
@@ -69,6 +76,36 @@ public sealed class LevelWaypointNavigatorHandler : Component
         if (activeNavigators.Count == 0 || !activeNavigators.Remove(navigator)) return false;
         navigator.Destroy();
         return true;
+    }
+
+    /// <summary>
+    /// Takes the navigator off the list and puts it away switched off, for the next navigator this handler makes from
+    /// its own template (a guide line laid again for each objective): false when the handler does not hold it. One
+    /// made from another template, or one more than the handler keeps, is destroyed instead.
+    /// </summary>
+    public bool ReleaseWaypointNavigator(WaypointNavigator navigator)
+    {
+        if (activeNavigators.Count == 0 || !activeNavigators.Remove(navigator)) return false;
+        if (_parked is not null || !ReferenceEquals(navigator.MadeFrom, waypointNavigatorTemplate) || navigator.IsDestroyed)
+        {
+            if (!navigator.IsDestroyed) navigator.Destroy();
+            return true;
+        }
+        navigator.Park();
+        _parked = navigator;
+        return true;
+    }
+
+    // The parked navigator comes back only while no other is up: one laid beside others then keeps its place
+    // among them (the newest last).
+    private WaypointNavigator? TakeParked(Template template)
+    {
+        var parked = _parked;
+        if (parked is null || activeNavigators.Count > 0 || !ReferenceEquals(template, waypointNavigatorTemplate)) return null;
+        _parked = null;
+        if (parked.IsDestroyed || parked.GameObject.IsDestroyPending) return null;
+        parked.GameObject.SetActive(true);
+        return parked;
     }
 
     public void DestroyAllActiveWaypointNavigators()

@@ -46,6 +46,9 @@ public sealed class WaypointNavigator : Component
 
     public WorldWaypoint? Waypoint => waypoint;
 
+    /// <summary>The template the handler made this navigator from (null for one made otherwise).</summary>
+    public Template? MadeFrom { get; internal set; }
+
     public Signal<Vector3[]> OnPathUpdated => onPathUpdated;
 
     /// <summary>A request is out and its answer has not come yet.</summary>
@@ -56,6 +59,12 @@ public sealed class WaypointNavigator : Component
 
     public void Initialize(LevelWaypointNavigatorHandler? navigatorHandler, WorldWaypoint? targetWaypoint, Transform? targetStartTransform)
     {
+        // Taken out of the park, it starts as a new one would: no route yet, no requests counted.
+        if (!active)
+        {
+            path = [];
+            RequestCount = 0;
+        }
         handler = navigatorHandler;
         waypoint = targetWaypoint;
         trackedTransform = targetStartTransform;
@@ -79,7 +88,20 @@ public sealed class WaypointNavigator : Component
         Destroy(GameObject);
     }
 
-    protected override void OnDestroy()
+    /// <summary>
+    /// Stops refreshing and switches the navigator's object off, keeping it for another route later
+    /// (<see cref="Initialize"/> takes it up again): the request out is dropped and the line goes.
+    /// </summary>
+    public void Park()
+    {
+        Stop();
+        graphics?.Clear();
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy() => Stop();
+
+    private void Stop()
     {
         active = false;
         if (_waiting && _requester is { Pending: true } requester && requester.CurrentRequestId == _requestId) requester.Cancel();

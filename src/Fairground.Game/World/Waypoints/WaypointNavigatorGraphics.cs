@@ -27,10 +27,19 @@ public sealed class WaypointNavigatorGraphics : Component
 
     public void Initialize(WaypointNavigator owner)
     {
+        // The same navigator taken up again keeps its listener and its meshes.
+        if (ReferenceEquals(navigator, owner) && _onPathUpdated is not null) return;
         if (navigator is not null && _onPathUpdated is not null) navigator.OnPathUpdated.Remove(_onPathUpdated);
         navigator = owner;
         owner.OnPathUpdated.Add(_onPathUpdated ??= OnNavigatorPathUpdated);
         _meshRenderers = GetComponentsInChildren<MeshRenderer>(true);
+    }
+
+    /// <summary>Forgets the curve and tells the line, as before the first route (a navigator put away).</summary>
+    public void Clear()
+    {
+        Spline = null;
+        onSplineUpdated.Invoke([]);
     }
 
     public void SetSplineKnotPositions(Vector3[] positions)
