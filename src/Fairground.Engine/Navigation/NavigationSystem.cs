@@ -150,6 +150,17 @@ public sealed class NavigationSystem
 
     internal void Cancel(PathRequester requester) => Drop(requester);
 
+    /// <summary>
+    /// Makes room at load for the level's obstacles, those switched off too: the list that holds the enabled ones and
+    /// each obstacle's record of where its footprint was applied, so switching them on during play grows nothing.
+    /// </summary>
+    public void Reserve(IReadOnlyList<NavObstacle> obstacles)
+    {
+        ArgumentNullException.ThrowIfNull(obstacles);
+        _obstacles.EnsureCapacity(obstacles.Count);
+        for (var i = 0; i < obstacles.Count; i++) obstacles[i].AppliedStamp.Reserve(obstacles[i].Transform);
+    }
+
     internal void Register(NavObstacle obstacle)
     {
         if (obstacle.Index >= 0) return;

@@ -33,8 +33,9 @@ public class PawnActions : PawnComponent
     // The zone each collider of the last scan belongs to (none for a collider of no zone, or of this pawn), worked out
     // when the scan was made: a kept scan finds the same zones without looking up the colliders' parents again.
     private readonly IInteractable?[] _nearbyInteractables = new IInteractable?[MaxNearbyColliderCount];
-    private readonly List<IInteractable> _interactables = new();
-    private readonly List<IInteractable> _stepInteractables = new();
+    // One scan finds no more zones than the collider buffer holds.
+    private readonly List<IInteractable> _interactables = new(MaxNearbyColliderCount);
+    private readonly List<IInteractable> _stepInteractables = new(MaxNearbyColliderCount);
     private bool _actionAvailable;
 
     // A finished action goes back to idle once the physics step after the finish has run; a flag and the step to

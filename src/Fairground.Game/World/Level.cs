@@ -184,6 +184,7 @@ public sealed class Level : Component
         Loop.Physics.Prepare(allColliders);
         // Each transform holding a body or a collider is noted at most once a step.
         Scenes.ReservePhysicsMoves(bodies.Count + allColliders.Count);
+        Loop.Navigation.Reserve(Scenes.FindAll<NavObstacle>(includeInactive: true));
     }
 
     private void ReserveTweens()

@@ -246,4 +246,42 @@ public sealed class NavObstacleTests
         Assert.Equal(baked + 4, graph.BlockedCellCount);
         Assert.InRange(Crossing(graph)!.Value, 4f, 6f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Obstacles_readied_at_load_switch_on_without_growing_anything(bool nested)
+    {
+        using var scene = TwoGaps();
+        var graph = scene.Bake();
+        var baked = graph.BlockedCellCount;
+        var plugs = new List<NavObstacle>();
+        for (var i = 0; i < 40; i++)
+        {
+            var plug = Plug(scene, 4.5f + (i % 2), 0.5f, "Cart " + i);
+            if (nested)
+            {
+                // A cart carried a few objects deep, as a ride's parts are.
+                var holder = scene.Loop.Scenes.CreateObject("Holder " + i);
+                holder.Transform.SetParent(scene.Loop.Scenes.CreateObject("Ride " + i).Transform, worldPositionStays: true);
+                plug.Transform.SetParent(holder.Transform, worldPositionStays: true);
+            }
+            plug.Enabled = false;
+            plugs.Add(plug);
+        }
+        scene.Step();
+        scene.Navigation.Reserve(plugs);
+        // The first half wakes the scene's own lists; the second half must find room everywhere.
+        for (var i = 0; i < plugs.Count / 2; i++) plugs[i].Enabled = true;
+        scene.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = plugs.Count / 2; i < plugs.Count; i++) plugs[i].Enabled = true;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, scene.Navigation.ObstacleCount);
+        Assert.False(graph.IsWalkable(At(WallX, 5f)));
+        Assert.True(graph.BlockedCellCount > baked);
+    }
 }
