@@ -7,6 +7,7 @@ using Fairground.Game.Extensions;
 using Fairground.Game.Data.Vehicles;
 using Fairground.Game.Objectives;
 using Fairground.Game.Pawns;
+using Fairground.Game.Pawns.Behaviours;
 using Fairground.Game.Pawns.Queues;
 using Fairground.Game.Pawns.Spawners;
 using Fairground.Game.Saves;
@@ -148,6 +149,7 @@ public sealed class Level : Component
         // The drawing gets room for every renderer the level holds, the crowd waiting in the pools included.
         Loop.Rendering.Reserve(Scenes.FindAll<MeshRenderer>(includeInactive: true));
         StringExt.Prepare();
+        PawnQueueBehaviour.PrepareDescriptions();
         // The tweens the level's rides, markers and panels can run at once wait in the pool, made now.
         ReserveTweens();
         // The objective keys the scene's listeners follow get their signals now, with room for those listeners.

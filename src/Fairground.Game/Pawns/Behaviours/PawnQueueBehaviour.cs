@@ -376,6 +376,9 @@ public sealed class PawnQueueBehaviour : PawnBehaviour
     // Every text Describe can give, indexed by its flags: line state (none, joined, strolling), moving, routing, at head, ended.
     private static readonly string[] Descriptions = BuildDescriptions();
 
+    /// <summary>Makes the fixed descriptions now (a level's load) rather than at the first report of a wait.</summary>
+    public static int PrepareDescriptions() => Descriptions.Length;
+
     private static string[] BuildDescriptions()
     {
         var texts = new string[48];
