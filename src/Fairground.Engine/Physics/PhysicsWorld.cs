@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Physics.Broadphase;
 using Fairground.Engine.Physics.Collections;
@@ -543,7 +544,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// Costs one comparison when no transform changed since the last time, and otherwise looks only at the
     /// colliders and bodies under the transforms that changed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SyncTransforms()
+    {
+        // Asked many times a step (every query, every body's mass): the answer is most often that nothing waits.
+        if (CaughtUp) return;
+        CatchUp();
+    }
+
+    /// <summary>Nothing came, went, moved or changed since the last look: catching up would do nothing.</summary>
+    private bool CaughtUp =>
+        _scenes.TransformChangeCount == _syncedTransformChanges && !_structureDirty && !_shapesDirty &&
+        _addedColliders.Count == 0 && _addedBodies.Count == 0 && _removedBodies.Count == 0;
+
+    private void CatchUp()
     {
         var changes = _scenes.TransformChangeCount;
         if (_addedBodies.Count > 0 || _removedBodies.Count > 0) SyncAddedBodies();
@@ -907,8 +921,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         _solver.Clear();
         PrepareJoints(dt);
-        PrepareSweptBounds(dt);
-        _broadPhase.BuildForStep();
+        _broadPhase.BuildForStep(_states, dt);
         _broadPhase.FindPairs(_pairs, _layerMasks);
         _triggerCandidates.Clear();
         for (var i = 0; i < _pairs.Count; i++) Narrow(ref _pairs[i]);
@@ -1076,28 +1089,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var joint = _joints[i];
             if (joint.SolverSlot < 0) continue;
             _solver.GetJointImpulses(joint.SolverSlot, out joint.LinearImpulse, out joint.AngularImpulse);
-        }
-    }
-
-    private void PrepareSweptBounds(float dt)
-    {
-        var movers = _broadPhase.Movers;
-        for (var i = 0; i < movers.Count; i++)
-        {
-            var collider = movers[i];
-            ref readonly var state = ref _states[collider.Body!.SolverIndex];
-            if (state.IsResting)
-            {
-                // Held still: only the contact offset around it.
-                collider.Margin = ContactOffset;
-                collider.SweptBounds = collider.Shape.Bounds.Expanded(ContactOffset);
-                continue;
-            }
-            var motion = state.Velocity * dt;
-            var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
-            var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;
-            collider.Margin = motion.Length() + turn + ContactOffset;
-            collider.SweptBounds = collider.Shape.Bounds.Swept(motion).Expanded(turn + ContactOffset);
         }
     }
 

@@ -47,9 +47,11 @@ internal sealed class GridGroup
     public bool IsOversized(in Bounds bounds) => Grid.RangeOf(bounds).CellCount > OversizedCellCount;
 
     /// <summary>Enters the collider with these bounds; returns its item index, or −1 when it went to <see cref="Oversized"/>.</summary>
-    public int Add(Collider collider, in Bounds bounds)
+    public int Add(Collider collider, in Bounds bounds) => Add(collider, bounds, Grid.RangeOf(bounds));
+
+    /// <summary>As <see cref="Add(Collider, in Bounds)"/>, with the bounds' columns already worked out.</summary>
+    public int Add(Collider collider, in Bounds bounds, in CellRange range)
     {
-        var range = Grid.RangeOf(bounds);
         if (range.CellCount > OversizedCellCount)
         {
             Oversized.Add(collider);
@@ -67,10 +69,12 @@ internal sealed class GridGroup
     /// Gives an item new bounds: in place while they cover the same columns, otherwise the item is taken out and its
     /// collider entered again. Returns the collider's item index now, or −1 when it went to <see cref="Oversized"/>.
     /// </summary>
-    public int Move(int index, in Bounds bounds)
+    public int Move(int index, in Bounds bounds) => Move(index, bounds, Grid.RangeOf(bounds));
+
+    /// <summary>As <see cref="Move(int, in Bounds)"/>, with the bounds' columns already worked out.</summary>
+    public int Move(int index, in Bounds bounds, in CellRange range)
     {
         ref var item = ref Items[index];
-        var range = Grid.RangeOf(bounds);
         if (range.SameAs(item.Cells))
         {
             item.Bounds = bounds;
@@ -79,7 +83,7 @@ internal sealed class GridGroup
         }
         var collider = item.Collider;
         Remove(index);
-        return Add(collider, bounds);
+        return Add(collider, bounds, range);
     }
 
     /// <summary>Whether item <paramref name="index"/> is the live entry of <paramref name="collider"/>.</summary>

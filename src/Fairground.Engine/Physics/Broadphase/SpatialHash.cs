@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
@@ -62,12 +64,14 @@ internal sealed class SpatialHash
         _count = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public CellRange RangeOf(in Bounds bounds) => new()
     {
         MinX = Cell(bounds.Min.X), MinZ = Cell(bounds.Min.Z),
         MaxX = Cell(bounds.Max.X), MaxZ = Cell(bounds.Max.Z),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Cell(float coordinate)
     {
         var scaled = coordinate * _inverseCellSize;
@@ -85,6 +89,7 @@ internal sealed class SpatialHash
     }
 
     /// <summary>The first entry index of the bucket holding column (x, z), or −1; walk it with <see cref="Next"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int First(int x, int z)
     {
         var bucket = Hash(x, z);
@@ -96,6 +101,7 @@ internal sealed class SpatialHash
     /// next entry of column (x, z) and gives its item; false at the end. Buckets are shared between columns, so
     /// entries of other columns are skipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Next(ref int cursor, int x, int z, out int item)
     {
         while (cursor >= 0)
@@ -123,5 +129,6 @@ internal sealed class SpatialHash
         _count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 83492791u)) & _mask;
 }
