@@ -31,7 +31,14 @@ public sealed class Transform
     /// <summary>The round of physics moves this transform was last noted in (see <see cref="SceneManager.NotePhysicsMove"/>).</summary>
     internal int PhysicsMoveRound;
 
-    internal Transform(GameObject gameObject) => GameObject = gameObject;
+    internal Transform(GameObject gameObject)
+    {
+        GameObject = gameObject;
+        _scenes = gameObject.Loop.Scenes;
+    }
+
+    // The object's scene manager, told of every change: an object never changes its game.
+    private readonly SceneManager _scenes;
 
     public GameObject GameObject { get; }
 
@@ -292,7 +299,7 @@ public sealed class Transform
     private void MarkChanged()
     {
         Version++;
-        var scenes = GameObject.Loop.Scenes;
+        var scenes = _scenes;
         scenes.TransformChangeCount++;
         if (PhysicsItems > 0) scenes.NotePhysicsMove(this);
         ForgetWorld();

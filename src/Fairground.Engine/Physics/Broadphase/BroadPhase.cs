@@ -371,7 +371,7 @@ internal sealed class BroadPhase
                     for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
                         var cursor = staticGrid.First(x, z);
-                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        while (staticGrid.Next(ref cursor, x, z, meets, out var j))
                         {
                             ref readonly var other = ref statics.Items[j];
                             if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
@@ -425,7 +425,7 @@ internal sealed class BroadPhase
                     for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
                         var cursor = staticGrid.First(x, z);
-                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        while (staticGrid.Next(ref cursor, x, z, meets, out var j))
                         {
                             ref readonly var other = ref statics.Items[j];
                             if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
@@ -686,7 +686,8 @@ internal sealed class BroadPhase
         var found = false;
         var grid = group.Grid;
         var cursor = grid.First(x, z);
-        while (grid.Next(ref cursor, x, z, out var j))
+        // Colliders on layers the ray does not look for are passed over unread (the test would turn them down).
+        while (grid.Next(ref cursor, x, z, layerMask, out var j))
         {
             ref var item = ref group.Items[j];
             if (item.Mark == stamp || item.LayerBit == 0) continue;

@@ -58,8 +58,10 @@ internal sealed class GridGroup
             return -1;
         }
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Collider = collider };
-        Grid.Insert(Count, range);
+        var layerBit = 1 << collider.GameObject.Layer;
+        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = layerBit, Collider = collider };
+        // The entries carry the layer, so walks for other layers pass over them without reading the item.
+        Grid.Insert(Count, range, layerBit);
         GridBounds = HasGridBounds ? GridBounds.Union(bounds) : bounds;
         HasGridBounds = true;
         return Count++;
