@@ -756,14 +756,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void SyncBody(Rigidbody body)
     {
-        var change = body.Stamp.Compare(body.Transform);
+        // A moved body's stamp is brought up to date as it is compared; a new chain is recorded below.
+        var change = body.Stamp.CompareAndRefresh(body.Transform);
         if (change == TransformChange.None) return;
         // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
         // again at where it is.
         if (body.Stamp.IsRecorded) body.WakeUp();
+        if (change == TransformChange.Pose) return;
         // A new parent may change the write order.
-        if (change == TransformChange.Chain) _structureDirty = true;
-        body.Stamp.Refresh(body.Transform);
+        _structureDirty = true;
+        body.Stamp.Record(body.Transform);
     }
 
     private void SyncColliders()
@@ -784,14 +786,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
     private bool SyncCollider(Collider collider)
     {
-        var change = collider.Stamp.Compare(collider.Transform);
+        // The stamp is brought up to date as it is compared; a new chain is recorded with the shape.
+        var change = collider.Stamp.CompareAndRefresh(collider.Transform);
         if (change == TransformChange.None && !collider.ShapeDirty) return false;
         if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
-        UpdateFromTransform(collider);
+        UpdateFromTransform(collider, recordStamp: change == TransformChange.Chain);
         return true;
     }
 
-    private static void UpdateFromTransform(Collider collider)
+    private static void UpdateFromTransform(Collider collider, bool recordStamp)
     {
         var t = collider.Transform;
         var center = t.TransformPoint(collider.Center);
@@ -799,7 +802,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var scale = Vector3.Abs(t.LossyScale);
         var resized = collider.ShapeDirty;
         collider.Shape = collider.BuildShape(center, rotation, scale);
-        collider.Stamp.Refresh(t);
+        if (recordStamp) collider.Stamp.Record(t);
         collider.ShapeDirty = false;
         var body = collider.Body;
         if (body is null) return;
