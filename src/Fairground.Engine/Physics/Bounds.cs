@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fairground.Engine.Physics;
 
@@ -24,6 +25,7 @@ public readonly struct Bounds
 
     public Vector3 Size => Max - Min;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Intersects(in Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X &&
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&

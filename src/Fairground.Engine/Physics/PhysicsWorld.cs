@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fairground.Engine.Loop;
 using Fairground.Engine.Physics.Broadphase;
 using Fairground.Engine.Physics.Collections;
@@ -543,7 +544,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// Costs one comparison when no transform changed since the last time, and otherwise looks only at the
     /// colliders and bodies under the transforms that changed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SyncTransforms()
+    {
+        // Asked many times a step (every query, every body's mass): the answer is most often that nothing waits.
+        if (CaughtUp) return;
+        CatchUp();
+    }
+
+    /// <summary>Nothing came, went, moved or changed since the last look: catching up would do nothing.</summary>
+    private bool CaughtUp =>
+        _scenes.TransformChangeCount == _syncedTransformChanges && !_structureDirty && !_shapesDirty &&
+        _addedColliders.Count == 0 && _addedBodies.Count == 0 && _removedBodies.Count == 0;
+
+    private void CatchUp()
     {
         var changes = _scenes.TransformChangeCount;
         if (_addedBodies.Count > 0 || _removedBodies.Count > 0) SyncAddedBodies();
@@ -742,14 +756,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void SyncBody(Rigidbody body)
     {
-        var change = body.Stamp.Compare(body.Transform);
+        // A moved body's stamp is brought up to date as it is compared; a new chain is recorded below.
+        var change = body.Stamp.CompareAndRefresh(body.Transform);
         if (change == TransformChange.None) return;
         // Put somewhere else from outside (not merely seen for the first time): a sleeping body has to look
         // again at where it is.
         if (body.Stamp.IsRecorded) body.WakeUp();
+        if (change == TransformChange.Pose) return;
         // A new parent may change the write order.
-        if (change == TransformChange.Chain) _structureDirty = true;
-        body.Stamp.Refresh(body.Transform);
+        _structureDirty = true;
+        body.Stamp.Record(body.Transform);
     }
 
     private void SyncColliders()
@@ -770,14 +786,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Rebuilds the collider's shape when its transform changed; true when it did.</summary>
     private bool SyncCollider(Collider collider)
     {
-        var change = collider.Stamp.Compare(collider.Transform);
+        // The stamp is brought up to date as it is compared; a new chain is recorded with the shape.
+        var change = collider.Stamp.CompareAndRefresh(collider.Transform);
         if (change == TransformChange.None && !collider.ShapeDirty) return false;
         if (change == TransformChange.Chain && FindBodyFor(collider) != collider.Body) _structureDirty = true;
-        UpdateFromTransform(collider);
+        UpdateFromTransform(collider, recordStamp: change == TransformChange.Chain);
         return true;
     }
 
-    private static void UpdateFromTransform(Collider collider)
+    private static void UpdateFromTransform(Collider collider, bool recordStamp)
     {
         var t = collider.Transform;
         var center = t.TransformPoint(collider.Center);
@@ -785,7 +802,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var scale = Vector3.Abs(t.LossyScale);
         var resized = collider.ShapeDirty;
         collider.Shape = collider.BuildShape(center, rotation, scale);
-        collider.Stamp.Refresh(t);
+        if (recordStamp) collider.Stamp.Record(t);
         collider.ShapeDirty = false;
         var body = collider.Body;
         if (body is null) return;
@@ -909,8 +926,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         _solver.Clear();
         PrepareJoints(dt);
-        PrepareSweptBounds(dt);
-        _broadPhase.BuildForStep();
+        _broadPhase.BuildForStep(_states, dt);
         _broadPhase.FindPairs(_pairs, _layerMasks);
         _triggerCandidates.Clear();
         for (var i = 0; i < _pairs.Count; i++) Narrow(ref _pairs[i]);
@@ -1078,28 +1094,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var joint = _joints[i];
             if (joint.SolverSlot < 0) continue;
             _solver.GetJointImpulses(joint.SolverSlot, out joint.LinearImpulse, out joint.AngularImpulse);
-        }
-    }
-
-    private void PrepareSweptBounds(float dt)
-    {
-        var movers = _broadPhase.Movers;
-        for (var i = 0; i < movers.Count; i++)
-        {
-            var collider = movers[i];
-            ref readonly var state = ref _states[collider.Body!.SolverIndex];
-            if (state.IsResting)
-            {
-                // Held still: only the contact offset around it.
-                collider.Margin = ContactOffset;
-                collider.SweptBounds = collider.Shape.Bounds.Expanded(ContactOffset);
-                continue;
-            }
-            var motion = state.Velocity * dt;
-            var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
-            var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;
-            collider.Margin = motion.Length() + turn + ContactOffset;
-            collider.SweptBounds = collider.Shape.Bounds.Swept(motion).Expanded(turn + ContactOffset);
         }
     }
 

@@ -29,6 +29,29 @@ internal struct TransformStamp
         return i == _depth ? changed : TransformChange.Chain;
     }
 
+    /// <summary>
+    /// As <see cref="Compare"/>, writing the versions as they are now in the same walk while the chain is the one
+    /// recorded: after a <see cref="TransformChange.Pose"/> or <see cref="TransformChange.None"/> the stamp is up to
+    /// date. After a <see cref="TransformChange.Chain"/> the caller must <see cref="Record"/> it.
+    /// </summary>
+    public TransformChange CompareAndRefresh(Transform transform)
+    {
+        if (!_recorded) return TransformChange.Chain;
+        var chain = _chain!;
+        var versions = _versions!;
+        var changed = TransformChange.None;
+        var i = 0;
+        for (var t = transform; t is not null; t = t.Parent, i++)
+        {
+            if (i >= _depth || chain[i] != t) return TransformChange.Chain;
+            var version = t.Version;
+            if (versions[i] == version) continue;
+            versions[i] = version;
+            changed = TransformChange.Pose;
+        }
+        return i == _depth ? changed : TransformChange.Chain;
+    }
+
     public void Record(Transform transform)
     {
         var depth = Depth(transform);

@@ -536,6 +536,8 @@ public sealed class SceneManager
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (var i = 0; i < count; i++)
         {
+            // The components ahead are fetched while this one runs.
+            if (i + PrefetchDistance < count) CachePrefetch.Object(items[i + PrefetchDistance]);
             var component = items[i];
             if (component.IsDestroyed || (component.IdlePhases & mask) != 0 || !component.IsEnabledAndActive)
             {
@@ -572,6 +574,9 @@ public sealed class SceneManager
         }
         if (kept < count) list.RemoveRange(kept, count - kept);
     }
+
+    /// <summary>How many components ahead of the one running a phase walk fetches.</summary>
+    private const int PrefetchDistance = 4;
 
     private static string PhaseMethod(FramePhase phase) => phase switch
     {

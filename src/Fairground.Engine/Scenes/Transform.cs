@@ -31,7 +31,14 @@ public sealed class Transform
     /// <summary>The round of physics moves this transform was last noted in (see <see cref="SceneManager.NotePhysicsMove"/>).</summary>
     internal int PhysicsMoveRound;
 
-    internal Transform(GameObject gameObject) => GameObject = gameObject;
+    internal Transform(GameObject gameObject)
+    {
+        GameObject = gameObject;
+        _scenes = gameObject.Loop.Scenes;
+    }
+
+    // The object's scene manager, told of every change: an object never changes its game.
+    private readonly SceneManager _scenes;
 
     public GameObject GameObject { get; }
 
@@ -170,8 +177,14 @@ public sealed class Transform
     /// <summary>A point in this transform's space brought into world space.</summary>
     public Vector3 TransformPoint(Vector3 point)
     {
-        var inParent = _localPosition + Vector3.Transform(_localScale * point, _localRotation);
-        return Parent is null ? inParent : Parent.TransformPoint(inParent);
+        // Up the chain to the root, each link bringing the point into its parent's space.
+        var t = this;
+        while (true)
+        {
+            point = t._localPosition + Vector3.Transform(t._localScale * point, t._localRotation);
+            t = t.Parent;
+            if (t is null) return point;
+        }
     }
 
     /// <summary>A world point brought into this transform's space.</summary>
@@ -292,10 +305,10 @@ public sealed class Transform
     private void MarkChanged()
     {
         Version++;
-        var scenes = GameObject.Loop.Scenes;
+        var scenes = _scenes;
         scenes.TransformChangeCount++;
         if (PhysicsItems > 0) scenes.NotePhysicsMove(this);
-        ForgetWorld();
+        if (_treeCached) ForgetWorld();
     }
 
     /// <summary>Counts a collider or body registered on this transform (+1) or gone from it (−1), here and above.</summary>
@@ -308,11 +321,15 @@ public sealed class Transform
     /// <summary>Drops the world values worked out here and below: they follow from what just changed.</summary>
     private void ForgetWorld()
     {
-        if (!_treeCached) return;
         _treeCached = false;
         _cached = WorldCache.None;
         var children = _children;
-        for (var i = 0; i < children.Count; i++) children[i].ForgetWorld();
+        for (var i = 0; i < children.Count; i++)
+        {
+            // Only children that keep something below them are gone into.
+            var child = children[i];
+            if (child._treeCached) child.ForgetWorld();
+        }
     }
 
     private void MarkTreeCached()

@@ -69,6 +69,30 @@ public sealed class MoverGridTests
     }
 
     [Fact]
+    public void A_body_too_fast_for_the_grid_for_a_step_is_stopped_in_a_corner_and_found_there_once_slowed()
+    {
+        using var scene = new PhysicsScene();
+        // A corner of two thin walls; a crowd in between keeps the grid busy.
+        scene.Box("WallX", new Vector3(10.1f, 1f, 0f), new Vector3(0.2f, 4f, 100f));
+        scene.Box("WallZ", new Vector3(0f, 1f, 10.1f), new Vector3(100f, 4f, 0.2f));
+        for (var i = 0; i < 10; i++) Ball(scene, "Bystander" + i, new Vector3(-20f + i * 2f, 1f, -20f), new Vector3(0f, 0f, 1f));
+        var runner = Ball(scene, "Runner", new Vector3(0f, 1f, 0f), Vector3.Zero);
+        scene.StepPhysics(2);
+
+        // One step's sweep covers some 9 by 9 columns: more than the grid takes.
+        runner.Velocity = new Vector3(1600f, 0f, 1600f);
+        scene.StepPhysics(1);
+        runner.Velocity = Vector3.Zero;
+        scene.StepPhysics(3);
+
+        var at = runner.Position;
+        Assert.True(at.X < 10f && at.Z < 10f, "the runner went through a wall to " + at);
+        Assert.Equal(1, CountAt(scene, at, runner));
+        Assert.True(scene.World.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 5f, CrowdMask, out var hit));
+        Assert.Same(runner, hit.Rigidbody);
+    }
+
+    [Fact]
     public void Two_bodies_that_crossed_many_columns_still_meet_and_do_not_pass_through_each_other()
     {
         using var scene = new PhysicsScene();

@@ -57,6 +57,36 @@ public sealed class RaycastTests
         Assert.Equal(6.5f, hit.Distance, 4);
     }
 
+    [Theory]
+    [InlineData(1 << 3, "Low")]
+    [InlineData(1 << 5, "Middle")]
+    [InlineData(1 << 7, "High")]
+    [InlineData((1 << 3) | (1 << 7), "High")]
+    [InlineData(1 << 4, null)]
+    public void Crates_of_several_layers_in_one_cell_are_hit_by_the_mask_and_by_their_layer_after_a_change(int mask, string? expected)
+    {
+        using var scene = new PhysicsScene();
+        // Three small crates stacked in one column of the grid, each on its own layer.
+        var low = scene.Box("Low", new Vector3(0.5f, 0.5f, 0.5f), Vector3.One);
+        low.GameObject.Layer = 3;
+        var middle = scene.Box("Middle", new Vector3(0.5f, 2.5f, 0.5f), Vector3.One);
+        middle.GameObject.Layer = 5;
+        var high = scene.Box("High", new Vector3(0.5f, 4.5f, 0.5f), Vector3.One);
+        high.GameObject.Layer = 7;
+        var origin = new Vector3(0.5f, 10f, 0.5f);
+
+        var found = scene.World.Raycast(origin, -Vector3.UnitY, 20f, mask, out var hit);
+        Assert.Equal(expected, found ? hit.Collider!.GameObject.Name : null);
+
+        // Every crate goes to layer 4: only that mask finds them now, the highest first.
+        low.GameObject.Layer = 4;
+        middle.GameObject.Layer = 4;
+        high.GameObject.Layer = 4;
+        Assert.False(scene.World.Raycast(origin, -Vector3.UnitY, 20f, mask & ~(1 << 4), out _));
+        Assert.True(scene.World.Raycast(origin, -Vector3.UnitY, 20f, 1 << 4, out hit));
+        Assert.Same(high, hit.Collider);
+    }
+
     [Fact]
     public void The_layer_mask_and_the_maximum_distance_limit_what_is_hit()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Engine.Physics.Collision;
+using Fairground.Engine.Physics.Solver;
 
 namespace Fairground.Engine.Physics.Broadphase;
 
@@ -86,9 +87,6 @@ internal sealed class BroadPhase
 
     private int ExpectedMovers => Math.Max(_moverColliders.Count, _moverReserve);
 
-    /// <summary>The colliders on bodies.</summary>
-    public List<Collider> Movers => _moverColliders;
-
     /// <summary>Sorts the registered colliders into statics and movers after the set or a body link changed.</summary>
     public void SetColliders(List<Collider> colliders)
     {
@@ -162,11 +160,34 @@ internal sealed class BroadPhase
     }
 
 
-    /// <summary>Rebuilds the mover grid for the step from each mover's swept bounds.</summary>
-    public void BuildForStep()
+    /// <summary>
+    /// Brings the mover grid up to date for the step: each mover is given the bounds it sweeps through and its contact
+    /// margin from its body's state in <paramref name="states"/>, and is entered with them, in one walk over the movers.
+    /// </summary>
+    public void BuildForStep(SolverBody[] states, float dt)
     {
         EnsureStaticGrid();
-        BuildMoverGrid(swept: true);
+        BuildMoverGrid(states, dt);
+    }
+
+    /// <summary>
+    /// The bounds a mover sweeps through in the step and how near another shape has to be for a contact: its motion
+    /// and turn grown by the contact offset (<see cref="_restMargin"/>), only the offset for one held still.
+    /// </summary>
+    private void Sweep(Collider collider, in SolverBody state, float dt)
+    {
+        var offset = _restMargin;
+        if (state.IsResting)
+        {
+            collider.Margin = offset;
+            collider.SweptBounds = collider.Shape.Bounds.Expanded(offset);
+            return;
+        }
+        var motion = state.Velocity * dt;
+        var reach = collider.Shape.Bounds.Extents.Length() + Vector3.Distance(collider.Shape.Bounds.Center, state.CenterOfMass);
+        var turn = MathF.Min(state.AngularVelocity.Length() * dt, 2f) * reach;
+        collider.Margin = motion.Length() + turn + offset;
+        collider.SweptBounds = collider.Shape.Bounds.Swept(motion).Expanded(turn + offset);
     }
 
     /// <summary>Makes both grids match the colliders' current bounds, for queries.</summary>
@@ -175,7 +196,7 @@ internal sealed class BroadPhase
         EnsureStaticGrid();
         // Between two steps a query or two (the player's zone scan) test the movers one by one: cheaper than
         // sorting every mover into the grid again. More queries than that get the grid.
-        if (movers && !MoverGridReady && ++_loneQueries > LoneQueryLimit) BuildMoverGrid(swept: false);
+        if (movers && !MoverGridReady && ++_loneQueries > LoneQueryLimit) BuildMoverGrid(null, 0f);
     }
 
     /// <summary>Queries since the movers last moved that went without the mover grid.</summary>
@@ -216,8 +237,10 @@ internal sealed class BroadPhase
     /// <summary>Items taken out that a grid carries along before it is built afresh: more than a slack and half of it.</summary>
     private static bool TooManyRemoved(int removed, int count) => removed > RemovalSlack && removed * 2 > count;
 
-    private void BuildMoverGrid(bool swept)
+    /// <param name="states">The step's body states to sweep the movers with; null for their current bounds (queries).</param>
+    private void BuildMoverGrid(SolverBody[]? states, float dt)
     {
+        var swept = states is not null;
         // Both grids keep their entries from step to step: a mover that stays in its columns only has its bounds
         // written again, one that crosses into others is taken out and entered anew, a sleeper that woke is taken
         // out and one that fell asleep is added. A grid is built afresh only when the set changed or too many of
@@ -229,6 +252,7 @@ internal sealed class BroadPhase
         for (var i = 0; i < _moverColliders.Count; i++)
         {
             var collider = _moverColliders[i];
+            if (states is not null) Sweep(collider, states[collider.Body!.SolverIndex], dt);
             var layer = collider.GameObject.Layer;
             layers |= 1 << layer;
             if (collider.Body is { IsSleeping: true } && !collider.IsTrigger)
@@ -251,9 +275,10 @@ internal sealed class BroadPhase
                     collider.SleeperSlot = -1;
                 }
                 // A sleeper too big for the grid stays with the movers' oversized ones.
-                if (!_sleepers.IsOversized(rest))
+                var restRange = _sleepers.RangeOf(rest);
+                if (!LayeredGrids.IsOversized(restRange))
                 {
-                    collider.SleeperSlot = _sleepers.Add(collider, layer, rest);
+                    collider.SleeperSlot = _sleepers.Add(collider, layer, rest, restRange);
                     collider.SleeperLayer = layer;
                     TakeOutOfMovers(collider);
                     continue;
@@ -283,7 +308,8 @@ internal sealed class BroadPhase
     private int EnterMover(Collider collider, int layer)
     {
         TakeOutOfMovers(collider);
-        return _movers.IsOversized(collider.SweptBounds) ? -1 : _movers.Add(collider, layer, collider.SweptBounds);
+        var range = _movers.RangeOf(collider.SweptBounds);
+        return LayeredGrids.IsOversized(range) ? -1 : _movers.Add(collider, layer, collider.SweptBounds, range);
     }
 
     private void TakeOutOfMovers(Collider collider)
@@ -345,7 +371,7 @@ internal sealed class BroadPhase
                     for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
                         var cursor = staticGrid.First(x, z);
-                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        while (staticGrid.Next(ref cursor, x, z, meets, out var j))
                         {
                             ref readonly var other = ref statics.Items[j];
                             if ((meets & other.LayerBit) == 0 || !range.IsFirstSharedCell(other.Cells, x, z) || !swept.Intersects(other.Bounds)) continue;
@@ -399,7 +425,7 @@ internal sealed class BroadPhase
                     for (var z = range.MinZ; z <= range.MaxZ; z++)
                     {
                         var cursor = staticGrid.First(x, z);
-                        while (staticGrid.Next(ref cursor, x, z, out var j))
+                        while (staticGrid.Next(ref cursor, x, z, meets, out var j))
                         {
                             ref readonly var other = ref statics.Items[j];
                             if ((meets & other.LayerBit) == 0 || !other.Collider.IsTrigger || !range.IsFirstSharedCell(other.Cells, x, z) || !sleeper.Bounds.Intersects(other.Bounds)) continue;
@@ -660,7 +686,8 @@ internal sealed class BroadPhase
         var found = false;
         var grid = group.Grid;
         var cursor = grid.First(x, z);
-        while (grid.Next(ref cursor, x, z, out var j))
+        // Colliders on layers the ray does not look for are passed over unread (the test would turn them down).
+        while (grid.Next(ref cursor, x, z, layerMask, out var j))
         {
             ref var item = ref group.Items[j];
             if (item.Mark == stamp || item.LayerBit == 0) continue;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>The block of grid columns a box of bounds covers, inclusive on both ends.</summary>
@@ -15,6 +17,7 @@ internal struct CellRange
     /// Whether column (x, z) is the first one the two ranges share. A pair of items met in several columns is
     /// reported in that one only, so pairs come out once without a set to remember them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool IsFirstSharedCell(in CellRange other, int x, int z) =>
         x == Math.Max(MinX, other.MinX) && z == Math.Max(MinZ, other.MinZ);
 }

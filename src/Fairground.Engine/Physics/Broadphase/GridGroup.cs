@@ -47,17 +47,21 @@ internal sealed class GridGroup
     public bool IsOversized(in Bounds bounds) => Grid.RangeOf(bounds).CellCount > OversizedCellCount;
 
     /// <summary>Enters the collider with these bounds; returns its item index, or −1 when it went to <see cref="Oversized"/>.</summary>
-    public int Add(Collider collider, in Bounds bounds)
+    public int Add(Collider collider, in Bounds bounds) => Add(collider, bounds, Grid.RangeOf(bounds));
+
+    /// <summary>As <see cref="Add(Collider, in Bounds)"/>, with the bounds' columns already worked out.</summary>
+    public int Add(Collider collider, in Bounds bounds, in CellRange range)
     {
-        var range = Grid.RangeOf(bounds);
         if (range.CellCount > OversizedCellCount)
         {
             Oversized.Add(collider);
             return -1;
         }
         if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = 1 << collider.GameObject.Layer, Collider = collider };
-        Grid.Insert(Count, range);
+        var layerBit = 1 << collider.GameObject.Layer;
+        Items[Count] = new GridItem { Bounds = bounds, Cells = range, Mark = 0, LayerBit = layerBit, Collider = collider };
+        // The entries carry the layer, so walks for other layers pass over them without reading the item.
+        Grid.Insert(Count, range, layerBit);
         GridBounds = HasGridBounds ? GridBounds.Union(bounds) : bounds;
         HasGridBounds = true;
         return Count++;
@@ -67,10 +71,12 @@ internal sealed class GridGroup
     /// Gives an item new bounds: in place while they cover the same columns, otherwise the item is taken out and its
     /// collider entered again. Returns the collider's item index now, or −1 when it went to <see cref="Oversized"/>.
     /// </summary>
-    public int Move(int index, in Bounds bounds)
+    public int Move(int index, in Bounds bounds) => Move(index, bounds, Grid.RangeOf(bounds));
+
+    /// <summary>As <see cref="Move(int, in Bounds)"/>, with the bounds' columns already worked out.</summary>
+    public int Move(int index, in Bounds bounds, in CellRange range)
     {
         ref var item = ref Items[index];
-        var range = Grid.RangeOf(bounds);
         if (range.SameAs(item.Cells))
         {
             item.Bounds = bounds;
@@ -79,7 +85,7 @@ internal sealed class GridGroup
         }
         var collider = item.Collider;
         Remove(index);
-        return Add(collider, bounds);
+        return Add(collider, bounds, range);
     }
 
     /// <summary>Whether item <paramref name="index"/> is the live entry of <paramref name="collider"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fairground.Engine.Physics.Broadphase;
 
@@ -83,7 +84,10 @@ internal sealed class LayeredGrids
     internal const int RemovalSlack = 16;
 
     /// <summary>Enters a collider (not too big for the grid) on its layer's grid; returns its index there.</summary>
-    public int Add(Collider collider, int layer, in Bounds bounds)
+    public int Add(Collider collider, int layer, in Bounds bounds) => Add(collider, layer, bounds, _cells.RangeOf(bounds));
+
+    /// <summary>As <see cref="Add(Collider, int, in Bounds)"/>, with the bounds' columns (<see cref="RangeOf"/>) already worked out.</summary>
+    public int Add(Collider collider, int layer, in Bounds bounds, in CellRange range)
     {
         var group = _groups[layer] ??= new GridGroup(_cellSize);
         if ((Layers & (1 << layer)) == 0)
@@ -92,7 +96,7 @@ internal sealed class LayeredGrids
             Layers |= 1 << layer;
         }
         Count++;
-        return group.Add(collider, bounds);
+        return group.Add(collider, bounds, range);
     }
 
     /// <summary>
@@ -101,7 +105,9 @@ internal sealed class LayeredGrids
     /// </summary>
     public int Move(int layer, int index, in Bounds bounds)
     {
-        if (IsOversized(bounds))
+        // Every layer's grid has the same columns: the range is worked out once for the size check and the move.
+        var range = _cells.RangeOf(bounds);
+        if (IsOversized(range))
         {
             Remove(layer, index);
             return -1;
@@ -109,7 +115,7 @@ internal sealed class LayeredGrids
         var group = _groups[layer]!;
         var removed = group.Removed;
         var count = group.Count;
-        var slot = group.Move(index, bounds);
+        var slot = group.Move(index, bounds, range);
         Removed += group.Removed - removed;
         Count += group.Count - count;
         return slot;
@@ -123,5 +129,10 @@ internal sealed class LayeredGrids
         Removed += group.Removed - before;
     }
 
-    public bool IsOversized(in Bounds bounds) => _cells.RangeOf(bounds).CellCount > GridGroup.OversizedCellCount;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsOversized(in CellRange range) => range.CellCount > GridGroup.OversizedCellCount;
+
+    /// <summary>The columns bounds cover, the same on every layer's grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public CellRange RangeOf(in Bounds bounds) => _cells.RangeOf(bounds);
 }

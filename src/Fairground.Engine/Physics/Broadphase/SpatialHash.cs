@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fairground.Engine.Physics.Broadphase;
 
 /// <summary>
@@ -14,6 +16,9 @@ internal sealed class SpatialHash
         public int X, Z;
         public int Item;
         public int Next;
+
+        /// <summary>Bits the owner gives the item (its layer's bit), so a walk can pass over items it does not want.</summary>
+        public int Tags;
     }
 
     /// <summary>Column coordinates are clamped to this, so far-away or huge bounds cannot overflow.</summary>
@@ -62,12 +67,14 @@ internal sealed class SpatialHash
         _count = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public CellRange RangeOf(in Bounds bounds) => new()
     {
         MinX = Cell(bounds.Min.X), MinZ = Cell(bounds.Min.Z),
         MaxX = Cell(bounds.Max.X), MaxZ = Cell(bounds.Max.Z),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Cell(float coordinate)
     {
         var scaled = coordinate * _inverseCellSize;
@@ -76,15 +83,17 @@ internal sealed class SpatialHash
         return (int)MathF.Floor(scaled);
     }
 
-    public void Insert(int item, in CellRange range)
+    /// <param name="tags">Bits that <see cref="Next(ref int, int, int, int, out int)"/> can pick the item by.</param>
+    public void Insert(int item, in CellRange range, int tags = -1)
     {
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
-            for (var z = range.MinZ; z <= range.MaxZ; z++) Add(item, x, z);
+            for (var z = range.MinZ; z <= range.MaxZ; z++) Add(item, x, z, tags);
         }
     }
 
     /// <summary>The first entry index of the bucket holding column (x, z), or −1; walk it with <see cref="Next"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int First(int x, int z)
     {
         var bucket = Hash(x, z);
@@ -96,6 +105,7 @@ internal sealed class SpatialHash
     /// next entry of column (x, z) and gives its item; false at the end. Buckets are shared between columns, so
     /// entries of other columns are skipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Next(ref int cursor, int x, int z, out int item)
     {
         while (cursor >= 0)
@@ -112,16 +122,38 @@ internal sealed class SpatialHash
         return false;
     }
 
-    private void Add(int item, int x, int z)
+    /// <summary>
+    /// As <see cref="Next(ref int, int, int, out int)"/>, passing over the items entered with none of the
+    /// <paramref name="tags"/>: the same items in the same order as that walk keeping only those.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Next(ref int cursor, int x, int z, int tags, out int item)
+    {
+        while (cursor >= 0)
+        {
+            ref var entry = ref _entries[cursor];
+            cursor = entry.Next;
+            if (entry.X == x && entry.Z == z && (entry.Tags & tags) != 0)
+            {
+                item = entry.Item;
+                return true;
+            }
+        }
+        item = -1;
+        return false;
+    }
+
+    private void Add(int item, int x, int z, int tags)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         var bucket = Hash(x, z);
         var head = _headStamps[bucket] == _stamp ? _heads[bucket] : -1;
-        _entries[_count] = new Entry { X = x, Z = z, Item = item, Next = head };
+        _entries[_count] = new Entry { X = x, Z = z, Item = item, Next = head, Tags = tags };
         _heads[bucket] = _count;
         _headStamps[bucket] = _stamp;
         _count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 83492791u)) & _mask;
 }
