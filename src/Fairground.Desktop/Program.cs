@@ -44,7 +44,7 @@ public static class Program
         var options = parsed.Options!;
         try
         {
-            return options.Headless ? HeadlessRun.Run(options) : RaylibHost.Run(options);
+            return options.Headless ? HeadlessRun.Run(options, error) : RaylibHost.Run(options);
         }
         catch (Exception exception)
         {

@@ -90,21 +90,29 @@ public class HeadlessRunTests
         Assert.False(Directory.Exists(saves));
     }
 
-    public static TheoryData<string[], int, bool, bool> WritersOpened => new()
+    public static TheoryData<string[], bool, int, bool, bool> WritersOpened => new()
     {
         // A run that goes well prints nothing, so it never opens standard output or error.
-        { ["--headless", "--frames", "3"], 0, false, false },
-        { ["--bogus"], 2, false, true },
-        { ["--help"], 0, true, false },
+        { ["--headless", "--frames", "3"], false, 0, false, false },
+        // A damaged save is warned about on standard error, opened then.
+        { ["--headless", "--frames", "3"], true, 0, false, true },
+        { ["--bogus"], false, 2, false, true },
+        { ["--help"], false, 0, true, false },
     };
 
     [Theory]
     [MemberData(nameof(WritersOpened))]
-    public void Standard_output_and_error_are_opened_only_to_write_to_them(string[] args, int exitCode, bool outputOpened, bool errorOpened)
+    public void Standard_output_and_error_are_opened_only_to_write_to_them(string[] args, bool damagedSave, int exitCode, bool outputOpened, bool errorOpened)
     {
         using var temp = new TempFolder();
         var opened = new List<string>();
-        var arguments = args.Concat(["--save-dir", temp.File("saves")]).ToArray();
+        var saves = temp.File("saves");
+        if (damagedSave)
+        {
+            Directory.CreateDirectory(saves);
+            File.WriteAllText(Path.Combine(saves, "General.json"), "{ not json");
+        }
+        var arguments = args.Concat(["--save-dir", saves]).ToArray();
 
         var exit = Program.Run(arguments, () => { opened.Add("output"); return TextWriter.Null; }, () => { opened.Add("error"); return TextWriter.Null; });
 

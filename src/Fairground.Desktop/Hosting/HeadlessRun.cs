@@ -13,7 +13,8 @@ internal static class HeadlessRun
 {
     public const float FrameDelta = 1f / 120f;
 
-    public static int Run(CommandLineOptions options)
+    /// <param name="error">Opens standard error for the log's warnings and errors, only when there is one.</param>
+    public static int Run(CommandLineOptions options, Func<TextWriter> error)
     {
         var seed = options.Seed ?? 0;
         using var host = new HeadlessHost(new HeadlessHostOptions
@@ -24,6 +25,7 @@ internal static class HeadlessRun
             FrameDelta = FrameDelta,
             Version = AppVersion.Current,
             LogToConsole = true,
+            ConsoleError = error,
             CaptureLog = false,
         });
         var frameLimit = options.Frames ?? (options.GameSeconds is null ? CommandLineOptions.DefaultHeadlessFrames : null);

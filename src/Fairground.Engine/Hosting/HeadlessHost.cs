@@ -35,7 +35,7 @@ public sealed class HeadlessHost : IDisposable
         var log = new Log();
         LogCapture = new LogCapture();
         if (options.CaptureLog) log.AddSink(LogCapture);
-        if (options.LogToConsole) log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        if (options.LogToConsole) log.AddSink(new ConsoleLogSink(LogLevel.Warning, options.ConsoleError ?? (static () => Console.Error)));
         var platform = new PlatformServices(
             new ApplicationInfo(directory, options.Version),
             options.Clock ?? new ManualClock(),

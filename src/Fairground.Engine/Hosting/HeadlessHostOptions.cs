@@ -28,6 +28,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Also write the log to standard error.</summary>
     public bool LogToConsole { get; init; }
 
+    /// <summary>Where the console log goes when <see cref="LogToConsole"/> is set, opened at its first line; standard error by default.</summary>
+    public Func<TextWriter>? ConsoleError { get; init; }
+
     /// <summary>
     /// Keep every log line in <see cref="HeadlessHost.LogCapture"/> (tests read them). A long scripted run that
     /// reads none turns it off: the lines would pile up for the whole run.

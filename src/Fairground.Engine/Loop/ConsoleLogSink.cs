@@ -4,8 +4,19 @@ namespace Fairground.Engine.Loop;
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly LogLevel _minimum;
+    private readonly Func<TextWriter> _error;
 
-    public ConsoleLogSink(LogLevel minimum = LogLevel.Information) => _minimum = minimum;
+    public ConsoleLogSink(LogLevel minimum = LogLevel.Information) : this(minimum, static () => Console.Error)
+    {
+    }
+
+    /// <param name="error">Opens standard error, at the first line written (opening the console costs a start time).</param>
+    public ConsoleLogSink(LogLevel minimum, Func<TextWriter> error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        _minimum = minimum;
+        _error = error;
+    }
 
     public void Write(LogLevel level, string message)
     {
@@ -16,6 +27,6 @@ public sealed class ConsoleLogSink : ILogSink
             LogLevel.Error => "[error] ",
             _ => "[info] ",
         };
-        Console.Error.WriteLine(prefix + message);
+        _error().WriteLine(prefix + message);
     }
 }

@@ -33,7 +33,7 @@ public sealed class Curve
         var count = 0;
         foreach (var key in keys)
         {
-            if (count == copy.Length) Array.Resize(ref copy, copy.Length * 2);
+            if (count == copy.Length) Array.Resize(ref copy, Math.Max(4, copy.Length * 2));
             copy[count++] = key;
         }
         if (count != copy.Length) Array.Resize(ref copy, count);

@@ -24,6 +24,18 @@ public sealed class NamedEventObjective
         OnDestroyed.Clear();
     }
 
+    private int _preparedListeners;
+
+    /// <summary>
+    /// Counts one more scene listener readied for this key at load and makes room in each signal for all of them:
+    /// several listeners on one key each take a place when the objective comes.
+    /// </summary>
+    public void PrepareListener()
+    {
+        _preparedListeners++;
+        Reserve(_preparedListeners);
+    }
+
     /// <summary>Makes room in each of the signals for this many more listeners.</summary>
     public void Reserve(int listeners)
     {

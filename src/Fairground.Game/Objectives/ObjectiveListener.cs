@@ -82,7 +82,7 @@ public class ObjectiveListener : Component, IObjectiveListener
     {
         ArgumentNullException.ThrowIfNull(events);
         if (targetObjectiveData?.Key is not { Length: > 0 } key) return;
-        NamedEventObjective.GetOrAdd(events, key).Reserve(1);
+        NamedEventObjective.GetOrAdd(events, key).PrepareListener();
     }
 
     public virtual void Setup(IObjective objective)

@@ -60,7 +60,15 @@ public class WorkerUpgradeTests
         {
             if (kind?.stack is { weight: > 0f } stackData) lightest = Math.Min(lightest, stackData.weight);
         }
-        Assert.True(room >= (int)MathF.Ceiling(stack.InventoryInfo.maxWeight / lightest) + 1);
+        var most = (int)MathF.Ceiling(stack.InventoryInfo.maxWeight / lightest) + 1;
+        Assert.True(room >= most);
+        // The holder takes as many objects as the pile without growing its list of children.
+        var objects = new Fairground.Engine.Scenes.Transform[most];
+        for (var i = 0; i < most; i++) objects[i] = w.Scenes.CreateObject("Load " + i).Transform;
+        var holder = stack.StackTransform;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < most; i++) objects[i].SetParent(holder, worldPositionStays: false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
