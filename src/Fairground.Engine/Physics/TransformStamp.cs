@@ -74,20 +74,7 @@ internal struct TransformStamp
     /// </summary>
     public void Refresh(Transform transform)
     {
-        if (_recorded)
-        {
-            var chain = _chain!;
-            var versions = _versions!;
-            var i = 0;
-            for (var t = transform; t is not null; t = t.Parent, i++)
-            {
-                if (i >= _depth || chain[i] != t) goto Full;
-                versions[i] = t.Version;
-            }
-            if (i == _depth) return;
-        }
-        Full:
-        Record(transform);
+        if (CompareAndRefresh(transform) == TransformChange.Chain) Record(transform);
     }
 
     /// <summary>

@@ -16,8 +16,7 @@ public sealed class Curve
     public Curve(IEnumerable<Keyframe> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        // A copy of the keys as an array: curves are made while a level loads, so no list or query is spun up for them.
-        var sorted = keys is Keyframe[] array ? (Keyframe[])array.Clone() : CopyOf(keys);
+        var sorted = keys.ToArray();
         foreach (var key in sorted)
         {
             if (!float.IsFinite(key.Time)) throw new ArgumentException("curve keys need finite times", nameof(keys));
@@ -25,19 +24,6 @@ public sealed class Curve
         SortByTime(sorted);
         _keys = sorted;
         Keys = new ReadOnlyCollection<Keyframe>(_keys);
-    }
-
-    private static Keyframe[] CopyOf(IEnumerable<Keyframe> keys)
-    {
-        var copy = new Keyframe[keys is IReadOnlyCollection<Keyframe> known ? known.Count : 4];
-        var count = 0;
-        foreach (var key in keys)
-        {
-            if (count == copy.Length) Array.Resize(ref copy, Math.Max(4, copy.Length * 2));
-            copy[count++] = key;
-        }
-        if (count != copy.Length) Array.Resize(ref copy, count);
-        return copy;
     }
 
     /// <summary>

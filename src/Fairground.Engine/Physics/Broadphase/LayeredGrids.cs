@@ -83,10 +83,10 @@ internal sealed class LayeredGrids
     /// <summary>Items taken out that a grid carries along before it is built afresh (when also half of it).</summary>
     internal const int RemovalSlack = 16;
 
-    /// <summary>Enters a collider (not too big for the grid) on its layer's grid; returns its index there.</summary>
-    public int Add(Collider collider, int layer, in Bounds bounds) => Add(collider, layer, bounds, _cells.RangeOf(bounds));
-
-    /// <summary>As <see cref="Add(Collider, int, in Bounds)"/>, with the bounds' columns (<see cref="RangeOf"/>) already worked out.</summary>
+    /// <summary>
+    /// Enters a collider (not too big for the grid) on its layer's grid with its bounds' columns (<see cref="RangeOf"/>);
+    /// returns its index there.
+    /// </summary>
     public int Add(Collider collider, int layer, in Bounds bounds, in CellRange range)
     {
         var group = _groups[layer] ??= new GridGroup(_cellSize);

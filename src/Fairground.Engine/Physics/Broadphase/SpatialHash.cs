@@ -106,21 +106,7 @@ internal sealed class SpatialHash
     /// entries of other columns are skipped.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Next(ref int cursor, int x, int z, out int item)
-    {
-        while (cursor >= 0)
-        {
-            ref var entry = ref _entries[cursor];
-            cursor = entry.Next;
-            if (entry.X == x && entry.Z == z)
-            {
-                item = entry.Item;
-                return true;
-            }
-        }
-        item = -1;
-        return false;
-    }
+    public bool Next(ref int cursor, int x, int z, out int item) => Next(ref cursor, x, z, -1, out item);
 
     /// <summary>
     /// As <see cref="Next(ref int, int, int, out int)"/>, passing over the items entered with none of the
